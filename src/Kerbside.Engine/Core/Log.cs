@@ -31,10 +31,17 @@ public sealed class Log
     /// <summary>Writes the message only the first time this key is seen.</summary>
     public void Once(string key, string message)
     {
-        if (_onceKeys.Add(key)) Write(message);
+        bool first;
+        lock (_sinks) first = _onceKeys.Add(key);
+        if (first) Write(message);
     }
 
     private void Write(string message)
+    {
+        lock (_sinks) WriteLocked(message);
+    }
+
+    private void WriteLocked(string message)
     {
         if (_recent.Count >= RecentCapacity) _recent.RemoveAt(0);
         _recent.Add(message);
@@ -48,5 +55,8 @@ public sealed class Log
     }
 
     /// <summary>True when any recent line contains the text.</summary>
-    public bool Contains(string text) => _recent.Any(l => l.Contains(text, StringComparison.Ordinal));
+    public bool Contains(string text)
+    {
+        lock (_sinks) return _recent.Any(l => l.Contains(text, StringComparison.Ordinal));
+    }
 }
