@@ -100,7 +100,11 @@ public static class Cli
                 stderr.WriteLine($"Kerbside: {runner.Error}");
                 return 2;
             }
-            if (runner?.QuitRequested == true || platform.QuitRequested) break;
+            if (runner?.QuitRequested == true || platform.QuitRequested)
+            {
+                session.Log.Info(runner?.QuitRequested == true ? "Script asked to quit" : "Quit");
+                break;
+            }
             if (!o.Fast)
             {
                 double due = frame * HeadlessHost.DefaultDelta;
