@@ -50,10 +50,10 @@ public sealed class BusController : Component
     public const float HalfTrack = 1.05f;
     public const float FrontAxle = 3.0f;
     public const float RearAxle = -3.2f;
-    /// <summary>Suspension mount height above the ground at rest (just below the body).</summary>
-    public const float MountHeight = 0.32f;
-    /// <summary>Length of the wheel ray: the mount to the tyre's bottom at full droop.</summary>
-    public const float SuspensionTravel = 0.52f;
+    /// <summary>Height of the top of the wheel rays above the ground at rest.</summary>
+    public const float MountHeight = 0.9f;
+    /// <summary>Length of the wheel ray: from its top to the tyre's bottom at full droop (0.2 m below rest).</summary>
+    public const float SuspensionTravel = 1.1f;
     public const float SpringRate = 150_000f;   // N/m per wheel: rests at ~0.2 m compression
     public const float DamperRate = 19_000f;    // N·s/m per wheel
     public const float AntiRollRate = 120_000f; // N/m per axle
@@ -61,8 +61,11 @@ public sealed class BusController : Component
     // Drive train and brakes.
     public const float MaxDriveForce = 26_000f; // N at the rear wheels, low speed
     public const float EnginePower = 130_000f;  // W at the wheels
+    /// <summary>The governor cuts the engine over this band below <see cref="GovernedSpeedKmh"/>: the bus tops out near 70 km/h.</summary>
+    public const float GovernedSpeedKmh = 73f;
+    public const float GovernorBandKmh = 6f;
+    /// <summary>Nominal top speed, for the steering's speed scale and the speedometer's dial.</summary>
     public const float TopSpeedKmh = 70f;
-    public const float GovernorBandKmh = 7f;
     public const float ReverseForce = 14_000f;
     public const float TopReverseKmh = 14f;
     public const float BrakeForce = 72_000f;    // N, all wheels, full pedal
@@ -74,7 +77,9 @@ public sealed class BusController : Component
     public const float Grip = 0.9f;
     public const float CorneringStiffness = 60_000f; // N per m/s of sideways slip, per wheel
     public const float MaxSteerAngle = 35f;
-    public const float MaxSteerAngleAtTopSpeed = 11f;
+    public const float MinSteerAngle = 5f;
+    /// <summary>The sideways acceleration that full lock gives at speed, in m/s²: steering shrinks as speed grows.</summary>
+    public const float FullLockLateralAccel = 5f;
     /// <summary>How fast the front wheels follow the steering input, in degrees per second.</summary>
     public const float SteerSpeed = 110f;
 
@@ -138,13 +143,39 @@ public sealed class BusController : Component
     /// <summary>The largest steering angle, in degrees, at a speed in m/s: full lock when slow, less at speed.</summary>
     public float MaxSteerAngleAt(float speedMs)
     {
-        float t = Math.Clamp(MathF.Abs(speedMs) * 3.6f / TopSpeedKmh, 0, 1);
-        return MaxSteerAngle + (MaxSteerAngleAtTopSpeed - MaxSteerAngle) * t;
+        float v2 = speedMs * speedMs;
+        if (v2 < 1e-3f) return MaxSteerAngle;
+        float angle = MathF.Atan(FullLockLateralAccel * Wheelbase / v2) * 180f / MathF.PI;
+        return Math.Clamp(angle, MinSteerAngle, MaxSteerAngle);
     }
 
     /// <summary>The collider size and centre a bus body should have (the content's builder uses them).</summary>
     public static Vector3 BodySize => new(BusWidth, BusHeight - GroundClearance, BusLength);
     public static Vector3 BodyCentre => new(0, GroundClearance + (BusHeight - GroundClearance) / 2f, 0);
+
+    /// <summary>Centre of mass of a laden bus, in its own space: low, between the axles.</summary>
+    public static Vector3 BusCentreOfMass => new(0, 1.05f, -0.2f);
+
+    /// <summary>The driving value of the bus's drag (the game's 0.01).</summary>
+    public const float DrivingDrag = 0.01f;
+
+    /// <summary>
+    /// Makes <paramref name="go"/> a drivable bus: a 12 t rigid body (drag 0.01, not kinematic),
+    /// a box collider the size of the body and the vehicle. The object's origin is the ground under
+    /// the middle of the bus; +Z is its nose. Pictures (body, wheels) are the content's to add.
+    /// </summary>
+    public static BusController AddTo(GameObject go)
+    {
+        var body = go.GetComponent<Rigidbody>() ?? go.AddComponent<Rigidbody>();
+        body.Mass = BusMass;
+        body.Drag = DrivingDrag;
+        body.AngularDrag = 0.3f;
+        body.CenterOfMass = BusCentreOfMass;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = BodySize;
+        box.Center = BodyCentre;
+        return go.AddComponent<BusController>();
+    }
 
     public override void Awake()
     {
@@ -223,7 +254,7 @@ public sealed class BusController : Component
         float kmh = MathF.Abs(ForwardSpeed) * 3.6f;
         if (!Reversing)
         {
-            float governor = Math.Clamp((TopSpeedKmh - kmh) / GovernorBandKmh, 0, 1);
+            float governor = Math.Clamp((GovernedSpeedKmh - kmh) / GovernorBandKmh, 0, 1);
             drive = _input.Throttle * Math.Min(MaxDriveForce, EnginePower / Math.Max(MathF.Abs(ForwardSpeed), 0.1f)) * governor;
             brake = _input.Brake * BrakeForce;
         }
@@ -241,7 +272,7 @@ public sealed class BusController : Component
         {
             ref var w = ref _wheels[i];
             var mount = Transform.TransformPoint(w.Mount);
-            w.Grounded = physics.Raycast(mount, -up, SuspensionTravel, out var hit, GameObject);
+            w.Grounded = physics.Raycast(mount, -up, out var hit, SuspensionTravel, body);
             if (!w.Grounded)
             {
                 w.Compression = 0;
