@@ -20,6 +20,10 @@ public sealed class Material
         MainTexture = mainTexture;
     }
 
+    private static int s_nextId;
+
+    /// <summary>A number of its own, for grouping draws by material.</summary>
+    public int Id { get; } = Interlocked.Increment(ref s_nextId);
     public string Name { get; set; }
     public Color Color { get; set; }
     public Texture? MainTexture { get; set; }
@@ -33,6 +37,14 @@ public sealed class Material
     public float Emission { get; set; }
     /// <summary>Ignore the scene lights (skies, overlays, glows).</summary>
     public bool Unlit { get; set; }
+    /// <summary>Add to what is behind instead of covering it (lamp halos, light beams); drawn with the transparent ones.</summary>
+    public bool Additive { get; set; }
+    /// <summary>How glossy the surface is, 0 (matt) to 1 (wet paint): the size and strength of highlights.</summary>
+    public float Smoothness { get; set; } = 0.2f;
+    /// <summary>Draw both faces of each triangle (leaves, flags, thin panels).</summary>
+    public bool DoubleSided { get; set; }
+    /// <summary>Drawn after the opaque geometry, with blending (transparent, additive or a late queue).</summary>
+    public bool IsBlended => Transparent || Additive || RenderQueue > 2500;
     /// <summary>Set for instances made by <see cref="Instance"/>.</summary>
     public bool IsInstance { get; private init; }
 
@@ -43,6 +55,9 @@ public sealed class Material
         Transparent = Transparent,
         Emission = Emission,
         Unlit = Unlit,
+        Additive = Additive,
+        Smoothness = Smoothness,
+        DoubleSided = DoubleSided,
         IsInstance = true,
     };
 }

@@ -18,7 +18,11 @@ public sealed class Mesh
         Colors = colors;
     }
 
+    private static int s_nextId;
+
     public string Name { get; }
+    /// <summary>A number of its own, for sorting draws by mesh.</summary>
+    public int Id { get; } = Interlocked.Increment(ref s_nextId);
     public Vector3[] Vertices { get; private set; }
     public Vector3[] Normals { get; private set; }
     public Vector2[] Uvs { get; private set; }
@@ -41,6 +45,19 @@ public sealed class Mesh
 
     /// <summary>Axis-aligned bounds of the vertices in mesh space.</summary>
     public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        if (_boundsVersion == Version && _boundsOf == Vertices) return _bounds;
+        _bounds = ComputeBounds();
+        _boundsVersion = Version;
+        _boundsOf = Vertices;
+        return _bounds;
+    }
+
+    private (Vector3 Min, Vector3 Max) _bounds;
+    private int _boundsVersion = -1;
+    private Vector3[]? _boundsOf;
+
+    private (Vector3 Min, Vector3 Max) ComputeBounds()
     {
         if (Vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
         var min = new Vector3(float.MaxValue);

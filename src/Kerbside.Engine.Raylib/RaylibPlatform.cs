@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kerbside.Engine.Core;
+
+namespace Kerbside.Engine.Raylib;
+
+/// <summary>The desktop the window runs on: links open in the user's browser, memory from /proc/meminfo.</summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    private readonly Log? _log;
+
+    public RaylibPlatform(Log? log = null)
+    {
+        _log = log;
+        SystemMemoryMb = ReadMemoryMb();
+    }
+
+    public string ApplicationId => "com.kerbside.busdriver";
+    public float SystemMemoryMb { get; }
+    /// <summary>Set by <see cref="Quit"/>; the window host closes at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Opens http(s) and mailto links with xdg-open, passing the link as one argument (never through a shell).</summary>
+    public void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
+        {
+            _log?.Warning($"Open URL refused (not a web link): {url}");
+            return;
+        }
+        OpenedUrls.Add(url);
+        _log?.Info($"Open URL {url}");
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            using var p = Process.Start(psi);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            _log?.Warning($"Open URL failed ({e.Message}): {url}");
+        }
+    }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        _log?.Info("Quit requested");
+    }
+
+    /// <summary>MemTotal of /proc/meminfo in megabytes; 0 where it cannot be read.</summary>
+    public static float ReadMemoryMb(string path = "/proc/meminfo")
+    {
+        try
+        {
+            foreach (var line in File.ReadLines(path))
+            {
+                if (!line.StartsWith("MemTotal:", StringComparison.Ordinal)) continue;
+                var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length >= 2 && double.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var kb))
+                    return (float)(kb / 1024.0);
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return 0f;
+    }
+}

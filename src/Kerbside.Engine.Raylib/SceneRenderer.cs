@@ -1,0 +1,212 @@
+using System.Numerics;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Rendering;
+using Raylib_cs;
+using EngineMaterial = Kerbside.Engine.Rendering.Material;
+using EngineMesh = Kerbside.Engine.Rendering.Mesh;
+using EngineColor = Kerbside.Engine.Rendering.Color;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Kerbside.Engine.Raylib;
+
+/// <summary>
+/// Draws a scene's 3D view with the lit shader: the sky, then the opaque draws, the blended ones
+/// from far to near, the weather particles, and the full-screen overlays (night tint, flash).
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GpuCache _cache = new();
+    private readonly LitShader _shader = new();
+    private readonly RenderList _list = new();
+    private readonly List<Light> _locals = new();
+    private readonly Dictionary<ParticleEmitter, ParticleBatch> _batches = new(ReferenceEqualityComparer.Instance);
+    private readonly EngineMesh _dome = SkyDome.Build();
+    private readonly Texture2D _flake;
+    private readonly Texture2D _streak;
+    private Raylib_cs.Material _mat;
+
+    public SceneRenderer()
+    {
+        _mat = RL.LoadMaterialDefault();
+        _mat.Shader = _shader.Shader;
+        _flake = SoftTexture(32, 32, (x, y) => MathF.Max(0f, 1f - MathF.Sqrt(x * x + y * y)));
+        _streak = SoftTexture(8, 32, (x, y) => MathF.Max(0f, 1f - MathF.Abs(x)) * (1f - MathF.Abs(y)) * 1.3f);
+    }
+
+    /// <summary>Draws issued in the last frame (mesh parts, sky and particle batches).</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Renderers left out in the last frame because the camera could not see them.</summary>
+    public int Culled => _list.Culled;
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int Particles { get; private set; }
+    /// <summary>The ordered draws of the last frame.</summary>
+    public IReadOnlyList<DrawItem> LastDraws => _list.Items;
+    /// <summary>The view of the last frame.</summary>
+    public CameraView LastView { get; private set; }
+    /// <summary>Leave out what the camera cannot see (on by default).</summary>
+    public bool Culling { get; set; } = true;
+
+    internal LitShader Shader => _shader;
+    internal GpuCache Cache => _cache;
+
+    /// <summary>Draws the 3D view of the engine's scene into the current frame buffer.</summary>
+    public void Draw(GameEngine engine, int width, int height)
+    {
+        DrawCalls = 0;
+        Particles = 0;
+        var world = RenderWorld.Of(engine);
+        var rs = RenderSettings.Of(engine.Scene);
+        var view = Camera.CurrentView(engine);
+        LastView = view;
+        float aspect = height > 0 ? width / (float)height : 16f / 9f;
+        bool sky = view.Clear == CameraClear.Skybox && rs.Skybox != null;
+        RL.ClearBackground(ToRl(sky ? rs.FogColor : view.ClearColor));
+
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        var cam = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
+        RL.BeginMode3D(cam);
+        var frustum = view.Frustum(aspect);
+        Light.PickLocal(world.Lights, view.Position, frustum, LitShader.MaxLights, _locals);
+        _shader.SetFrame(view.Position, Light.Sun(engine), rs, _locals);
+
+        if (sky) DrawSky(rs.Skybox!, view);
+
+        _list.Build(world, view, aspect, Culling);
+        DrawItems(_list.Items);
+        DrawParticles(world, view);
+        RL.EndMode3D();
+        DrawOverlays(rs, width, height);
+    }
+
+    /// <summary>Draws a list of items as the scene pass does (the benchmark's bare loop compares against this).</summary>
+    internal void DrawItems(IReadOnlyList<DrawItem> items)
+    {
+        bool blended = false, culling = true;
+        int blendMode = -1;
+        Rlgl.DisableColorBlend();
+        foreach (var it in items)
+        {
+            var m = it.Material;
+            if (m.IsBlended != blended)
+            {
+                blended = m.IsBlended;
+                if (blended) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); }
+                else { Rlgl.DisableColorBlend(); Rlgl.EnableDepthMask(); }
+            }
+            int wanted = m.Additive ? 1 : 0;
+            if (blended && wanted != blendMode)
+            {
+                blendMode = wanted;
+                Rlgl.SetBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            }
+            if (m.DoubleSided == culling)
+            {
+                culling = !m.DoubleSided;
+                if (culling) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+            }
+            _shader.SetMaterial(m.Emission, m.Unlit, m.Smoothness, m.TextureScale);
+            _mat.Maps[0].Texture = _cache.Texture(m.MainTexture);
+            _mat.Maps[0].Color = ToRl(m.Color);
+            var world = Matrix4x4.Transpose(it.World);
+            foreach (var part in _cache.Mesh(it.Mesh))
+            {
+                RL.DrawMesh(part, _mat, world);
+                DrawCalls++;
+            }
+        }
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSky(EngineMaterial skyMat, CameraView view)
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        _shader.SetMaterial(0f, true, 0f, skyMat.TextureScale, sky: true);
+        _mat.Maps[0].Texture = _cache.Texture(skyMat.MainTexture);
+        _mat.Maps[0].Color = ToRl(skyMat.Color);
+        float r = MathF.Max(1f, view.Far * 0.5f);
+        var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(view.Position));
+        foreach (var part in _cache.Mesh(_dome))
+        {
+            RL.DrawMesh(part, _mat, m);
+            DrawCalls++;
+        }
+        _shader.SetMaterial(0f, false, 0f, Vector2.One, sky: false);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(RenderWorld world, CameraView view)
+    {
+        if (world.Emitters.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var e in world.Emitters)
+        {
+            if (!e.IsActiveAndEnabled || e.Count == 0) continue;
+            if (!_batches.TryGetValue(e, out var batch)) _batches[e] = batch = new ParticleBatch();
+            _shader.SetMaterial(0f, true, 0f, Vector2.One);
+            _mat.Maps[0].Texture = e.Shape == ParticleShape.Flake ? _flake : _streak;
+            _mat.Maps[0].Color = ToRl(e.Color);
+            batch.Draw(e, view, _mat);
+            Particles += batch.Drawn;
+            DrawCalls++;
+        }
+        // Batches of emitters that are gone give their buffers back.
+        if (_batches.Count > world.Emitters.Count)
+            foreach (var gone in _batches.Keys.Where(k => !world.Emitters.Contains(k)).ToList())
+            {
+                _batches[gone].Dispose();
+                _batches.Remove(gone);
+            }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void DrawOverlays(RenderSettings rs, int width, int height)
+    {
+        if (rs.NightTint.A > 0.001f) RL.DrawRectangle(0, 0, width, height, ToRl(rs.NightTint));
+        if (rs.Flash.A > 0.001f)
+        {
+            RL.BeginBlendMode(BlendMode.Additive);
+            RL.DrawRectangle(0, 0, width, height, ToRl(rs.Flash));
+            RL.EndBlendMode();
+        }
+    }
+
+    private static Texture2D SoftTexture(int w, int h, Func<float, float, float> alpha)
+    {
+        var tex = new Rendering.Texture("particle", w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float fx = (x + 0.5f) / w * 2f - 1f, fy = (y + 0.5f) / h * 2f - 1f;
+                tex.SetPixel(x, y, new EngineColor(1, 1, 1, Math.Clamp(alpha(fx, fy), 0f, 1f)));
+            }
+        tex.Repeat = false;
+        return GpuCache.UploadTexture(tex);
+    }
+
+    internal static RlColor ToRl(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _batches.Values) b.Dispose();
+        _batches.Clear();
+        _cache.Dispose();
+        RL.UnloadTexture(_flake);
+        RL.UnloadTexture(_streak);
+        RL.MemFree(_mat.Maps);
+        _shader.Dispose();
+    }
+}

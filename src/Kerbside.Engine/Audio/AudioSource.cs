@@ -1,0 +1,196 @@
+using Kerbside.Engine.Core;
+
+namespace Kerbside.Engine.Audio;
+
+/// <summary>
+/// Plays a clip from an object of the scene. <see cref="Play"/> starts the clip (from the start,
+/// or, after <see cref="Pause"/>, from where it was held); <see cref="Stop"/> ends it and goes
+/// back to the start. A non-looping clip stops playing at its end. The source stops when its
+/// object becomes inactive or is destroyed, or the component is disabled; with
+/// <see cref="PlayOnAwake"/> it starts each time it becomes active and enabled. Changing the clip
+/// stops what was playing.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private AudioClip? _clip;
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private bool _loop;
+    private bool _mute;
+    private float _seek;
+    private int _voice;
+    private IAudioBackend? _backend;
+
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            StopVoice();
+            _seek = 0f;
+            _clip = value;
+        }
+    }
+
+    /// <summary>Loudness from 0 to 1.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            if (_voice != 0) _backend!.SetVolume(_voice, EffectiveVolume);
+        }
+    }
+
+    /// <summary>Playback rate: 1 is normal; 0 holds the sound.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = float.IsNaN(value) ? 1f : Math.Max(0f, value);
+            if (_voice != 0) _backend!.SetPitch(_voice, _pitch);
+        }
+    }
+
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            _loop = value;
+            if (_voice != 0) _backend!.SetLoop(_voice, value);
+        }
+    }
+
+    /// <summary>Silences the source without stopping it.</summary>
+    public bool Mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            if (_voice != 0) _backend!.SetVolume(_voice, EffectiveVolume);
+        }
+    }
+
+    /// <summary>Start playing whenever the source becomes active and enabled.</summary>
+    public bool PlayOnAwake { get; set; }
+
+    public bool IsPlaying => State == AudioVoiceState.Playing;
+
+    public bool IsPaused => State == AudioVoiceState.Paused;
+
+    /// <summary>
+    /// Seconds into the clip. Setting it moves a playing or paused sound there; on a stopped
+    /// source it is where the next <see cref="Play"/> begins. (This hides the component's game
+    /// clock on purpose, as a player's "time" is its position; use <c>Engine.Time</c> for the clock.)
+    /// </summary>
+    public new float Time
+    {
+        get => _voice != 0 && State != AudioVoiceState.Stopped ? _backend!.GetPosition(_voice) : _seek;
+        set
+        {
+            float t = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, _clip?.Length ?? 0f);
+            var state = State;
+            if (state == AudioVoiceState.Stopped) { _seek = t; return; }
+            StopVoice();
+            Start(t);
+            if (state == AudioVoiceState.Paused) _backend!.Pause(_voice);
+        }
+    }
+
+    private float EffectiveVolume => _mute ? 0f : _volume;
+
+    private AudioVoiceState State
+    {
+        get
+        {
+            if (_voice == 0) return AudioVoiceState.Stopped;
+            var s = _backend!.GetState(_voice);
+            if (s == AudioVoiceState.Stopped) { _voice = 0; _seek = 0f; }
+            return s;
+        }
+    }
+
+    /// <summary>The engine's audio backend; a silent one is registered when the host gave none.</summary>
+    public static IAudioBackend BackendFor(GameEngine engine)
+    {
+        var b = engine.Services.TryGet<IAudioBackend>();
+        if (b == null)
+        {
+            b = new SilentAudioBackend(engine);
+            engine.Services.Register<IAudioBackend>(b);
+        }
+        return b;
+    }
+
+    /// <summary>Starts the clip from the start; resumes it when paused. Does nothing without a clip or while inactive.</summary>
+    public void Play()
+    {
+        if (_clip == null) return;
+        if (!IsActiveAndEnabled)
+        {
+            Log.Once($"audio.inactive.{Name}", $"WARNING AudioSource on '{Name}' cannot play while it is inactive or disabled");
+            return;
+        }
+        switch (State)
+        {
+            case AudioVoiceState.Paused:
+                _backend!.Resume(_voice);
+                return;
+            case AudioVoiceState.Playing:
+                StopVoice();
+                Start(0f);
+                return;
+            default:
+                float from = _seek;
+                _seek = 0f;
+                Start(from);
+                return;
+        }
+    }
+
+    /// <summary>Holds a playing sound where it is.</summary>
+    public void Pause()
+    {
+        if (State == AudioVoiceState.Playing) _backend!.Pause(_voice);
+    }
+
+    /// <summary>Goes on with a paused sound.</summary>
+    public void UnPause()
+    {
+        if (State == AudioVoiceState.Paused) _backend!.Resume(_voice);
+    }
+
+    /// <summary>Ends the sound; the next <see cref="Play"/> starts from the beginning.</summary>
+    public void Stop()
+    {
+        StopVoice();
+        _seek = 0f;
+    }
+
+    public override void OnEnable()
+    {
+        if (PlayOnAwake) Play();
+    }
+
+    public override void OnDisable() => Stop();
+
+    public override void OnDestroy() => Stop();
+
+    private void Start(float from)
+    {
+        _backend ??= BackendFor(Engine);
+        _voice = _backend.Play(_clip!, EffectiveVolume, _pitch, _loop, from);
+    }
+
+    private void StopVoice()
+    {
+        if (_voice == 0) return;
+        _backend!.Stop(_voice);
+        _voice = 0;
+    }
+}

@@ -1,0 +1,494 @@
+using System.Numerics;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Input;
+
+namespace Kerbside.Engine.Ui;
+
+/// <summary>What <see cref="UiSystem.FindButton"/> found: the button, and why it cannot be clicked when it cannot.</summary>
+public readonly record struct ButtonLookup(Button? Button, string? Problem)
+{
+    /// <summary>A button was found and it is visible and interactable.</summary>
+    public bool IsClickable => Button != null && Problem == null;
+}
+
+/// <summary>
+/// The user interface of one engine: the canvases, what the pointer is over, presses, clicks,
+/// drags and the keyboard focus. Each frame, after the physics steps and before <c>Update</c>,
+/// it maps the pointer from window pixels to the canvas, hit-tests the visible widgets topmost
+/// first and delivers the events. Hidden UI gets no events.
+/// <para>
+/// Keys: Tab and Shift+Tab move the focus through the usable buttons, fields, sliders and
+/// toggles in draw order (those covered at their centre by another widget are skipped); Enter
+/// clicks the focused button, flips a toggle, or starts and ends editing a field; Escape ends an
+/// edit, or else clears the focus and raises <see cref="EscapePressed"/>.
+/// </para>
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly GameEngine _engine;
+    private readonly List<Canvas> _canvases = new();
+
+    private Selectable? _focused;
+    private Selectable? _hovered;
+
+    private bool _pressing;
+    private Widget? _pressWidget;
+    private Selectable? _pressed;
+    private GameObject? _upObject;
+    private GameObject? _dragObject;
+    private bool _dragging;
+    private Vector2 _pressPos;
+
+    private bool _hasLast;
+    private Vector2 _lastCanvas;
+    private Vector2 _lastWindow;
+
+    public UiSystem(GameEngine engine)
+    {
+        _engine = engine;
+        engine.BeforeUpdate += Process;
+    }
+
+    /// <summary>The engine's user interface, made and registered as a service on first use.</summary>
+    public static UiSystem For(GameEngine engine)
+    {
+        var ui = engine.Services.TryGet<UiSystem>();
+        if (ui == null)
+        {
+            ui = new UiSystem(engine);
+            engine.Services.Register(ui);
+        }
+        return ui;
+    }
+
+    public GameEngine Engine => _engine;
+
+    /// <summary>How far, in canvas units, the held pointer must move from the press before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 5f;
+
+    /// <summary>Escape was pressed while no field was being edited (the game may treat it as Back).</summary>
+    public event Action? EscapePressed;
+
+    /// <summary>Raised for every click of a button, by pointer, key or script, before its bindings run.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    /// <summary>The widget with the keyboard focus, if any.</summary>
+    public Selectable? Focused => _focused is { IsVisible: true } ? _focused : null;
+
+    /// <summary>The field being edited (typed text goes there), if any.</summary>
+    public InputField? EditingField => Focused as InputField is { IsFocused: true } f ? f : null;
+
+    /// <summary>The usable widget under the pointer, if any.</summary>
+    public Selectable? Hovered => _hovered;
+
+    /// <summary>The pointer in canvas units, as of this frame's processing.</summary>
+    public Vector2 PointerCanvasPosition { get; private set; }
+
+    /// <summary>The window-to-canvas mapping of this frame.</summary>
+    public CanvasMapping Mapping { get; private set; } = Canvas.MappingFor(Canvas.ReferenceSize);
+
+    /// <summary>A drag is in progress.</summary>
+    public bool IsDragging => _dragging;
+
+    /// <summary>The pointer is over a widget that takes it (so a click there is the interface's, not the world's).</summary>
+    public bool PointerOverUi => HitTest(PointerCanvasPosition) != null;
+
+    internal void Register(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>The root canvases that draw, in draw order (sort order, then hierarchy order).</summary>
+    public IReadOnlyList<Canvas> Canvases()
+    {
+        var roots = _canvases.Where(c => c.IsActiveAndEnabled && c.IsRoot).ToList();
+        if (roots.Count < 2) return roots;
+        var keys = roots.ToDictionary(c => c, c => HierarchyPath(c.GameObject));
+        roots.Sort((a, b) =>
+        {
+            int s = a.SortOrder.CompareTo(b.SortOrder);
+            return s != 0 ? s : ComparePaths(keys[a], keys[b]);
+        });
+        return roots;
+    }
+
+    /// <summary>Every visible widget in draw order: first drawn first, so the last is on top.</summary>
+    public IEnumerable<Widget> DrawList() => DrawListAsList();
+
+    private List<Widget> DrawListAsList()
+    {
+        var list = new List<Widget>();
+        foreach (var c in Canvases()) Collect(c.GameObject, list);
+        return list;
+    }
+
+    private static void Collect(GameObject go, List<Widget> list)
+    {
+        if (!go.ActiveInHierarchy) return;
+        foreach (var comp in go.Components)
+        {
+            if (comp is Canvas { Enabled: false }) return;
+        }
+        foreach (var comp in go.Components)
+            if (comp is Widget { Enabled: true, IsDestroyed: false } w) list.Add(w);
+        foreach (var child in go.Transform.Children) Collect(child.GameObject, list);
+    }
+
+    /// <summary>The topmost visible widget that takes the pointer at a canvas point, or null.</summary>
+    public Widget? HitTest(Vector2 canvasPoint) => HitTest(DrawListAsList(), canvasPoint);
+
+    private static Widget? HitTest(List<Widget> drawList, Vector2 p)
+    {
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            var w = drawList[i];
+            if (w.RaycastTarget && w.CanvasRect.Contains(p)) return w;
+        }
+        return null;
+    }
+
+    /// <summary>The selectable a hit on this widget acts on: on its object or the nearest parent, up to the canvas.</summary>
+    public static Selectable? SelectableOf(Widget? hit)
+    {
+        if (hit == null) return null;
+        for (var g = hit.GameObject; g != null; g = g.Parent)
+        {
+            foreach (var c in g.Components)
+                if (c is Selectable { Enabled: true, IsDestroyed: false } s) return s.IsVisible ? s : null;
+            if (g.GetComponent<Canvas>() is { } canvas && canvas.IsRoot) break;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The widget that lies over the selectable's centre and takes the pointer there, or null
+    /// when a press at its centre would reach it.
+    /// </summary>
+    public Widget? CoveringWidget(Selectable s)
+    {
+        var hit = HitTest(s.CanvasRect.Center);
+        if (hit == null || SelectableOf(hit) == s) return null;
+        return hit;
+    }
+
+    /// <summary>The widgets Tab moves through, in draw order: usable and not covered at their centre.</summary>
+    public IReadOnlyList<Selectable> FocusOrder()
+    {
+        var list = DrawListAsList();
+        var order = new List<Selectable>();
+        foreach (var w in list)
+        {
+            if (w is not Selectable { IsUsable: true } s) continue;
+            var hit = HitTest(list, s.CanvasRect.Center);
+            if (hit != null && SelectableOf(hit) != s) continue;
+            order.Add(s);
+        }
+        return order;
+    }
+
+    /// <summary>Gives the keyboard focus to a widget (a field starts editing); null clears it.</summary>
+    public void Focus(Selectable? s)
+    {
+        if (s != null && !s.IsUsable) return;
+        if (s == _focused)
+        {
+            if (s is InputField f0) f0.BeginEdit();
+            return;
+        }
+        if (_focused is InputField old) old.EndEdit();
+        _focused = s;
+        if (s is InputField f) f.BeginEdit();
+    }
+
+    /// <summary>Ends any edit and takes the keyboard focus away.</summary>
+    public void ClearFocus() => Focus(null);
+
+    /// <summary>
+    /// Clicks a button as the pointer would: when it is visible and interactable, calls its bound
+    /// operations in order, each on its own (a failing one is logged and the rest still run).
+    /// Returns false, calling nothing, when the button cannot be clicked.
+    /// </summary>
+    public bool Click(Button button)
+    {
+        if (!button.IsUsable) return false;
+        if (ButtonClicked != null) _engine.Safe.Run(() => ButtonClicked(button), "UiSystem.ButtonClicked", button.GameObject);
+        foreach (var b in button.OnClick.Snapshot())
+            _engine.Safe.Run(b.Action, $"button '{button.Name}' ({b.Describe})", button.GameObject);
+        return true;
+    }
+
+    /// <summary>
+    /// The button of that object name, or else of that label, in the loaded scene: the first
+    /// visible, interactable one; else the first match with the reason it cannot be clicked;
+    /// else no button and a reason.
+    /// </summary>
+    public ButtonLookup FindButton(string nameOrLabel)
+    {
+        var all = _engine.Scene.FindAll<Button>(includeInactive: true);
+        var byName = all.Where(b => b.Name == nameOrLabel).ToList();
+        var byLabel = all.Where(b => b.Name != nameOrLabel && b.Label == nameOrLabel).ToList();
+        var usable = byName.FirstOrDefault(b => b.IsUsable) ?? byLabel.FirstOrDefault(b => b.IsUsable);
+        if (usable != null) return new ButtonLookup(usable, null);
+        var first = byName.FirstOrDefault() ?? byLabel.FirstOrDefault();
+        if (first == null) return new ButtonLookup(null, $"no button is named or labelled \"{nameOrLabel}\"");
+        return new ButtonLookup(first, WhyNotUsable(first));
+    }
+
+    /// <summary>Why a selectable cannot be used now, or null when it can.</summary>
+    public static string? WhyNotUsable(Selectable s)
+    {
+        string what = $"{(s is Button ? "button" : s.GetType().Name)} \"{s.Name}\"";
+        if (s.IsDestroyed || s.GameObject.IsDestroyed) return $"{what} is destroyed";
+        if (!s.GameObject.ActiveInHierarchy)
+        {
+            for (var g = s.GameObject; g != null; g = g.Parent)
+                if (!g.ActiveSelf)
+                    return g == s.GameObject ? $"{what} is hidden (its object is inactive)" : $"{what} is hidden ('{g.Name}' is inactive)";
+            return $"{what} is hidden";
+        }
+        if (!s.Enabled) return $"{what} is hidden (its {s.GetType().Name} component is disabled)";
+        if (Canvas.RootOf(s.GameObject) == null) return $"{what} is not on a canvas";
+        if (!Canvas.Shows(s.GameObject))
+        {
+            for (var g = s.GameObject; g != null; g = g.Parent)
+                if (g.GetComponent<Canvas>() is { Enabled: false }) return $"{what} is hidden (canvas '{g.Name}' is disabled)";
+        }
+        if (!s.Interactable) return $"{what} is not interactable";
+        return null;
+    }
+
+    // ---- per frame ---------------------------------------------------------------------------
+
+    private void Process()
+    {
+        var input = _engine.Input;
+        Mapping = Canvas.MappingFor(input.WindowSize);
+        var window = input.PointerPosition;
+        var pos = Mapping.ToCanvas(window);
+        var delta = _hasLast ? pos - _lastCanvas : Vector2.Zero;
+        var windowDelta = _hasLast ? window - _lastWindow : Vector2.Zero;
+        _hasLast = true;
+        _lastCanvas = pos;
+        _lastWindow = window;
+        PointerCanvasPosition = pos;
+
+        DropHidden();
+
+        var list = DrawListAsList();
+        var hit = HitTest(list, pos);
+        var over = SelectableOf(hit);
+        SetHovered(over is { IsUsable: true } ? over : null);
+
+        PointerEvent Event() => new()
+        {
+            CanvasPosition = pos,
+            Delta = delta,
+            WindowPosition = window,
+            WindowDelta = windowDelta,
+            PressPosition = _pressPos,
+            PressTarget = _pressWidget,
+        };
+
+        if (input.PointerDown) Press(hit, over, pos, Event);
+        else if (input.PointerHeld && _pressing) Hold(over, pos, delta, Event);
+        else if (input.PointerUp && _pressing) Release(over, Event);
+
+        Keys(input);
+    }
+
+    private void DropHidden()
+    {
+        if (_focused != null && !_focused.IsUsable)
+        {
+            if (_focused is InputField f) f.EndEdit();
+            _focused = null;
+        }
+        if (_hovered != null && !_hovered.IsUsable) SetHovered(null);
+        if (_pressed != null && !_pressed.IsUsable)
+        {
+            _pressed.IsPressed = false;
+            _pressed = null;
+        }
+        if (_upObject != null && !_upObject.ActiveInHierarchy) _upObject = null;
+        if (_dragObject != null && !_dragObject.ActiveInHierarchy) _dragObject = null;
+    }
+
+    private void SetHovered(Selectable? s)
+    {
+        if (_hovered == s) return;
+        if (_hovered != null) _hovered.IsHovered = false;
+        _hovered = s;
+        if (s != null) s.IsHovered = true;
+    }
+
+    private void Press(Widget? hit, Selectable? over, Vector2 pos, Func<PointerEvent> ev)
+    {
+        _pressing = true;
+        _pressPos = pos;
+        _pressWidget = hit;
+        _dragging = false;
+        _pressed = over is { IsUsable: true } ? over : null;
+        if (_pressed != null) _pressed.IsPressed = true;
+        if (_pressed is InputField field) Focus(field);
+        else ClearFocus();
+        _upObject = _dragObject = null;
+        if (hit == null) return;
+        var downObject = FindHandler<IPointerDownHandler>(hit.GameObject);
+        _upObject = FindHandler<IPointerUpHandler>(hit.GameObject);
+        _dragObject = FindHandler<IDragHandler>(hit.GameObject);
+        if (downObject != null)
+        {
+            var e = ev();
+            Send<IPointerDownHandler>(downObject, h => h.OnPointerDown(e), nameof(IPointerDownHandler.OnPointerDown));
+        }
+        if (_pressed is Slider slider && slider.IsUsable) slider.SetFromPointer(pos.X);
+    }
+
+    private void Hold(Selectable? over, Vector2 pos, Vector2 delta, Func<PointerEvent> ev)
+    {
+        if (_pressed != null)
+        {
+            _pressed.IsPressed = over == _pressed || _pressed is Slider;
+            if (_pressed is Slider slider && delta != Vector2.Zero) slider.SetFromPointer(pos.X);
+        }
+        if (_dragObject == null) return;
+        if (!_dragging && Vector2.Distance(pos, _pressPos) >= DragThreshold)
+        {
+            _dragging = true;
+            var begin = ev();
+            Send<IDragHandler>(_dragObject, h => h.OnBeginDrag(begin), nameof(IDragHandler.OnBeginDrag));
+        }
+        if (_dragging && delta != Vector2.Zero && _dragObject is { ActiveInHierarchy: true } target)
+        {
+            var e = ev();
+            Send<IDragHandler>(target, h => h.OnDrag(e), nameof(IDragHandler.OnDrag));
+        }
+    }
+
+    private void Release(Selectable? over, Func<PointerEvent> ev)
+    {
+        var e = ev();
+        if (_upObject is { ActiveInHierarchy: true } up)
+            Send<IPointerUpHandler>(up, h => h.OnPointerUp(e), nameof(IPointerUpHandler.OnPointerUp));
+
+        var pressed = _pressed;
+        bool draggedAway = _dragging && (pressed == null || _dragObject != pressed.GameObject);
+        if (pressed != null)
+        {
+            pressed.IsPressed = false;
+            if (!draggedAway && over == pressed && pressed.IsUsable) Activate(pressed);
+        }
+
+        if (_dragging && _dragObject is { ActiveInHierarchy: true } drag)
+            Send<IDragHandler>(drag, h => h.OnEndDrag(e), nameof(IDragHandler.OnEndDrag));
+
+        _pressing = false;
+        _dragging = false;
+        _pressed = null;
+        _pressWidget = null;
+        _upObject = _dragObject = null;
+    }
+
+    private void Activate(Selectable s)
+    {
+        switch (s)
+        {
+            case Button b: Click(b); break;
+            case Toggle t: t.IsOn = !t.IsOn; break;
+            case InputField f: Focus(f); break;
+        }
+    }
+
+    private void Keys(InputSystem input)
+    {
+        bool enterTaken = false, escapeTaken = false;
+        if (EditingField is { } field)
+        {
+            if (input.TypedText.Length > 0) field.Insert(input.TypedText);
+            if (input.GetKeyDown(Key.Backspace)) field.Backspace();
+            if (input.GetKeyDown(Key.Delete)) field.DeleteForward();
+            if (input.GetKeyDown(Key.Left)) field.CaretPosition--;
+            if (input.GetKeyDown(Key.Right)) field.CaretPosition++;
+            if (input.GetKeyDown(Key.Home)) field.CaretPosition = 0;
+            if (input.GetKeyDown(Key.End)) field.CaretPosition = field.Text.Length;
+            if (input.GetKeyDown(Key.Enter)) { field.EndEdit(); enterTaken = true; }
+            if (input.GetKeyDown(Key.Escape)) { field.EndEdit(); ClearFocus(); escapeTaken = true; }
+        }
+
+        if (input.GetKeyDown(Key.Tab))
+        {
+            bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            MoveFocus(back ? -1 : 1);
+        }
+        else if (input.GetKeyDown(Key.Enter) && !enterTaken && Focused is { IsUsable: true } f)
+        {
+            Activate(f);
+        }
+
+        if (input.GetKeyDown(Key.Escape) && !escapeTaken)
+        {
+            ClearFocus();
+            if (EscapePressed != null) _engine.Safe.Run(EscapePressed, "UiSystem.EscapePressed", null);
+        }
+
+        if (Focused is Slider { IsUsable: true } slider) slider.HandleKeys(input);
+    }
+
+    /// <summary>Moves the focus to the next (+1) or previous (−1) widget of <see cref="FocusOrder"/>, wrapping round.</summary>
+    public void MoveFocus(int direction)
+    {
+        var order = FocusOrder();
+        if (order.Count == 0) { ClearFocus(); return; }
+        int i = Focused == null ? -1 : IndexOf(order, Focused);
+        Selectable next = i < 0
+            ? (direction >= 0 ? order[0] : order[^1])
+            : order[((i + Math.Sign(direction == 0 ? 1 : direction)) % order.Count + order.Count) % order.Count];
+        Focus(next);
+    }
+
+    private static int IndexOf(IReadOnlyList<Selectable> list, Selectable s)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i] == s) return i;
+        return -1;
+    }
+
+    private static GameObject? FindHandler<T>(GameObject start) where T : class
+    {
+        for (var g = start; g != null; g = g.Parent)
+        {
+            foreach (var c in g.Components)
+                if (c is T && c.IsActiveAndEnabled) return g;
+            if (g.GetComponent<Canvas>() is { } canvas && canvas.IsRoot) break;
+        }
+        return null;
+    }
+
+    private void Send<T>(GameObject target, Action<T> call, string what) where T : class
+    {
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is not T handler || !c.IsActiveAndEnabled) continue;
+            _engine.Safe.Run(() => call(handler), $"{c.GetType().Name}.{what}", target);
+        }
+    }
+
+    private static List<int> HierarchyPath(GameObject go)
+    {
+        var path = new List<int>();
+        for (var g = go; g != null; g = g.Parent) path.Add(g.Transform.SiblingIndex);
+        path.Reverse();
+        return path;
+    }
+
+    private static int ComparePaths(List<int> a, List<int> b)
+    {
+        for (int i = 0; i < Math.Min(a.Count, b.Count); i++)
+        {
+            int c = a[i].CompareTo(b[i]);
+            if (c != 0) return c;
+        }
+        return a.Count.CompareTo(b.Count);
+    }
+}
