@@ -1,0 +1,250 @@
+using System.Numerics;
+using Kerbside.Engine.Core;
+
+namespace Kerbside.Packages.Driving;
+
+/// <summary>What the autopilot is doing.</summary>
+public enum AutopilotState
+{
+    /// <summary>Not engaged: the player drives.</summary>
+    Off,
+    /// <summary>Following the path.</summary>
+    Driving,
+    /// <summary>The game holds the bus (heavy drag or kinematic): waiting with the hand brake on until it lets go.</summary>
+    Held,
+    /// <summary>Backing off an obstacle it got stuck against.</summary>
+    Recovering,
+    /// <summary>Stopped at the end of an open path.</summary>
+    Finished,
+}
+
+/// <summary>
+/// Drives a <see cref="BusController"/> along a path of points that a level provides, through the
+/// same pedals and steering as a player (it never moves the bus itself). It follows the path by
+/// aiming at a point a little ahead (further at speed), slows for the curves ahead and for the end
+/// of an open path, and obeys the game's braking: while the bus's drag is at least
+/// <see cref="HoldDrag"/> (the game's 12 at stops and in the pause) or the bus is kinematic, it
+/// waits with the pedals released and the hand brake on, and goes on when the game lets go.
+/// <para>
+/// The script command <c>drive on|off</c> reaches it through <see cref="FindActive"/>; an attract
+/// mode is an autopilot with <see cref="EngageOnStart"/> over a looped path.
+/// </para>
+/// </summary>
+public sealed class Autopilot : Component
+{
+    /// <summary>Drag from which the autopilot treats the bus as held by the game (mud's 2 is driven through).</summary>
+    public const float HoldDrag = 5f;
+
+    private AutopilotPath? _path;
+    private int _segment;
+    private float _distance;
+    private bool _wasHeld;
+    private float _stuckTime;
+    private float _recoverTime;
+    private float _recoverSteer;
+
+    /// <summary>The bus it drives; by default the <see cref="BusController"/> of its own object.</summary>
+    public BusController? Bus { get; set; }
+
+    /// <summary>The path, once set with <see cref="SetPath(IEnumerable{Vector3}, bool)"/>.</summary>
+    public AutopilotPath? Path => _path;
+
+    /// <summary>Cruising speed on straights, in km/h.</summary>
+    public float CruiseKmh { get; set; } = 40f;
+    /// <summary>Sideways acceleration it allows in curves, in m/s².</summary>
+    public float CornerAccel { get; set; } = 1.6f;
+    /// <summary>Deceleration it plans with when slowing for what is ahead, in m/s².</summary>
+    public float PlanDecel { get; set; } = 1.8f;
+    /// <summary>Engage as soon as the component starts (attract mode, tests).</summary>
+    public bool EngageOnStart { get; set; }
+
+    public AutopilotState State { get; private set; } = AutopilotState.Off;
+    public bool Engaged => State != AutopilotState.Off;
+    /// <summary>Distance driven along the path so far (for a loop, within the current lap).</summary>
+    public float DistanceAlong => _distance;
+    /// <summary>Laps completed on a looped path.</summary>
+    public int Laps { get; private set; }
+    /// <summary>The input it gave the bus in the last step.</summary>
+    public DriverInput LastInput { get; private set; }
+    /// <summary>How many times the game has held the bus while the autopilot drove (stops waited out).</summary>
+    public int HoldsWaited { get; private set; }
+
+    /// <summary>
+    /// The autopilot that <c>drive on|off</c> drives: the first enabled one, in hierarchy order, on
+    /// an active object of the scene whose bus is active too (in a level, the selected bus's).
+    /// </summary>
+    public static Autopilot? FindActive(Scene scene)
+    {
+        foreach (var a in scene.FindAll<Autopilot>())
+            if (a.Enabled && a.ResolveBus() is { } bus && bus.IsActiveAndEnabled) return a;
+        return null;
+    }
+
+    /// <summary>Gives the autopilot its path (the level's points, in driving order).</summary>
+    public void SetPath(IEnumerable<Vector3> points, bool loop = false)
+    {
+        _path = new AutopilotPath(points, loop);
+        _segment = 0;
+        _distance = 0;
+        Laps = 0;
+        if (Engaged && State == AutopilotState.Finished) State = AutopilotState.Driving;
+        if (Bus != null || ResolveBus() != null) Relocate(-1);
+    }
+
+    /// <summary>Takes over the bus from the player (from where the bus stands on the path).</summary>
+    public void Engage()
+    {
+        var bus = ResolveBus();
+        if (bus == null) { Log.Warning($"Autopilot on '{Name}': no bus to drive"); return; }
+        if (_path == null) { Log.Warning($"Autopilot on '{Name}': no path to follow"); return; }
+        if (Engaged) return;
+        Relocate(-1);
+        bus.PlayerInput = false;
+        _stuckTime = 0;
+        State = AutopilotState.Driving;
+        Log.Info($"Autopilot on: '{bus.Name}' along {_path.Points.Count} points ({_path.Length:0} m{(_path.Loop ? ", loop" : "")})");
+    }
+
+    /// <summary>Gives the bus back to the player, pedals released.</summary>
+    public void Disengage()
+    {
+        if (!Engaged) return;
+        State = AutopilotState.Off;
+        var bus = ResolveBus();
+        if (bus != null)
+        {
+            bus.SetInput(default);
+            bus.PlayerInput = true;
+        }
+        Log.Info("Autopilot off");
+    }
+
+    public override void Start()
+    {
+        if (EngageOnStart) Engage();
+    }
+
+    public override void OnDisable()
+    {
+        if (Engaged) Disengage();
+    }
+
+    public override void FixedUpdate()
+    {
+        if (!Engaged || _path == null) return;
+        var bus = ResolveBus();
+        if (bus == null || !bus.IsActiveAndEnabled) return;
+        float dt = Time.FixedDeltaTime;
+
+        if (bus.IsHeldByGame(HoldDrag))
+        {
+            if (State != AutopilotState.Held) { HoldsWaited++; Log.Info($"Autopilot: held by the game at {_distance:0} m, waiting"); }
+            State = AutopilotState.Held;
+            _wasHeld = true;
+            Give(bus, new DriverInput(0, 0, 0, handbrake: true));
+            return;
+        }
+        if (_wasHeld)
+        {
+            // The game may have placed the bus elsewhere (a stop marker): find it on the path again.
+            _wasHeld = false;
+            Relocate(6);
+            State = AutopilotState.Driving;
+            Log.Info($"Autopilot: released at {_distance:0} m, going on");
+        }
+
+        var pos = bus.Transform.Position;
+        float before = _distance;
+        var (seg, along, _) = _path.Project(pos, _segment, 3);
+        _segment = seg;
+        if (_path.Loop && before > _path.Length * 0.75f && along < _path.Length * 0.25f) Laps++;
+        _distance = along;
+
+        if (State == AutopilotState.Finished)
+        {
+            Give(bus, new DriverInput(0, 0, 0, handbrake: true));
+            return;
+        }
+
+        float speed = bus.ForwardSpeed;
+        float absSpeed = MathF.Abs(speed);
+        float lookahead = Math.Clamp(5f + 0.6f * absSpeed, 6f, 18f);
+        float cruise = CruiseKmh / 3.6f;
+        float target = _path.SpeedLimit(_distance, 80f, cruise, CornerAccel, PlanDecel, lookahead);
+        float remaining = _path.Remaining(_distance);
+
+        if (!_path.Loop && remaining < 1.5f && absSpeed < 0.6f)
+        {
+            State = AutopilotState.Finished;
+            Log.Info($"Autopilot: end of the path reached ({_path.Length:0} m)");
+            Give(bus, new DriverInput(0, 0, 0, handbrake: true));
+            return;
+        }
+
+        float steer = SteerToward(bus, _path.PointAt(_distance + lookahead), lookahead);
+
+        if (State == AutopilotState.Recovering)
+        {
+            _recoverTime -= dt;
+            if (_recoverTime <= 0) { State = AutopilotState.Driving; _stuckTime = 0; }
+            else
+            {
+                Give(bus, new DriverInput(0, 1, _recoverSteer));
+                return;
+            }
+        }
+
+        // Pedals: hold the planned speed. Near a standstill with nothing to gain the hand brake
+        // holds the bus (the brake pedal at a standstill would select reverse).
+        float error = target - speed;
+        float throttle = 0, brake = 0;
+        bool handbrake = false;
+        if (error > 0) throttle = Math.Clamp(error * 0.6f + 0.15f, 0, 1);
+        else if (error < -0.4f) brake = Math.Clamp(-error * 0.35f, 0, 1);
+        if (target < 0.3f && absSpeed < 1.2f) { throttle = 0; brake = 0; handbrake = true; }
+        if (speed < -0.3f) { throttle = Math.Max(throttle, 0.5f); brake = 0; } // rolled back: pull forward
+
+        // Stuck against something: back off with the wheels turned the other way.
+        if (throttle > 0.5f && target > 2f && absSpeed < 0.4f) _stuckTime += dt; else _stuckTime = 0;
+        if (_stuckTime > 3f)
+        {
+            State = AutopilotState.Recovering;
+            _recoverTime = 2.5f;
+            _recoverSteer = -MathF.Sign(steer == 0 ? 1 : steer);
+            Log.Info($"Autopilot: stuck at {_distance:0} m, backing off");
+        }
+
+        Give(bus, new DriverInput(throttle, brake, steer, handbrake));
+    }
+
+    private void Give(BusController bus, DriverInput input)
+    {
+        LastInput = input;
+        bus.SetInput(input);
+    }
+
+    /// <summary>Steering input that puts the bus on an arc through the aim point (pure pursuit).</summary>
+    private static float SteerToward(BusController bus, Vector3 aim, float lookahead)
+    {
+        var t = bus.Transform;
+        var to = aim - t.Position;
+        float side = Vector3.Dot(to, t.Right);
+        float ahead = Vector3.Dot(to, t.Forward);
+        float d2 = Math.Max(side * side + ahead * ahead, lookahead * lookahead * 0.25f);
+        float curvature = 2f * side / d2;
+        if (ahead < 0) curvature = MathF.Sign(side == 0 ? 1 : side) * 2f / bus.Wheelbase; // aim behind: full lock toward it
+        float angle = MathF.Atan(curvature * bus.Wheelbase) * 180f / MathF.PI;
+        return Math.Clamp(angle / bus.MaxSteerAngleAt(bus.ForwardSpeed), -1f, 1f);
+    }
+
+    private void Relocate(int window)
+    {
+        var bus = ResolveBus();
+        if (bus == null || _path == null) return;
+        var (seg, along, _) = _path.Project(bus.Transform.Position, _segment, window);
+        _segment = seg;
+        _distance = along;
+    }
+
+    private BusController? ResolveBus() => Bus ??= GameObject.GetComponent<BusController>();
+}
