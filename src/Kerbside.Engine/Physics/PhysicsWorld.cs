@@ -66,6 +66,12 @@ public sealed class PhysicsWorld
         set => World.Gravity = value;
     }
 
+    /// <summary>
+    /// Raised at the start of each step, after every component's FixedUpdate: systems that turn
+    /// the step's inputs into forces (vehicles) apply them here, with the step's length.
+    /// </summary>
+    public event Action<float>? BeforeStep;
+
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
 
@@ -207,6 +213,7 @@ public sealed class PhysicsWorld
     /// </summary>
     public void Step(float dt)
     {
+        BeforeStep?.Invoke(dt);
         Flush(checkParents: true);
         foreach (var c in _statics)
         {
@@ -361,6 +368,9 @@ public sealed class PhysicsWorld
         TriggerOverrides[t] = o;
         return o;
     }
+
+    /// <summary>True when the two colliders' shapes overlap now (touching counts), whatever their kinds.</summary>
+    public bool Overlap(Collider a, Collider b) => a.Volume.Overlaps(b.Volume);
 
     // ---- ignore pairs ------------------------------------------------------------------------
 
