@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
-using Kerbside.Game.Garage;
+using Kerbside.Game.Garages;
 using Kerbside.Game.Waypoints;
 using Kerbside.Packages.Traffic;
 

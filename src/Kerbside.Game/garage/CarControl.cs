@@ -2,7 +2,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Input;
 using Kerbside.Packages.Traffic;
 
-namespace Kerbside.Game.Garage;
+namespace Kerbside.Game.Garages;
 
 /// <summary>Feeds the "Horizontal" and "Vertical" axes to the car-movement component on its object, once per physics step.</summary>
 public sealed class CarControl : Component
