@@ -198,9 +198,9 @@ public static class CityBuses
     {
         var styles = new (string Name, Color Colour, float Range, float Angle, float Intensity, float BeamLength, float Low)[]
         {
-            ("Halogen", new Color(1f, 0.93f, 0.78f), 42f, 58f, 2.2f, 14f, 0f),
-            ("Xenon", new Color(0.82f, 0.9f, 1f), 55f, 46f, 2.8f, 18f, 0f),
-            ("Fog Lamps", new Color(1f, 0.72f, 0.35f), 30f, 75f, 2.0f, 9f, -0.45f),
+            ("Halogen", new Color(1f, 0.93f, 0.78f), 45f, 60f, 3.6f, 14f, 0f),
+            ("Xenon", new Color(0.82f, 0.9f, 1f), 60f, 48f, 4.4f, 18f, 0f),
+            ("Fog Lamps", new Color(1f, 0.72f, 0.35f), 32f, 80f, 3.2f, 9f, -0.45f),
         };
         var list = new List<GameObject>();
         for (int s = 0; s < styles.Length; s++)
@@ -208,7 +208,7 @@ public static class CityBuses
             var st = styles[s];
             var root = scene.Create($"Bus{bus + 1}_HeadLight {s}", go);
             var beamMat = m.Beam.Instance();
-            beamMat.Color = st.Colour.WithAlpha(0.16f);
+            beamMat.Color = st.Colour.WithAlpha(0.22f);
             var glowMat = m.Glow.Instance();
             glowMat.Color = st.Colour;
             foreach (var lens in parts.HeadlightPositions)
@@ -216,7 +216,7 @@ public static class CityBuses
                 var at = lens + new Vector3(0, st.Low, 0.06f);
                 var lamp = scene.Create("Lamp", root);
                 lamp.Transform.LocalPosition = at;
-                lamp.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, -0.12f, 1f), Vector3.UnitY);
+                lamp.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, -0.16f, 1f), Vector3.UnitY);
                 var light = lamp.AddComponent<Light>();
                 light.Type = LightType.Spot;
                 light.Color = st.Colour;

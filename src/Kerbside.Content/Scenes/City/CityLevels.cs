@@ -344,8 +344,8 @@ public static class CityLevels
         cs.Shots(
             (0f, new Vector3(kerbLeft + 2.5f, 1.1f, zebra + 7f), new Vector3(laneX, 1.2f, zebra - 4f), false),
             (6.4f, new Vector3(kerbLeft + 2.0f, 1.3f, zebra + 5.5f), new Vector3(laneX + 1f, 1.2f, zebra - 3f), false),
-            (6.5f, new Vector3(laneX - 0.6f, 3.4f, -9f), new Vector3(laneX + 2f, 1.0f, zebra + 2f), true),
-            (14f, new Vector3(laneX - 0.6f, 3.3f, -7.5f), new Vector3(laneX + 2.5f, 1.0f, zebra + 2f), false));
+            (6.5f, new Vector3(laneX - 0.8f, 6.2f, -24f), new Vector3(laneX + 2f, 0.8f, zebra + 2f), true),
+            (14f, new Vector3(laneX - 0.6f, 5.6f, -20f), new Vector3(laneX + 2.5f, 0.8f, zebra + 2f), false));
         // The patrol walks out to the middle of the road and stands there with her sign.
         var patrol = cs.Walker("Crossing Patrol", 6, m.People, 0f, null, 1.3f,
             (new Vector3(kerbRight - 1.5f, CityPlan.KerbHeight, zebra - 1.2f), 0.2f),

@@ -37,7 +37,7 @@ public static class CityWeather
         rain.AddComponent<WeatherLook>().Set(fog: 0.0042f, fogColour: new Color(0.56f, 0.6f, 0.64f), sun: 0.55f,
             ambientSky: new Color(0.45f, 0.48f, 0.54f), ambientGround: new Color(0.26f, 0.26f, 0.27f), sunLight: world.Sun);
         rain.AddComponent<MaterialLook>().Smoothness = wet;
-        Emitter(rain, "Light Rain", ParticleShape.Streak, 1300f, new Color(0.72f, 0.77f, 0.86f, 0.3f), 11);
+        Emitter(rain, "Light Rain", ParticleShape.Streak, 1000f, new Color(0.72f, 0.77f, 0.86f, 0.32f), 11);
         Loop(rain, "Rain Sound", CitySounds.Rain, 0.35f);
         w.RainSimple.Add(rain);
 
@@ -49,7 +49,7 @@ public static class CityWeather
         Loop(storm, "Storm Sound", CitySounds.Rain, 0.6f);
         w.RainThunder.Add(storm);
         w.RainParticles = Root(scene, "Rain_Particles");
-        Emitter(w.RainParticles, "Heavy Rain", ParticleShape.Streak, 2000f, new Color(0.7f, 0.75f, 0.85f, 0.34f), 13);
+        Emitter(w.RainParticles, "Heavy Rain", ParticleShape.Streak, 1500f, new Color(0.7f, 0.75f, 0.85f, 0.38f), 13);
 
         // The lightning: a flash over the whole view with its thunder, and a bolt in the sky.
         var flash = Root(scene, "Thunder_Rain 0");
@@ -76,7 +76,7 @@ public static class CityWeather
         // The late downpour of a rain level.
         var late = Root(scene, "Thunder_Rain 2");
         late.AddComponent<WeatherLook>().Set(fog: 0.0055f, fogColour: new Color(0.48f, 0.52f, 0.56f), sun: 0.45f, sunLight: world.Sun);
-        Emitter(late, "Downpour", ParticleShape.Streak, 1400f, new Color(0.72f, 0.77f, 0.86f, 0.3f), 17);
+        Emitter(late, "Downpour", ParticleShape.Streak, 900f, new Color(0.72f, 0.77f, 0.86f, 0.32f), 17);
         Loop(late, "Downpour Sound", CitySounds.Rain, 0.45f);
         w.ThunderRain.Add(late);
 
@@ -151,6 +151,7 @@ public static class CityWeather
     private static void Lamps(Scene scene, GameObject night, CityMaterials m, IReadOnlyList<Vector3> lamps)
     {
         var lights = scene.Create("Street Lamp Lights", night);
+        var near = lights.AddComponent<NearLights>();
         var batch = new StaticBatch();
         var halo = CityBuses.GlowQuad(2.2f);
         var pool = CityBuses.GlowQuad(9f);
@@ -163,6 +164,7 @@ public static class CityWeather
             l.Color = new Color(1f, 0.8f, 0.52f);
             l.Range = 18f;
             l.Intensity = 1.8f;
+            near.Lights.Add(l);
             // Two crossed halos at the head, one flat pool on the ground.
             batch.Add(halo, Matrix4x4.CreateTranslation(p), m.Glow, Lod.Near);
             batch.Add(halo, Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(p), m.Glow, Lod.Near);
@@ -293,6 +295,41 @@ public sealed class MaterialLook : Component
     {
         for (int i = _undo.Count - 1; i >= 0; i--) _undo[i]();
         _undo.Clear();
+    }
+}
+
+/// <summary>
+/// Keeps on only the few street-lamp lights near the camera that draws (checked a few times a
+/// second): the renderer lights every surface with each light it is given, and a lamp further
+/// away lights nothing the camera can make out; its glow on the ground stands in for it.
+/// </summary>
+public sealed class NearLights : Component
+{
+    public const float Reach = 60f;
+    public const int Most = 4;
+
+    public List<Light> Lights { get; } = new();
+    private readonly List<(float, Light)> _order = new();
+    private float _wait;
+
+    public override void OnEnable() => _wait = 0;
+
+    public override void LateUpdate()
+    {
+        _wait -= Time.UnscaledDeltaTime;
+        if (_wait > 0) return;
+        _wait = 0.25f;
+        var cam = Camera.Current(Engine);
+        var eye = cam != null ? cam.Transform.Position : Transform.Position;
+        _order.Clear();
+        foreach (var l in Lights)
+        {
+            float d = Vector3.Distance(l.Transform.Position, eye);
+            if (d < Reach) _order.Add((d, l));
+        }
+        _order.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        foreach (var l in Lights) if (l.Enabled) l.Enabled = false;
+        for (int i = 0; i < _order.Count && i < Most; i++) _order[i].Item2.Enabled = true;
     }
 }
 

@@ -30,6 +30,8 @@ public class CitySceneTests
     {
         LevelSelection.LevelNo = level;
         Garage._index = bus;
+        // A manager left by an earlier host belongs to another engine: this scene makes its own.
+        Kerbside.Game.Audio.SoundManager.Instance = null;
         var host = TestScenes.Host(("Main", s => s.Create("Main")), (CityScene.SceneName, CityScene.Build));
         host.FrameDelta = frameDelta;
         host.Engine.Prefs.SetInt("weather", weather);
@@ -236,6 +238,28 @@ public class CitySceneTests
         host.AdvanceSeconds(12);
         Assert.False(train.ActiveInHierarchy);
         Assert.NotSame(crossing.GameObject.FindInChildren("Crossing Camera")!.GetComponent<Camera>(), Camera.Current(host.Engine));
+        NoErrors(host);
+    }
+
+    [Fact]
+    public void Skip_ends_the_intro_and_starts_the_drive_and_a_replay_keeps_the_one_sound_manager()
+    {
+        using var host = Host(0);
+        host.Load(CityScene.SceneName);
+        var gm = host.Scene.FindFirst<Game_Play>()!;
+        var ui = UiSystem.For(host.Engine);
+        var skip = ui.FindButton("Skip");
+        Assert.True(skip.IsClickable, skip.Problem);
+        Assert.True(ui.Click(skip.Button!));
+        Assert.False(gm.Level_Anim[0].ActiveSelf);
+        Assert.True(gm.Ui_game!.ActiveSelf);
+        Assert.True(gm.drv_cam!.Enabled);
+        Assert.True(gm.Music_List[0].IsPlaying);
+
+        gm.Replay();
+        host.AdvanceSeconds(6.6);
+        Assert.NotSame(gm, host.Scene.FindFirst<Game_Play>());
+        Assert.Single(host.Scene.FindAll<Kerbside.Game.Audio.SoundManager>());
         NoErrors(host);
     }
 
