@@ -40,6 +40,8 @@ public sealed class PhysicsWorld
     private Rigidbody? _skipBody;
     private Collider? _skipCollider;
     private Func<Collider, bool>? _accept;
+    private bool _sweepBox;
+    private Vector3 _sweepMin, _sweepMax;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
@@ -409,6 +411,13 @@ public sealed class PhysicsWorld
     private bool AcceptProxy(IDynamicTreeProxy p)
     {
         if (p is not ColliderShape cs) return false;
+        if (_sweepBox)
+        {
+            // The tree's boxes are padded: check the shape's own box against the swept sphere's box first.
+            var b = p.WorldBoundingBox;
+            if (b.Min.X > _sweepMax.X || b.Max.X < _sweepMin.X || b.Min.Y > _sweepMax.Y || b.Max.Y < _sweepMin.Y
+                || b.Min.Z > _sweepMax.Z || b.Max.Z < _sweepMin.Z) return false;
+        }
         var c = cs.Owner;
         if (c == _skipCollider) return false;
         if (_skipBody != null && c.Attached == _skipBody) return false;
@@ -465,6 +474,13 @@ public sealed class PhysicsWorld
         _skipCollider = ignore;
         _skipBody = null;
         _accept = null;
+        _sweepBox = !float.IsPositiveInfinity(maxDistance);
+        if (_sweepBox)
+        {
+            var end = origin + dir * maxDistance;
+            _sweepMin = Vector3.Min(origin, end) - new Vector3(radius);
+            _sweepMax = Vector3.Max(origin, end) + new Vector3(radius);
+        }
         try
         {
             JVector pos = origin, d = dir;
@@ -481,6 +497,7 @@ public sealed class PhysicsWorld
         finally
         {
             _skipCollider = null;
+            _sweepBox = false;
         }
     }
 }
