@@ -40,6 +40,8 @@ public sealed class PhysicsWorld
     private Rigidbody? _skipBody;
     private Collider? _skipCollider;
     private Func<Collider, bool>? _accept;
+    private bool _sweepBox;
+    private Vector3 _sweepMin, _sweepMax;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
@@ -65,6 +67,12 @@ public sealed class PhysicsWorld
         get => World.Gravity;
         set => World.Gravity = value;
     }
+
+    /// <summary>
+    /// Raised at the start of each step, after every component's FixedUpdate: systems that turn
+    /// the step's inputs into forces (vehicles) apply them here, with the step's length.
+    /// </summary>
+    public event Action<float>? BeforeStep;
 
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
@@ -207,6 +215,7 @@ public sealed class PhysicsWorld
     /// </summary>
     public void Step(float dt)
     {
+        BeforeStep?.Invoke(dt);
         Flush(checkParents: true);
         foreach (var c in _statics)
         {
@@ -362,6 +371,9 @@ public sealed class PhysicsWorld
         return o;
     }
 
+    /// <summary>True when the two colliders' shapes overlap now (touching counts), whatever their kinds.</summary>
+    public bool Overlap(Collider a, Collider b) => a.Volume.Overlaps(b.Volume);
+
     // ---- ignore pairs ------------------------------------------------------------------------
 
     /// <summary>Stops (or, with <paramref name="ignore"/> false, restores) collisions between two colliders.</summary>
@@ -399,6 +411,13 @@ public sealed class PhysicsWorld
     private bool AcceptProxy(IDynamicTreeProxy p)
     {
         if (p is not ColliderShape cs) return false;
+        if (_sweepBox)
+        {
+            // The tree's boxes are padded: check the shape's own box against the swept sphere's box first.
+            var b = p.WorldBoundingBox;
+            if (b.Min.X > _sweepMax.X || b.Max.X < _sweepMin.X || b.Min.Y > _sweepMax.Y || b.Max.Y < _sweepMin.Y
+                || b.Min.Z > _sweepMax.Z || b.Max.Z < _sweepMin.Z) return false;
+        }
         var c = cs.Owner;
         if (c == _skipCollider) return false;
         if (_skipBody != null && c.Attached == _skipBody) return false;
@@ -455,6 +474,13 @@ public sealed class PhysicsWorld
         _skipCollider = ignore;
         _skipBody = null;
         _accept = null;
+        _sweepBox = !float.IsPositiveInfinity(maxDistance);
+        if (_sweepBox)
+        {
+            var end = origin + dir * maxDistance;
+            _sweepMin = Vector3.Min(origin, end) - new Vector3(radius);
+            _sweepMax = Vector3.Max(origin, end) + new Vector3(radius);
+        }
         try
         {
             JVector pos = origin, d = dir;
@@ -471,6 +497,7 @@ public sealed class PhysicsWorld
         finally
         {
             _skipCollider = null;
+            _sweepBox = false;
         }
     }
 }

@@ -488,6 +488,8 @@ public sealed class Rigidbody : Component
             moved = true;
         }
         if (!moved && !body.IsActive) return;
+        // A kinematic body that code places through its transform has nothing to write back.
+        if (!moved && _kinematic && body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero) return;
         var t = Transform;
         Quaternion q = body.Orientation;
         t.Rotation = q;
