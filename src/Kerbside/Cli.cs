@@ -1,11 +1,117 @@
+using System.Diagnostics;
+using Kerbside.Content;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Prefs;
+
 namespace Kerbside;
 
-/// <summary>The command line (options and their parsing are filled in below).</summary>
+/// <summary>Starts the game from the command line: the window, or the headless host.</summary>
 public static class Cli
 {
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        stderr.WriteLine("Kerbside: not ready yet");
-        return 1;
+        var options = LaunchOptions.Parse(args, out var problem);
+        if (options == null)
+        {
+            stderr.WriteLine($"Kerbside: {problem}");
+            stderr.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        List<ScriptCommand>? script = null;
+        if (options.Script != null)
+        {
+            try { script = ScriptParser.ParseFile(options.Script); }
+            catch (ScriptException e)
+            {
+                stderr.WriteLine($"Kerbside: {e.Message}");
+                return 2;
+            }
+        }
+
+        if (!options.Headless)
+        {
+            stderr.WriteLine("Kerbside: the window is not in this build yet; run with --headless.");
+            return 1;
+        }
+
+        var catalogue = GameScenes.CreateCatalogue();
+        string? startScene = ResolveStartScene(options, catalogue, out problem);
+        if (problem != null)
+        {
+            stderr.WriteLine($"Kerbside: {problem}");
+            return 2;
+        }
+
+        string dataDir = options.DataDir ?? PreferenceStore.DefaultDataDir();
+        using var session = GameSession.Open(dataDir, stdout, stderr);
+        if (session == null) return 1;
+        return RunHeadless(options, session, catalogue, startScene, script, stdout, stderr);
+    }
+
+    private static string? ResolveStartScene(LaunchOptions o, SceneCatalogue catalogue, out string? problem)
+    {
+        problem = null;
+        if (o.Scene != null)
+        {
+            if (!catalogue.Contains(o.Scene))
+                problem = $"there is no scene '{o.Scene}' (scenes: {string.Join(", ", catalogue.Names.Select(n => $"\"{n}\""))})";
+            return o.Scene;
+        }
+        if (o.LevelMode != null)
+        {
+            var scene = GameScenes.PrepareLevel(o.LevelMode, o.LevelNumber, out problem);
+            return scene;
+        }
+        return catalogue.Count > 0 ? catalogue.NameAt(0) : null;
+    }
+
+    private static int RunHeadless(LaunchOptions o, GameSession session, SceneCatalogue catalogue, string? startScene,
+        List<ScriptCommand>? script, TextWriter stdout, TextWriter stderr)
+    {
+        var platform = new HeadlessPlatform(session.Log, o.DeviceMemoryMb ?? SystemMemory.Megabytes());
+        using var host = new HeadlessHost(catalogue, session.Prefs, session.Log, HeadlessHost.DefaultDelta, platform);
+        var engine = host.Engine;
+        session.Log.Info($"Kerbside headless{(o.Fast ? " (fast)" : "")}; data in {session.DataDir}");
+        if (startScene != null) engine.Scenes.LoadScene(startScene);
+
+        var hooks = new ScriptHooks
+        {
+            Key = (k, down) => { if (down) host.InputBackend.Press(k); else host.InputBackend.Release(k); },
+            Type = host.InputBackend.Type,
+        };
+        var runner = script == null ? null : new ScriptRunner(engine, o.Script!, script, stdout, hooks);
+
+        var clock = Stopwatch.StartNew();
+        long frame = 0;
+        while (true)
+        {
+            host.RunFrames(1);
+            frame++;
+            runner?.Tick();
+            if (runner?.Error != null)
+            {
+                stderr.WriteLine($"Kerbside: {runner.Error}");
+                return 2;
+            }
+            if (runner?.QuitRequested == true || platform.QuitRequested)
+            {
+                session.Log.Info(runner?.QuitRequested == true ? "Script asked to quit" : "Quit");
+                break;
+            }
+            if (!o.Fast)
+            {
+                double due = frame * HeadlessHost.DefaultDelta;
+                double ahead = due - clock.Elapsed.TotalSeconds;
+                if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
+        }
+        return 0;
     }
 }

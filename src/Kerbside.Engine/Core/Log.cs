@@ -3,6 +3,7 @@ namespace Kerbside.Engine.Core;
 /// <summary>
 /// The engine's log. Every line carries the game time and goes to every sink
 /// (standard output and the log file in the window and headless hosts; a list in tests).
+/// Safe to call from background threads (the preference store's flush logs from one).
 /// </summary>
 public sealed class Log
 {
@@ -31,22 +32,31 @@ public sealed class Log
     /// <summary>Writes the message only the first time this key is seen.</summary>
     public void Once(string key, string message)
     {
-        if (_onceKeys.Add(key)) Write(message);
+        lock (_recent)
+        {
+            if (_onceKeys.Add(key)) Write(message);
+        }
     }
 
     private void Write(string message)
     {
-        if (_recent.Count >= RecentCapacity) _recent.RemoveAt(0);
-        _recent.Add(message);
-        double t = _clock?.Invoke() ?? 0;
-        string line = $"[{t,9:F3}] {message}";
-        foreach (var sink in _sinks)
+        lock (_recent)
         {
-            try { sink(line); }
-            catch (IOException) { /* a full disk or closed pipe must not stop the game */ }
+            if (_recent.Count >= RecentCapacity) _recent.RemoveAt(0);
+            _recent.Add(message);
+            double t = _clock?.Invoke() ?? 0;
+            string line = $"[{t,9:F3}] {message}";
+            foreach (var sink in _sinks)
+            {
+                try { sink(line); }
+                catch (IOException) { /* a full disk or closed pipe must not stop the game */ }
+            }
         }
     }
 
     /// <summary>True when any recent line contains the text.</summary>
-    public bool Contains(string text) => _recent.Any(l => l.Contains(text, StringComparison.Ordinal));
+    public bool Contains(string text)
+    {
+        lock (_recent) return _recent.Any(l => l.Contains(text, StringComparison.Ordinal));
+    }
 }

@@ -1,0 +1,116 @@
+using System.Globalization;
+using Kerbside.Engine.Input;
+
+namespace Kerbside.Engine.Hosting;
+
+/// <summary>One parsed script command with the line it came from.</summary>
+public sealed record ScriptCommand(int Line, string Word, string Argument, double Seconds = 0, Key Key = Key.None, bool Down = false);
+
+/// <summary>A script file that does not parse: names the file, the line and what is wrong.</summary>
+public sealed class ScriptException : Exception
+{
+    public ScriptException(string file, int line, string problem) : base($"{file}:{line}: {problem}")
+    {
+        File = file;
+        Line = line;
+        Problem = problem;
+    }
+
+    public string File { get; }
+    public int Line { get; }
+    public string Problem { get; }
+}
+
+/// <summary>
+/// Parses automation scripts: timed commands one a line, <c>#</c> for comments.
+/// Commands: wait SECONDS, click NAME, key KEY down|up, type TEXT, drive on|off, scene,
+/// dump NAME, pref KEY, screenshot FILE, quit.
+/// </summary>
+public static class ScriptParser
+{
+    public static readonly string[] Words = { "wait", "click", "key", "type", "drive", "scene", "dump", "pref", "screenshot", "quit" };
+
+    public static List<ScriptCommand> ParseFile(string path)
+    {
+        string[] lines;
+        try { lines = File.ReadAllLines(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException(path, 0, $"cannot read the script: {e.Message}");
+        }
+        return Parse(path, lines);
+    }
+
+    public static List<ScriptCommand> Parse(string file, IReadOnlyList<string> lines)
+    {
+        var list = new List<ScriptCommand>();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            int n = i + 1;
+            var raw = lines[i].Trim();
+            if (raw.Length == 0 || raw.StartsWith('#')) continue;
+            int sp = raw.IndexOfAny(new[] { ' ', '\t' });
+            string word = sp < 0 ? raw : raw[..sp];
+            string arg = sp < 0 ? "" : raw[(sp + 1)..].Trim();
+            list.Add(ParseOne(file, n, word, arg));
+        }
+        return list;
+    }
+
+    private static ScriptCommand ParseOne(string file, int n, string word, string arg)
+    {
+        ScriptException Bad(string what) => new(file, n, what);
+        switch (word)
+        {
+            case "wait":
+                if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsInfinity(s))
+                    throw Bad($"wait needs a number of seconds, not '{arg}'");
+                return new(n, word, arg, Seconds: s);
+            case "click":
+            case "dump":
+            case "pref":
+            case "screenshot":
+            case "type":
+                if (arg.Length == 0) throw Bad($"{word} needs {(word == "type" ? "some text" : word == "screenshot" ? "a file name" : word == "pref" ? "a key" : "a name")}");
+                return new(n, word, arg);
+            case "key":
+            {
+                var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length != 2 || (parts[1] != "down" && parts[1] != "up"))
+                    throw Bad($"key needs a key and down or up, as in 'key Space down', not '{arg}'");
+                if (!TryParseKey(parts[0], out var key)) throw Bad($"unknown key '{parts[0]}'");
+                return new(n, word, arg, Key: key, Down: parts[1] == "down");
+            }
+            case "drive":
+                if (arg != "on" && arg != "off") throw Bad($"drive needs on or off, not '{arg}'");
+                return new(n, word, arg, Down: arg == "on");
+            case "scene":
+            case "quit":
+                if (arg.Length > 0) throw Bad($"{word} takes no argument");
+                return new(n, word, arg);
+            default:
+                throw Bad($"unknown command '{word}' (commands: {string.Join(", ", Words)})");
+        }
+    }
+
+    /// <summary>Key names: the names of <see cref="Key"/> in any case, single letters and digits, and a few aliases.</summary>
+    public static bool TryParseKey(string name, out Key key)
+    {
+        key = Key.None;
+        if (name.Length == 1 && char.IsDigit(name[0])) { key = Key.Digit0 + (name[0] - '0'); return true; }
+        string n = name.ToLowerInvariant() switch
+        {
+            "esc" => "Escape",
+            "return" => "Enter",
+            "shift" => "LeftShift",
+            "ctrl" or "control" => "LeftControl",
+            "alt" => "LeftAlt",
+            "arrowup" => "Up",
+            "arrowdown" => "Down",
+            "arrowleft" => "Left",
+            "arrowright" => "Right",
+            _ => name,
+        };
+        return Enum.TryParse(n, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Globalization;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Input;
+
+namespace Kerbside.Engine.Hosting;
+
+/// <summary>
+/// What a host lends the script runner for the commands that need more than the engine:
+/// each returns null on success or the problem in words.
+/// </summary>
+public sealed class ScriptHooks
+{
+    /// <summary>Clicks the active, interactable button of that name or label.</summary>
+    public Func<string, string?>? Click { get; set; }
+    public Func<string, string?>? Screenshot { get; set; }
+    public Func<bool, string?>? Drive { get; set; }
+    public Action<Key, bool>? Key { get; set; }
+    public Action<string>? Type { get; set; }
+    /// <summary>Extra text for a dumped object (" interactable=false" for a button), or "".</summary>
+    public Func<GameObject, string>? DumpExtra { get; set; }
+}
+
+/// <summary>
+/// Runs a parsed script on the engine, one command after another, each <c>wait</c> on game time.
+/// Answers go to the output one line each, starting with the command's word.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly GameEngine _engine;
+    private readonly string _file;
+    private readonly List<ScriptCommand> _commands;
+    private readonly TextWriter _out;
+    private readonly ScriptHooks _hooks;
+    private int _next;
+    private double _waitUntil = double.NegativeInfinity;
+
+    public ScriptRunner(GameEngine engine, string file, List<ScriptCommand> commands, TextWriter output, ScriptHooks hooks)
+    {
+        _engine = engine;
+        _file = file;
+        _commands = commands;
+        _out = output;
+        _hooks = hooks;
+    }
+
+    public bool Finished => _next >= _commands.Count || QuitRequested;
+    public bool QuitRequested { get; private set; }
+    /// <summary>Set when a command failed: the message names the file and the line.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>Runs the commands that are due; call once per frame (after the frame).</summary>
+    public void Tick()
+    {
+        if (Error != null) return;
+        double now = _engine.Time.TimeAsDouble;
+        while (_next < _commands.Count && !QuitRequested && Error == null)
+        {
+            if (now + GameTime.Epsilon < _waitUntil) return;
+            var c = _commands[_next++];
+            if (c.Word == "wait")
+            {
+                _waitUntil = now + c.Seconds;
+                continue;
+            }
+            var problem = Execute(c);
+            if (problem != null) Error = $"{_file}:{c.Line}: {c.Word}: {problem}";
+        }
+    }
+
+    private string? Execute(ScriptCommand c)
+    {
+        switch (c.Word)
+        {
+            case "click":
+            {
+                if (_hooks.Click == null) return "clicking is not available yet";
+                var p = _hooks.Click(c.Argument);
+                if (p == null) Answer($"click {c.Argument} ok");
+                return p;
+            }
+            case "screenshot":
+            {
+                if (_hooks.Screenshot == null) return "screenshots need the window (not available with --headless)";
+                var p = _hooks.Screenshot(c.Argument);
+                if (p == null) Answer($"screenshot {c.Argument} ok");
+                return p;
+            }
+            case "drive":
+            {
+                if (_hooks.Drive == null) return "the autopilot is not available yet";
+                var p = _hooks.Drive(c.Down);
+                if (p == null) Answer($"drive {c.Argument} ok");
+                return p;
+            }
+            case "key":
+                if (_hooks.Key == null) return "keys are not available on this host";
+                _hooks.Key(c.Key, c.Down);
+                Answer($"key {c.Key} {(c.Down ? "down" : "up")} ok");
+                return null;
+            case "type":
+                if (_hooks.Type == null) return "typing is not available on this host";
+                _hooks.Type(c.Argument);
+                Answer("type ok");
+                return null;
+            case "scene":
+                Answer($"scene {_engine.Scenes.Active.Name}");
+                return null;
+            case "dump":
+            {
+                var go = _engine.Find(c.Argument);
+                if (go == null) return $"no object named '{c.Argument}' in scene \"{_engine.Scenes.Active.Name}\"";
+                Answer(DumpLine(go));
+                return null;
+            }
+            case "pref":
+                Answer(PrefLine(c.Argument));
+                return null;
+            case "quit":
+                QuitRequested = true;
+                return null;
+            default:
+                return "unknown command";
+        }
+    }
+
+    public string DumpLine(GameObject go)
+    {
+        var p = go.Transform.Position;
+        string extra = _hooks.DumpExtra?.Invoke(go) ?? "";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"dump {go.Name} active={Lower(go.ActiveSelf)} activeInHierarchy={Lower(go.ActiveInHierarchy)} position=({p.X:F2}, {p.Y:F2}, {p.Z:F2}){extra}");
+    }
+
+    public string PrefLine(string key)
+    {
+        if (!_engine.Prefs.TryGetStored(key, out var value, out var type)) return $"pref {key} missing";
+        string text = value switch
+        {
+            float f => f.ToString(CultureInfo.InvariantCulture),
+            int i => i.ToString(CultureInfo.InvariantCulture),
+            _ => value?.ToString() ?? "",
+        };
+        return $"pref {key} {type} {text}";
+    }
+
+    private static string Lower(bool b) => b ? "true" : "false";
+
+    private void Answer(string line)
+    {
+        _out.WriteLine(line);
+        _out.Flush();
+    }
+}

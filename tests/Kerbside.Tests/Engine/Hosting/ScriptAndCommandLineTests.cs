@@ -1,0 +1,140 @@
+using Kerbside.Engine.Hosting;
+using Xunit;
+
+namespace Kerbside.Tests.Engine.Hosting;
+
+public class ScriptAndCommandLineTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kerbside-cli-" + Guid.NewGuid().ToString("N"));
+
+    public ScriptAndCommandLineTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private (int Code, string Out, string Err) Run(string script, params string[] extra)
+    {
+        var file = Path.Combine(_dir, "test.script");
+        File.WriteAllText(file, script);
+        var args = new List<string> { "--headless", "--fast", "--data-dir", _dir, "--script", file };
+        args.AddRange(extra);
+        var o = new StringWriter();
+        var e = new StringWriter();
+        int code = Cli.Run(args.ToArray(), o, e);
+        return (code, o.ToString(), e.ToString());
+    }
+
+    private static string[] Answers(string output) =>
+        output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).Where(l => !l.StartsWith('[')).ToArray();
+
+    [Fact]
+    public void Every_command_answers_in_one_line_that_starts_with_its_word()
+    {
+        var (code, output, err) = Run("""
+            # comments and blank lines are skipped
+
+            scene
+            dump Crate
+            dump Hidden
+            pref RAM
+            wait 0.5
+            key Space down
+            key esc up
+            type Ana
+            pref Nothing
+            quit
+            dump NotReached
+            """, "--scene", "Sandbox");
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Equal(new[]
+        {
+            "scene Sandbox",
+            "dump Crate active=true activeInHierarchy=true position=(1.00, 0.00, -3.50)",
+            "dump Hidden active=false activeInHierarchy=false position=(0.00, 0.00, 0.00)",
+            "pref RAM missing",
+            "key Space down ok",
+            "key Escape up ok",
+            "type ok",
+            "pref Nothing missing",
+        }, Answers(output));
+    }
+
+    [Fact]
+    public void Waits_run_on_game_time_and_prefs_report_their_type()
+    {
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"),
+            """{"version": 1, "ints": {"TotalCash": 1000}, "floats": {"RAM": 8192.0}, "strings": {"Name_Farst": "Ana"}}""");
+        var (code, output, _) = Run("wait 2\npref TotalCash\npref RAM\npref Name_Farst\nquit\n", "--scene", "Sandbox");
+        Assert.Equal(0, code);
+        Assert.Equal(new[] { "pref TotalCash int 1000", "pref RAM float 8192", "pref Name_Farst string Ana" }, Answers(output));
+        // The log carries the game time: the quit came after the 2 s wait, not before.
+        var quit = File.ReadAllLines(Path.Combine(_dir, "kerbside.log")).Single(l => l.Contains("Script asked to quit"));
+        double t = double.Parse(quit[1..quit.IndexOf(']')], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(t, 2.0, 2.05);
+    }
+
+    [Theory]
+    [InlineData("wait soon", 1, "wait needs a number of seconds")]
+    [InlineData("scene\nfly away", 2, "unknown command 'fly'")]
+    [InlineData("\n\nkey Space sideways", 3, "key needs a key and down or up")]
+    [InlineData("key Banana down", 1, "unknown key 'Banana'")]
+    [InlineData("drive maybe", 1, "drive needs on or off")]
+    [InlineData("click", 1, "click needs a name")]
+    [InlineData("# fine\nquit now", 2, "quit takes no argument")]
+    public void A_script_that_does_not_parse_names_the_line_and_exits_2_before_starting(string script, int line, string problem)
+    {
+        var (code, output, err) = Run(script, "--scene", "Sandbox");
+        Assert.Equal(2, code);
+        Assert.Contains($"test.script:{line}: {problem}", err);
+        Assert.DoesNotContain("loaded", output);
+    }
+
+    [Theory]
+    [InlineData("scene\ndump Nobody", 2, "dump: no object named 'Nobody'")]
+    [InlineData("screenshot shot.png", 1, "screenshot: screenshots need the window")]
+    public void A_command_that_fails_while_running_names_its_line_and_exits_2(string script, int line, string problem)
+    {
+        var (code, _, err) = Run(script, "--scene", "Sandbox");
+        Assert.Equal(2, code);
+        Assert.Contains($"test.script:{line}: {problem}", err);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--device-memory", "lots")]
+    [InlineData("--level", "city")]
+    [InlineData("--level", "moon:2")]
+    [InlineData("--scene")]
+    [InlineData("--fast")]
+    public void A_bad_option_prints_the_usage_and_exits_2(params string[] args)
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        Assert.Equal(2, Cli.Run(args, o, e));
+        Assert.Contains("Usage: Kerbside", e.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_an_unknown_scene_is_refused()
+    {
+        var o = new StringWriter();
+        Assert.Equal(0, Cli.Run(new[] { "--help" }, o, new StringWriter()));
+        foreach (var opt in new[] { "--headless", "--fast", "--data-dir", "--device-memory", "--scene", "--level", "--script", "--help" })
+            Assert.Contains(opt, o.ToString());
+        var (code, _, err) = Run("quit", "--scene", "Atlantis");
+        Assert.Equal(2, code);
+        Assert.Contains("there is no scene 'Atlantis'", err);
+    }
+
+    [Fact]
+    public void Parser_accepts_key_aliases()
+    {
+        Assert.True(ScriptParser.TryParseKey("space", out var k) && k == Kerbside.Engine.Input.Key.Space);
+        Assert.True(ScriptParser.TryParseKey("7", out k) && k == Kerbside.Engine.Input.Key.Digit7);
+        Assert.True(ScriptParser.TryParseKey("F11", out k) && k == Kerbside.Engine.Input.Key.F11);
+        Assert.False(ScriptParser.TryParseKey("None", out _));
+    }
+}
