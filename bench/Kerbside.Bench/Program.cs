@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Cases = new()
     {
         ["engine"] = EngineBench.Run,
+        ["driving"] = DrivingBench.Run,
     };
 
     public static int Main(string[] args)
