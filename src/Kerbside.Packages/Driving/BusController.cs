@@ -40,16 +40,16 @@ public sealed class BusController : Component
     // The bus.
     public const float BusMass = 12000f;
     public const float BusLength = 12f;
-    public const float BusWidth = 2.55f;
-    public const float BusHeight = 3.1f;
+    public const float BusWidth = 2.5f;
+    public const float BusHeight = 3.2f;
     /// <summary>Height of the body's underside above the ground at rest.</summary>
     public const float GroundClearance = 0.36f;
 
     // Wheels and suspension.
     public const float WheelRadius = 0.5f;
     public const float HalfTrack = 1.05f;
-    public const float FrontAxle = 3.0f;
-    public const float RearAxle = -3.2f;
+    public const float FrontAxle = 3.4f;
+    public const float RearAxle = -2.9f;
     /// <summary>Height of the top of the wheel rays above the ground at rest.</summary>
     public const float MountHeight = 0.9f;
     /// <summary>Length of the wheel ray: from its top to the tyre's bottom at full droop (0.2 m below rest).</summary>
@@ -154,7 +154,7 @@ public sealed class BusController : Component
     public static Vector3 BodyCentre => new(0, GroundClearance + (BusHeight - GroundClearance) / 2f, 0);
 
     /// <summary>Centre of mass of a laden bus, in its own space: low, between the axles.</summary>
-    public static Vector3 BusCentreOfMass => new(0, 1.05f, -0.2f);
+    public static Vector3 BusCentreOfMass => new(0, 1.05f, 0.1f);
 
     /// <summary>The driving value of the bus's drag (the game's 0.01).</summary>
     public const float DrivingDrag = 0.01f;
@@ -186,7 +186,21 @@ public sealed class BusController : Component
         _wheels[3] = new WheelState { Mount = new Vector3(-HalfTrack, MountHeight, RearAxle), Driven = true };
     }
 
+    /// <summary>Time spent in the vehicle's physics steps so far, in <see cref="System.Diagnostics.Stopwatch"/> ticks (benchmarks).</summary>
+    public long StepTicks { get; private set; }
+
+    /// <summary>Physics steps the vehicle has run.</summary>
+    public long Steps { get; private set; }
+
     public override void FixedUpdate()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Step();
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        Steps++;
+    }
+
+    private void Step()
     {
         float dt = Time.FixedDeltaTime;
         var body = Body;

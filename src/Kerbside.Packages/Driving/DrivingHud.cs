@@ -1,0 +1,337 @@
+using System.Numerics;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Ui;
+
+namespace Kerbside.Packages.Driving;
+
+/// <summary>
+/// The driving view's on-screen layer: the speedometer, the view button and the three mobile
+/// control groups (steering wheel, touch buttons, tilt), of which only the current mode's is shown.
+/// </summary>
+public static class DrivingHud
+{
+    public const string RootName = "Driving_Controls";
+    public const string ViewButtonName = "Camera_View";
+    public const int SortOrder = 5;
+
+    /// <summary>
+    /// Builds the layer for a bus (and its camera, for the view button) under <paramref name="parent"/>
+    /// (a level's gameplay interface, so that hiding it hides the controls) or as a root canvas.
+    /// </summary>
+    public static GameObject Create(Scene scene, BusController bus, DrivingCamera? camera, GameObject? parent = null)
+    {
+        var root = scene.Create(RootName, parent);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+
+        // Speedometer: bottom centre.
+        var speedo = Box(scene, "Speedometer", root, new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(210, 92), new Color(0.05f, 0.07f, 0.1f, 0.72f));
+        var speedText = Label(scene, "Speed", speedo, "0", 46, new Vector2(0, 4), new Vector2(130, 60), TextAlignment.Right);
+        speedText.RectTransform.Anchor(new Vector2(0, 0), new Vector2(8, 4), new Vector2(120, 60));
+        var unit = Label(scene, "Speed_Unit", speedo, "km/h", 18, Vector2.Zero, Vector2.Zero, TextAlignment.Left);
+        unit.RectTransform.Anchor(new Vector2(0, 0), new Vector2(134, 28), new Vector2(70, 30));
+        var gear = Label(scene, "Gear", speedo, "1", 22, Vector2.Zero, Vector2.Zero, TextAlignment.Left);
+        gear.RectTransform.Anchor(new Vector2(0, 0), new Vector2(134, 2), new Vector2(70, 28));
+        gear.Color = new Color(1f, 0.8f, 0.3f);
+        var barBack = Box(scene, "Speed_Bar", speedo, new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(190, 8), new Color(1, 1, 1, 0.15f));
+        var bar = scene.Create("Speed_Fill", barBack).AddComponent<Image>();
+        bar.RectTransform.Stretch();
+        bar.Color = new Color(0.35f, 0.85f, 0.45f);
+        bar.RaycastTarget = false;
+        var meter = speedo.AddComponent<Speedometer>();
+        meter.Bus = bus;
+        meter.SpeedText = speedText;
+        meter.GearText = gear;
+        meter.Bar = bar;
+
+        // View button: right edge, under the top banner's row.
+        var viewObj = scene.Create(ViewButtonName, root);
+        viewObj.AddComponent<RectTransform>().Anchor(new Vector2(1, 0), new Vector2(-20, 84), new Vector2(110, 54));
+        var view = viewObj.AddComponent<Button>();
+        view.NormalColor = new Color(0.1f, 0.12f, 0.16f, 0.75f);
+        view.HoverColor = new Color(0.2f, 0.24f, 0.3f, 0.85f);
+        view.Label = "View";
+        if (camera != null) view.OnClick.Add(camera.CycleView, $"{nameof(DrivingCamera)}.{nameof(DrivingCamera.CycleView)}");
+
+        // The mobile control groups.
+        var controls = root.AddComponent<MobileControlsView>();
+        controls.SteeringWheel = WheelGroup(scene, root);
+        controls.TouchButtons = TouchGroup(scene, root);
+        controls.Tilt = TiltGroup(scene, root);
+        controls.Apply(DrivingControls.Of(scene.Engine).Mode);
+        return root;
+    }
+
+    private static GameObject WheelGroup(Scene scene, GameObject root)
+    {
+        var g = Group(scene, "Steering_Wheel_Controls", root);
+        var wheelObj = scene.Create("Steering_Wheel", g);
+        var img = wheelObj.AddComponent<Image>();
+        img.RectTransform.Anchor(new Vector2(0, 1), new Vector2(40, -30), new Vector2(230, 230));
+        img.Texture = HudTextures.Wheel;
+        img.Color = new Color(1, 1, 1, 0.9f);
+        wheelObj.AddComponent<SteeringWheelControl>().Image = img;
+        Pedals(scene, g, "Wheel");
+        return g;
+    }
+
+    private static GameObject TouchGroup(Scene scene, GameObject root)
+    {
+        var g = Group(scene, "Touch_Buttons_Controls", root);
+        Pedal(scene, g, "Touch_Left", PedalKind.Left, new Vector2(0, 1), new Vector2(40, -40), new Vector2(130, 130), HudTextures.ArrowLeft, "");
+        Pedal(scene, g, "Touch_Right", PedalKind.Right, new Vector2(0, 1), new Vector2(190, -40), new Vector2(130, 130), HudTextures.ArrowRight, "");
+        Pedals(scene, g, "Touch");
+        return g;
+    }
+
+    private static GameObject TiltGroup(Scene scene, GameObject root)
+    {
+        var g = Group(scene, "Tilt_Controls", root);
+        var track = Box(scene, "Tilt_Track", g, new Vector2(0, 1), new Vector2(40, -70), new Vector2(300, 26), new Color(0.05f, 0.07f, 0.1f, 0.6f));
+        track.GetComponent<Panel>()!.RaycastTarget = false;
+        var marker = scene.Create("Tilt_Marker", track).AddComponent<Image>();
+        marker.RectTransform.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18, 40));
+        marker.Color = new Color(1f, 0.8f, 0.3f);
+        marker.RaycastTarget = false;
+        var hint = Label(scene, "Tilt_Hint", g, "Tilt: move the mouse left or right, or use the stick", 16, Vector2.Zero, Vector2.Zero, TextAlignment.Left);
+        hint.RectTransform.Anchor(new Vector2(0, 1), new Vector2(40, -104), new Vector2(420, 24));
+        var indicator = track.AddComponent<TiltIndicator>();
+        indicator.Marker = marker;
+        Pedals(scene, g, "Tilt");
+        return g;
+    }
+
+    private static void Pedals(Scene scene, GameObject group, string prefix)
+    {
+        Pedal(scene, group, prefix + "_Brake", PedalKind.Brake, new Vector2(1, 1), new Vector2(-190, -36), new Vector2(120, 150), null, "BRAKE");
+        Pedal(scene, group, prefix + "_Gas", PedalKind.Gas, new Vector2(1, 1), new Vector2(-40, -36), new Vector2(120, 190), null, "GAS");
+    }
+
+    private static void Pedal(Scene scene, GameObject parent, string name, PedalKind kind, Vector2 anchor, Vector2 offset, Vector2 size, Texture? texture, string label)
+    {
+        var go = scene.Create(name, parent);
+        var img = go.AddComponent<Image>();
+        img.RectTransform.Anchor(anchor, offset, size);
+        img.Texture = texture;
+        img.Color = texture != null ? new Color(1, 1, 1, 0.85f) : kind == PedalKind.Gas ? new Color(0.2f, 0.6f, 0.3f, 0.8f) : new Color(0.7f, 0.2f, 0.2f, 0.8f);
+        var pedal = go.AddComponent<PedalControl>();
+        pedal.Kind = kind;
+        pedal.Image = img;
+        if (label.Length > 0)
+        {
+            var t = Label(scene, name + "_Label", go, label, 22, Vector2.Zero, Vector2.Zero, TextAlignment.Center);
+            t.RectTransform.Stretch();
+        }
+    }
+
+    private static GameObject Group(Scene scene, string name, GameObject root)
+    {
+        var g = scene.Create(name, root);
+        g.AddComponent<RectTransform>().Stretch();
+        return g;
+    }
+
+    private static GameObject Box(Scene scene, string name, GameObject parent, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
+    {
+        var go = scene.Create(name, parent);
+        var p = go.AddComponent<Panel>();
+        p.RectTransform.Anchor(anchor, offset, size);
+        p.Color = color;
+        return go;
+    }
+
+    private static Text Label(Scene scene, string name, GameObject parent, string value, int size, Vector2 offset, Vector2 box, TextAlignment align)
+    {
+        var go = scene.Create(name, parent);
+        var t = go.AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = size;
+        t.Alignment = align;
+        t.Wrap = false;
+        t.RectTransform.Anchor(new Vector2(0.5f, 0.5f), offset, box);
+        return t;
+    }
+}
+
+/// <summary>Shows the current mobile control mode's group and hides the others, at once when the mode is set.</summary>
+public sealed class MobileControlsView : Component
+{
+    private DrivingControls? _controls;
+
+    public GameObject? SteeringWheel { get; set; }
+    public GameObject? TouchButtons { get; set; }
+    public GameObject? Tilt { get; set; }
+
+    /// <summary>The group shown now.</summary>
+    public MobileControlMode Shown { get; private set; }
+
+    public override void OnEnable()
+    {
+        _controls = DrivingControls.Of(Engine);
+        _controls.ModeChanged += Apply;
+        Apply(_controls.Mode);
+    }
+
+    public override void OnDisable()
+    {
+        if (_controls != null) _controls.ModeChanged -= Apply;
+    }
+
+    public void Apply(MobileControlMode mode)
+    {
+        Shown = mode;
+        SteeringWheel?.SetActive(mode == MobileControlMode.SteeringWheel);
+        TouchButtons?.SetActive(mode == MobileControlMode.TouchButtons);
+        Tilt?.SetActive(mode == MobileControlMode.Tilt);
+    }
+}
+
+/// <summary>What an on-screen hold button does while it is pressed.</summary>
+public enum PedalKind { Gas, Brake, Left, Right, Handbrake }
+
+/// <summary>An on-screen button that counts while it is held: a pedal or a left or right button.</summary>
+public sealed class PedalControl : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public PedalKind Kind { get; set; }
+    public Image? Image { get; set; }
+    public bool Held { get; private set; }
+
+    public void OnPointerDown(PointerEvent e) => Set(true);
+
+    public void OnPointerUp(PointerEvent e) => Set(false);
+
+    public override void OnDisable() => Set(false);
+
+    private void Set(bool held)
+    {
+        if (IsDestroyed) return;
+        bool was = Held;
+        Held = held;
+        var c = DrivingControls.Of(Engine);
+        switch (Kind)
+        {
+            case PedalKind.Gas: c.GasHeld = held; break;
+            case PedalKind.Brake: c.BrakeHeld = held; break;
+            case PedalKind.Left: c.LeftHeld = held; break;
+            case PedalKind.Right: c.RightHeld = held; break;
+            case PedalKind.Handbrake: c.HandbrakeHeld = held; break;
+        }
+        if (Image != null && was != held)
+        {
+            var col = Image.Color;
+            Image.Color = held ? new Color(col.R * 1.3f, col.G * 1.3f, col.B * 1.3f, 1f) : new Color(col.R / 1.3f, col.G / 1.3f, col.B / 1.3f, 0.85f);
+        }
+    }
+}
+
+/// <summary>
+/// The on-screen steering wheel: dragging it round its centre turns it (up to
+/// <see cref="MaxTurn"/> degrees either way); let go, it spins back to the centre.
+/// </summary>
+public sealed class SteeringWheelControl : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
+{
+    public const float MaxTurn = 270f;
+    public const float ReturnSpeed = 540f;
+
+    private bool _held;
+    private float _lastPointerAngle;
+
+    public Image? Image { get; set; }
+    /// <summary>The wheel's turn in degrees, clockwise positive (to the right).</summary>
+    public float Angle { get; private set; }
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        _held = true;
+        _lastPointerAngle = PointerAngle(e.CanvasPosition);
+    }
+
+    public void OnBeginDrag(PointerEvent e) { }
+
+    public void OnDrag(PointerEvent e)
+    {
+        if (!_held) return;
+        float a = PointerAngle(e.CanvasPosition);
+        float d = a - _lastPointerAngle;
+        while (d > 180f) d -= 360f;
+        while (d < -180f) d += 360f;
+        _lastPointerAngle = a;
+        SetAngle(Angle + d);
+    }
+
+    public void OnEndDrag(PointerEvent e) => _held = false;
+
+    public void OnPointerUp(PointerEvent e) => _held = false;
+
+    public override void OnDisable()
+    {
+        _held = false;
+        SetAngle(0);
+    }
+
+    public override void Update()
+    {
+        if (!_held && Angle != 0) SetAngle(DrivingControls.Approach(Angle, 0, ReturnSpeed * Time.UnscaledDeltaTime));
+    }
+
+    private void SetAngle(float a)
+    {
+        Angle = Math.Clamp(a, -MaxTurn, MaxTurn);
+        if (Image != null) Image.RectTransform.Rotation = Angle;
+        DrivingControls.Of(Engine).WheelSteer = Angle / MaxTurn;
+    }
+
+    private float PointerAngle(Vector2 p)
+    {
+        var centre = (Image?.RectTransform ?? GameObject.GetComponent<RectTransform>())?.CanvasRect.Center ?? p;
+        var d = p - centre;
+        // Screen y grows downward, so this angle grows clockwise.
+        return MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+    }
+}
+
+/// <summary>Moves a marker along its track with the tilt reading.</summary>
+public sealed class TiltIndicator : Component
+{
+    public Image? Marker { get; set; }
+
+    public override void Update()
+    {
+        if (Marker == null) return;
+        var track = GameObject.GetComponent<RectTransform>();
+        float half = (track?.SizeDelta.X ?? 300f) * 0.5f - 10f;
+        var rt = Marker.RectTransform;
+        rt.AnchoredPosition = new Vector2(DrivingControls.Of(Engine).Tilt * half, 0);
+    }
+}
+
+/// <summary>The speedometer: the speed in km/h, the gear and a bar up to the top speed.</summary>
+public sealed class Speedometer : Component
+{
+    private int _shownSpeed = -1;
+    private string _shownGear = "";
+
+    public BusController? Bus { get; set; }
+    public Text? SpeedText { get; set; }
+    public Text? GearText { get; set; }
+    public Image? Bar { get; set; }
+
+    public override void LateUpdate()
+    {
+        if (Bus == null) return;
+        int kmh = (int)MathF.Round(Bus.SpeedKmh);
+        if (kmh != _shownSpeed && SpeedText != null)
+        {
+            _shownSpeed = kmh;
+            SpeedText.Value = kmh.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        string gear = Bus.Reversing ? "R" : "D" + Bus.GearLabel;
+        if (gear != _shownGear && GearText != null)
+        {
+            _shownGear = gear;
+            GearText.Value = gear;
+        }
+        if (Bar != null) Bar.FillAmount = Bus.SpeedKmh / BusController.TopSpeedKmh;
+    }
+}
