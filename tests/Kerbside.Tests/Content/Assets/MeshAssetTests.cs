@@ -24,7 +24,7 @@ public class MeshAssetTests
         yield return ("Buildings", () => new[] { (8f, 8f, 2), (20f, 14f, 9), (12f, 30f, 5), (30f, 30f, 14) }
             .SelectMany((b, i) => { var p = BuildingGenerator.Build(b.Item1, b.Item2, b.Item3, i); return new[] { p.Walls, p.Roof }; }));
         yield return ("Roads", () => new[] { RoadGenerator.Straight(50), RoadGenerator.Straight(13, 7, false), RoadGenerator.Crossing(), RoadGenerator.Junction(10) }
-            .SelectMany(r => new[] { r.Surface, r.Markings }).Append(RoadGenerator.Sidewalk(20)));
+            .SelectMany(r => new[] { r.Surface, r.Markings }).Append(RoadGenerator.Sidewalk(50)));
         yield return ("Rocks", () => Enumerable.Range(0, 4).Select(s => RockGenerator.Build(s, 1 + s * 0.5f)));
         yield return ("Terrain", () => new[] { new TerrainField(3).BuildPatch(-50, -50, 100, 64).Mesh, new TerrainField(4, 2, 20).BuildPatch(0, 0, 40, 10).Mesh });
         yield return ("Roadworks", () => new[] { RoadworksGenerator.Barrier(), RoadworksGenerator.Barrier(3.3f), RoadworksGenerator.TrafficCone() });
