@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kerbside.Content;
+using Kerbside.Content.Boot;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Prefs;
@@ -66,7 +67,7 @@ public static class Cli
         }
         if (o.LevelMode != null)
         {
-            var scene = GameScenes.PrepareLevel(o.LevelMode, o.LevelNumber, out problem);
+            var scene = GameScenes.PrepareLevel(catalogue, o.LevelMode, o.LevelNumber, out problem);
             return scene;
         }
         return catalogue.Count > 0 ? catalogue.NameAt(0) : null;
@@ -79,6 +80,7 @@ public static class Cli
         using var host = new HeadlessHost(catalogue, session.Prefs, session.Log, HeadlessHost.DefaultDelta, platform);
         var engine = host.Engine;
         session.Log.Info($"Kerbside headless{(o.Fast ? " (fast)" : "")}; data in {session.DataDir}");
+        GameBoot.Install(engine, o.DeviceMemoryMb);
         if (startScene != null) engine.Scenes.LoadScene(startScene);
 
         var hooks = new ScriptHooks
@@ -86,6 +88,7 @@ public static class Cli
             Key = (k, down) => { if (down) host.InputBackend.Press(k); else host.InputBackend.Release(k); },
             Type = host.InputBackend.Type,
         };
+        GameBoot.AddScriptHooks(engine, hooks);
         var runner = script == null ? null : new ScriptRunner(engine, o.Script!, script, stdout, hooks);
 
         var clock = Stopwatch.StartNew();
