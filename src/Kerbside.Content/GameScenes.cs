@@ -20,6 +20,7 @@ public static class GameScenes
         c.Add(SceneNames.ModeSelectionBus, SignpostScene.Make("Mode selection", "The bus is chosen. Pick a mode from the menu."));
         c.Add(SceneNames.MainMenuScene, SignpostScene.Make("Main menu", "Back at the depot."));
         c.Add(SceneNames.Modes_Selection, SignpostScene.Make("Modes", "Choose city or off-road from the menu."));
+        c.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         c.Add(DrivingRange, DrivingRangeScene.Build);
         TrafficTestScene.Register(c);
         c.Add(Sandbox, SandboxScene.Build);

@@ -205,14 +205,16 @@ internal sealed unsafe class GpuCache : IDisposable
         return mesh;
     }
 
-    /// <summary>The GPU holds the data now; the CPU copies only cost memory.</summary>
+    /// <summary>
+    /// The GPU holds the data now; the CPU copies only cost memory. The index array stays: raylib
+    /// draws a mesh by its indices only while that pointer is set.
+    /// </summary>
     internal static void FreeCpuCopies(ref RlMesh mesh)
     {
         RL.MemFree(mesh.Vertices); mesh.Vertices = null;
         RL.MemFree(mesh.Normals); mesh.Normals = null;
         RL.MemFree(mesh.TexCoords); mesh.TexCoords = null;
         RL.MemFree(mesh.Colors); mesh.Colors = null;
-        RL.MemFree(mesh.Indices); mesh.Indices = null;
     }
 
     public void Dispose()

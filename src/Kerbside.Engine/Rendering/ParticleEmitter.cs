@@ -45,6 +45,8 @@ public sealed class ParticleEmitter : Component
     public float Size { get; set; } = 0.02f;
     /// <summary>How long a streak is: the distance covered in this many seconds.</summary>
     public float StreakTime { get; set; } = 0.045f;
+    /// <summary>Particles closer to the camera than this thin out to nothing (a drop on the lens is not drawn), in metres.</summary>
+    public float NearFade { get; set; } = 2f;
     /// <summary>Side-to-side drift of flakes, in metres.</summary>
     public float Sway { get; set; }
     public Color Color { get; set; } = new(0.75f, 0.8f, 0.9f, 0.35f);

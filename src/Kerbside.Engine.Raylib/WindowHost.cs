@@ -1,0 +1,259 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Ui;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Kerbside.Engine.Raylib;
+
+/// <summary>
+/// The game in a window: a resizable window running the same frame loop as the headless host on
+/// the real clock, drawing the scene and the interface each frame, with sound and the window's
+/// input devices. F11 switches fullscreen; closing the window or <see cref="IPlatform.Quit"/> ends
+/// <see cref="Run"/>. Without a display nothing native is touched: check
+/// <see cref="DisplayAvailable"/> first.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const string NoDisplayAdvice =
+        "Kerbside needs a display to open its window. Run it from a desktop session, or under a virtual display: " +
+        "xvfb-run -a dotnet run --project src/Kerbside — or run without a window: --headless";
+
+    private readonly RaylibInputBackend _input = new();
+    private readonly RaylibAudioBackend _audio = new();
+    private readonly RaylibPlatform _platform;
+    private readonly Stopwatch _clock = new();
+    private SceneRenderer? _renderer;
+    private UiPainter? _ui;
+    private GameEngine? _engine;
+    private double _lastFrame;
+    private int _fps = -1;
+    private bool _open;
+    private (int W, int H) _windowed;
+
+    public WindowHost(string title = "Kerbside", int width = 1280, int height = 720)
+    {
+        Title = title;
+        Width = width;
+        Height = height;
+        _platform = new RaylibPlatform();
+    }
+
+    public string Title { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    public IInputBackend Input => _input;
+    public RaylibInputBackend RaylibInput => _input;
+    public IAudioBackend Audio => _audio;
+    public RaylibAudioBackend RaylibAudio => _audio;
+    public IPlatform Platform => _platform;
+    public bool IsOpen => _open;
+    /// <summary>The scene renderer (after <see cref="Open"/>).</summary>
+    public SceneRenderer? Renderer => _renderer;
+    /// <summary>Frames drawn so far.</summary>
+    public long Frames { get; private set; }
+    /// <summary>Real seconds the last frame took, start to start.</summary>
+    public double LastFrameSeconds { get; private set; }
+
+    /// <summary>
+    /// True when a display can be reached (DISPLAY or WAYLAND_DISPLAY is set and, for a local X
+    /// display, its socket exists). Touches nothing native, so it is safe to call anywhere.
+    /// </summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrWhiteSpace(x) && string.IsNullOrWhiteSpace(wayland))
+        {
+            reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
+            return false;
+        }
+        if (!string.IsNullOrWhiteSpace(x) && string.IsNullOrWhiteSpace(wayland) && !LocalXServerListens(x, out var socket))
+        {
+            reason = $"no display: DISPLAY is {x} but no X server listens there ({socket} is missing)";
+            return false;
+        }
+        reason = !string.IsNullOrWhiteSpace(x) ? $"display {x}" : $"Wayland display {wayland}";
+        return true;
+    }
+
+    /// <summary>For a local display (":N"), whether its X socket exists, as a file or in the abstract namespace; other displays are taken on trust.</summary>
+    private static bool LocalXServerListens(string display, out string socket)
+    {
+        socket = "";
+        if (!display.StartsWith(':')) return true;
+        var num = display[1..].Split('.')[0];
+        if (!int.TryParse(num, out _)) return true;
+        socket = $"/tmp/.X11-unix/X{num}";
+        if (Path.Exists(socket)) return true;
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/net/unix"))
+                if (line.EndsWith("@" + socket, StringComparison.Ordinal)) return true;
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+        return false;
+    }
+
+    /// <summary>
+    /// Opens the resizable window and the audio device. Throws <see cref="InvalidOperationException"/>,
+    /// with what to do, when there is no display or the window cannot be made.
+    /// </summary>
+    public void Open()
+    {
+        if (_open) return;
+        if (!DisplayAvailable(out var reason)) throw new InvalidOperationException($"{reason}. {NoDisplayAdvice}");
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(Width, Height, Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException($"the window could not be opened on {reason}. {NoDisplayAdvice}");
+        _open = true;
+        RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        RL.SetWindowMinSize(320, 180);
+        SetFps(GameTime.DefaultFrameRate);
+        _renderer = new SceneRenderer();
+        _ui = new UiPainter(_renderer.Cache);
+        _audio.Open();
+        _clock.Restart();
+        _lastFrame = 0;
+    }
+
+    private void SetFps(int fps)
+    {
+        if (fps == _fps) return;
+        _fps = fps;
+        RL.SetTargetFPS(fps);
+    }
+
+    /// <summary>Connects the engine to the window's services (the loop does this on its first frame).</summary>
+    public void Attach(GameEngine engine)
+    {
+        if (_engine == engine) return;
+        _engine = engine;
+        if (!engine.Services.Has<IAudioBackend>()) engine.Services.Register<IAudioBackend>(_audio);
+        if (_renderer != null) engine.Services.Register(_renderer);
+        _audio.Attach(engine);
+        var fonts = _ui?.Fonts;
+        if (fonts != null && fonts.IsFallback) engine.Log.Once("ui.font", "UI: DejaVu Sans not found; using raylib's font");
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, the platform is asked to quit or <paramref name="quitWhen"/>
+    /// says so; then closes the window. Each frame: the frame loop on the real clock's delta, then the
+    /// scene and the interface are drawn.
+    /// </summary>
+    public void Run(GameEngine engine, FrameLoop loop, Func<bool>? quitWhen = null, Action? afterEachFrame = null)
+    {
+        Open();
+        Attach(engine);
+        try
+        {
+            while (!RL.WindowShouldClose() && !_platform.QuitRequested)
+            {
+                if (quitWhen != null && quitWhen()) break;
+                Step(engine, loop);
+                afterEachFrame?.Invoke();
+                if (engine.Platform is HeadlessPlatform { QuitRequested: true }) break;
+            }
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>One window frame: input, the frame loop, drawing, presenting (and waiting for the target frame rate).</summary>
+    public void Step(GameEngine engine, FrameLoop loop)
+    {
+        if (!_open) throw new InvalidOperationException("the window is not open");
+        Attach(engine);
+        SetFps(engine.Time.TargetFrameRate);
+        double now = _clock.Elapsed.TotalSeconds;
+        double delta = Frames == 0 ? 1.0 / Math.Max(1, _fps) : now - _lastFrame;
+        _lastFrame = now;
+        LastFrameSeconds = delta;
+        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        loop.RunFrame(delta);
+        RL.BeginDrawing();
+        DrawFrame(engine);
+        RL.EndDrawing();
+        Frames++;
+    }
+
+    /// <summary>Draws the current state of the engine into the back buffer (no present).</summary>
+    public void DrawFrame(GameEngine engine)
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        _renderer!.Draw(engine, w, h);
+        _ui!.Draw(engine, w, h);
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!RL.IsWindowFullscreen())
+        {
+            _windowed = (RL.GetScreenWidth(), RL.GetScreenHeight());
+            int m = RL.GetCurrentMonitor();
+            RL.SetWindowSize(RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
+            RL.ToggleFullscreen();
+        }
+        else
+        {
+            RL.ToggleFullscreen();
+            RL.SetWindowSize(Math.Max(320, _windowed.W), Math.Max(180, _windowed.H));
+        }
+    }
+
+    /// <summary>
+    /// Writes what the window shows now to an image file (PNG by its extension) at that path, made
+    /// absolute; the folder is created. The frame is drawn again into the back buffer and read from
+    /// there, so the picture is the current state. False when it could not be written.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!_open || _engine == null) return false;
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.LoadIdentity();
+        DrawFrame(_engine);
+        Rlgl.DrawRenderBatchActive();
+        var img = RL.LoadImageFromScreen();
+        bool ok = RL.ExportImage(img, full);
+        RL.UnloadImage(img);
+        _engine.Log.Info(ok ? $"Screenshot saved to {full}" : $"ERROR Screenshot could not be written to {full}");
+        return ok;
+    }
+
+    /// <summary>
+    /// Clicks at a point of the 1280 × 720 canvas with real pointer events: over the next frames the
+    /// pointer moves there, presses and releases, through the window's input backend.
+    /// </summary>
+    public void ClickAt(Vector2 canvasPoint)
+    {
+        var size = _open ? new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()) : new Vector2(Width, Height);
+        _input.InjectClick(Canvas.CanvasToWindow(canvasPoint, size));
+    }
+
+    /// <summary>Closes the audio device and the window (also done by <see cref="Run"/> and <see cref="Dispose"/>).</summary>
+    public void Close()
+    {
+        if (!_open) return;
+        _ui?.Dispose();
+        _ui = null;
+        _renderer?.Dispose();
+        _renderer = null;
+        _audio.Dispose();
+        RL.CloseWindow();
+        _open = false;
+    }
+
+    public void Dispose() => Close();
+}
