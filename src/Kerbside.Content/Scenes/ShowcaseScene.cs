@@ -36,10 +36,10 @@ public static class ShowcaseScene
     public static readonly Vector3 BusPosition = new(-2.15f, 0f, 3.5f);
 
     /// <summary>A point on the bus's paint that the showcase camera sees: the kerb side, below the windows, between the axles.</summary>
-    public static readonly Vector3 BusPaintProbe = BusPosition + new Vector3(-1.27f, 1.15f, 2.2f);
+    public static readonly Vector3 BusPaintProbe = BusPosition + new Vector3(-1.27f, 1.15f, -1.5f);
 
     /// <summary>A point of open sky ahead of a view: high over the middle of the street, far down it.</summary>
-    public static Vector3 SkyProbe(CameraView view) => new(0f, view.Position.Y + 68f, view.Position.Z - 160f);
+    public static Vector3 SkyProbe(CameraView view) => new(0f, view.Position.Y + 52f, view.Position.Z - 160f);
 
     /// <summary>The camera stands on the kerb-side pavement ahead of the bus, looking back along the street at it.</summary>
     public static readonly Vector3 CameraBase = new(-7.3f, 2.25f, 20.5f);
@@ -79,6 +79,10 @@ public static class ShowcaseScene
         var bus = BuildBus(scene, kit, out var door, out var headlights);
         BuildPeople(scene);
         BuildCar(scene, kit);
+        // Nothing in these moves: join their meshes (the road and pavement pieces stay apart, each lit by its own lamps).
+        foreach (var name in new[] { "Buildings", "Trees", "Street Lamps", "Bus Stop" })
+            StaticBatching.Combine(scene.Find(name)!, r => r.GetComponent<Billboard>() == null);
+        StaticBatching.Combine(scene.Find("Street")!, r => r.Name.StartsWith("Road Markings") || r.Name == "Crossing");
 
         var rainObj = scene.Create("Rain");
         var rain = rainObj.AddComponent(new ParticleEmitter
@@ -120,7 +124,7 @@ public static class ShowcaseScene
         public readonly Material Asphalt = new("Asphalt", Color.FromHex("#b8bcc4"), SurfaceTextures.Asphalt()) { Smoothness = 0.62f };
         public readonly Material Markings = new("Markings", Color.FromHex("#d9d9d4")) { Smoothness = 0.4f };
         public readonly Material Pavement = new("Pavement", Color.FromHex("#c8c4bc"), SurfaceTextures.Sidewalk()) { Smoothness = 0.45f };
-        public readonly Material Grass = new("Grass", Color.FromHex("#7c8a70"), SurfaceTextures.Grass()) { TextureScale = new Vector2(40, 40) };
+        public readonly Material Grass = new("Grass", Color.FromHex("#7c8a70"), SurfaceTextures.Grass()) { TextureScale = new Vector2(4, 4) };
         public readonly Material ShelterGlass = new("Shelter Glass", Color.White) { Transparent = true, RenderQueue = Material.TransparentQueue, Smoothness = 0.9f, DoubleSided = true };
         public readonly Material Glow = new("Lamp Glow", new Color(1f, 0.78f, 0.5f, 0.55f), GlowTexture()) { Additive = true, Unlit = true, RenderQueue = Material.TransparentQueue + 10, DoubleSided = true };
         public readonly Material HeadGlow = new("Headlight Glow", new Color(1f, 0.95f, 0.85f, 0.8f), null) { Additive = true, Unlit = true, RenderQueue = Material.TransparentQueue + 10, DoubleSided = true };
@@ -144,25 +148,36 @@ public static class ShowcaseScene
 
     // ---- the street --------------------------------------------------------------------------
 
+    /// <summary>Length of one piece of road and pavement: short pieces are lit only by the lamps near them.</summary>
+    private const float Piece = 17f;
+
     private static void BuildStreet(Scene scene, Kit kit)
     {
         var street = scene.Create("Street");
-        float length = StreetEnd - StreetStart;
-        var road = RoadGenerator.Straight(length);
-        Part(scene, "Road", road.Surface, kit.Asphalt, new Vector3(0, 0, StreetStart), street);
-        Part(scene, "Road Markings", road.Markings, kit.Markings, new Vector3(0, 0, StreetStart), street);
+        var road = RoadGenerator.Straight(Piece);
+        var walk = RoadGenerator.Sidewalk(Piece, WalkWidth, Kerb);
+        int i = 0;
+        for (float z = StreetStart; z < StreetEnd - 0.01f; z += Piece, i++)
+        {
+            Part(scene, $"Road {i}", road.Surface, kit.Asphalt, new Vector3(0, 0, z), street);
+            Part(scene, $"Road Markings {i}", road.Markings, kit.Markings, new Vector3(0, 0, z), street);
+            // Left pavement (the bus stop side): turned round so that its kerb faces the road at +X.
+            Part(scene, $"Pavement Left {i}", walk, kit.Pavement, new Vector3(-RoadHalfWidth, 0, z + Piece), street, 180f);
+            Part(scene, $"Pavement Right {i}", walk, kit.Pavement, new Vector3(RoadHalfWidth, 0, z), street);
+        }
         var crossing = RoadGenerator.Crossing();
         Part(scene, "Crossing", crossing.Markings, kit.Markings, new Vector3(0, 0.001f, 28f), street);
 
-        var walk = RoadGenerator.Sidewalk(length, WalkWidth, Kerb);
-        // Left pavement (the bus stop side): turned round so that its kerb faces the road at +X.
-        Part(scene, "Pavement Left", walk, kit.Pavement, new Vector3(-RoadHalfWidth, 0, StreetEnd), street, 180f);
-        Part(scene, "Pavement Right", walk, kit.Pavement, new Vector3(RoadHalfWidth, 0, StreetStart), street);
-
+        // Grass in tiles (behind the houses and beyond the street's ends), so that each is lit only by what is near it.
+        const float tile = 60f;
         var ground = new MeshBuilder("Ground");
-        ground.AddQuad(new Vector3(-200, -0.02f, -200), new Vector3(-200, -0.02f, 200), new Vector3(200, -0.02f, 200), new Vector3(200, -0.02f, -200), Color.White,
+        ground.AddQuad(new Vector3(0, -0.02f, 0), new Vector3(0, -0.02f, tile), new Vector3(tile, -0.02f, tile), new Vector3(tile, -0.02f, 0), Color.White,
             new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1));
-        Part(scene, "Ground", ground.Build(), kit.Grass, Vector3.Zero, street);
+        var groundMesh = ground.Build();
+        int g = 0;
+        for (float x = -210f; x < 210f; x += tile)
+            for (float z = -250f; z < 110f; z += tile)
+                Part(scene, $"Ground {g++}", groundMesh, kit.Grass, new Vector3(x, 0, z), street);
     }
 
     /// <summary>Street lamps on both pavements, each with a warm spot light, a glow and a faint beam in the rain.</summary>
@@ -173,7 +188,8 @@ public static class ShowcaseScene
         var lamps = scene.Create("Street Lamps");
         int n = 0;
         var spots = new List<(float X, float Z, float Yaw)>();
-        for (float z = 14f; z > -60f; z -= 14f) spots.Add((-RoadHalfWidth - 0.55f, z, 90f));
+        spots.Add((-RoadHalfWidth - 0.55f, 30f, 90f));
+        for (float z = 0f; z > -60f; z -= 14f) spots.Add((-RoadHalfWidth - 0.55f, z, 90f));
         for (float z = 7f; z > -60f; z -= 14f) spots.Add((RoadHalfWidth + 0.55f, z, -90f));
         foreach (var (x, z, yaw) in spots)
         {
