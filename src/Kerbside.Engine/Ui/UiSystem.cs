@@ -115,36 +115,42 @@ public sealed class UiSystem
     }
 
     /// <summary>Every visible widget in draw order: first drawn first, so the last is on top.</summary>
-    public IEnumerable<Widget> DrawList() => DrawListAsList();
+    public IEnumerable<Widget> DrawList() => Entries().Select(e => e.Widget).ToList();
 
-    private List<Widget> DrawListAsList()
+    /// <summary>Every visible widget in draw order with its rectangle in canvas units (laid out in one pass).</summary>
+    public IReadOnlyList<(Widget Widget, Rect Rect)> DrawListWithRects() => Entries();
+
+    private List<(Widget Widget, Rect Rect)> Entries()
     {
-        var list = new List<Widget>();
-        foreach (var c in Canvases()) Collect(c.GameObject, list);
+        var list = new List<(Widget, Rect)>();
+        foreach (var c in Canvases()) Collect(c.GameObject, Canvas.ReferenceRect, true, list);
         return list;
     }
 
-    private static void Collect(GameObject go, List<Widget> list)
+    private static void Collect(GameObject go, Rect parentRect, bool isRoot, List<(Widget, Rect)> list)
     {
         if (!go.ActiveInHierarchy) return;
+        RectTransform? rt = null;
         foreach (var comp in go.Components)
         {
             if (comp is Canvas { Enabled: false }) return;
+            if (comp is RectTransform { IsDestroyed: false } r && rt == null) rt = r;
         }
+        var rect = isRoot || rt == null ? parentRect : rt.Layout(parentRect);
         foreach (var comp in go.Components)
-            if (comp is Widget { Enabled: true, IsDestroyed: false } w) list.Add(w);
-        foreach (var child in go.Transform.Children) Collect(child.GameObject, list);
+            if (comp is Widget { Enabled: true, IsDestroyed: false } w) list.Add((w, rect));
+        foreach (var child in go.Transform.Children) Collect(child.GameObject, rect, false, list);
     }
 
     /// <summary>The topmost visible widget that takes the pointer at a canvas point, or null.</summary>
-    public Widget? HitTest(Vector2 canvasPoint) => HitTest(DrawListAsList(), canvasPoint);
+    public Widget? HitTest(Vector2 canvasPoint) => HitTest(Entries(), canvasPoint);
 
-    private static Widget? HitTest(List<Widget> drawList, Vector2 p)
+    private static Widget? HitTest(List<(Widget Widget, Rect Rect)> entries, Vector2 p)
     {
-        for (int i = drawList.Count - 1; i >= 0; i--)
+        for (int i = entries.Count - 1; i >= 0; i--)
         {
-            var w = drawList[i];
-            if (w.RaycastTarget && w.CanvasRect.Contains(p)) return w;
+            var (w, r) = entries[i];
+            if (w.RaycastTarget && r.Contains(p)) return w;
         }
         return null;
     }
@@ -176,12 +182,12 @@ public sealed class UiSystem
     /// <summary>The widgets Tab moves through, in draw order: usable and not covered at their centre.</summary>
     public IReadOnlyList<Selectable> FocusOrder()
     {
-        var list = DrawListAsList();
+        var list = Entries();
         var order = new List<Selectable>();
-        foreach (var w in list)
+        foreach (var (w, rect) in list)
         {
             if (w is not Selectable { IsUsable: true } s) continue;
-            var hit = HitTest(list, s.CanvasRect.Center);
+            var hit = HitTest(list, rect.Center);
             if (hit != null && SelectableOf(hit) != s) continue;
             order.Add(s);
         }
@@ -276,8 +282,7 @@ public sealed class UiSystem
 
         DropHidden();
 
-        var list = DrawListAsList();
-        var hit = HitTest(list, pos);
+        var hit = HitTest(Entries(), pos);
         var over = SelectableOf(hit);
         SetHovered(over is { IsUsable: true } ? over : null);
 
