@@ -1,7 +1,10 @@
 using System.Numerics;
 using Kerbside.Content.Meshes;
+using Kerbside.Content.Sounds;
+using Kerbside.Content.Sounds.Music;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Animation;
+using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
@@ -99,10 +102,16 @@ public static class ShowcaseScene
             Color = new Color(0.78f, 0.8f, 0.92f, 0.33f),
         });
 
+        var doorSound = bus.AddComponent(new AudioSource { Clip = SoundEffects.Door(), Volume = 0.8f });
+        var rainSound = rainObj.AddComponent(new AudioSource { Clip = SoundEffects.RainLoop(), Loop = true, Volume = 0.35f, PlayOnAwake = true });
+        var music = scene.Create("Music").AddComponent(new AudioSource { Loop = true, Volume = 0.5f });
         var director = scene.Create("Showcase").AddComponent(new ShowcaseDirector
         {
             Door = door,
+            DoorSound = doorSound,
             Rain = rain,
+            RainSound = rainSound,
+            Music = music,
             Headlights = headlights,
         });
         director.LampCount = lamps;
@@ -530,7 +539,13 @@ public static class ShowcaseScene
 /// <summary>Runs the showcase: the door swings open and shut, the headlights switch, the slider sets the rain.</summary>
 public sealed class ShowcaseDirector : Component
 {
+    private Task<AudioClip>? _track;
+
     public Animator? Door { get; set; }
+    public AudioSource? DoorSound { get; set; }
+    public AudioSource? RainSound { get; set; }
+    /// <summary>Plays the night-drive track once it has been rendered (that takes a moment, off the main thread).</summary>
+    public AudioSource? Music { get; set; }
     public ParticleEmitter? Rain { get; set; }
     public List<GameObject> Headlights { get; set; } = new();
     public Text? LightsLabel { get; set; }
@@ -542,7 +557,24 @@ public sealed class ShowcaseDirector : Component
     public bool HeadlightsOn { get; private set; } = true;
     public bool DoorOpen => Door?.GetBool("Open") ?? false;
 
-    public override void Start() => StartSequence(DoorCycle(), "door cycle");
+    public override void Start()
+    {
+        StartSequence(DoorCycle(), "door cycle");
+        if (Music != null) _track = Task.Run(() => MusicLibrary.Render(MusicTrack.NightDrive, 64f));
+    }
+
+    public override void Update()
+    {
+        if (_track is not { IsCompleted: true } || Music == null) return;
+        if (_track.IsCompletedSuccessfully)
+        {
+            Music.Clip = _track.Result;
+            Music.Play();
+            Log.Info($"Showcase: playing \"{Music.Clip.Name}\" ({Music.Clip.Length:0} s loop)");
+        }
+        else Log.Error($"Showcase: the music could not be made: {_track.Exception?.InnerException?.Message}");
+        _track = null;
+    }
 
     private IEnumerator<Wait?> DoorCycle()
     {
@@ -550,8 +582,10 @@ public sealed class ShowcaseDirector : Component
         while (true)
         {
             Door?.SetBool("Open", true);
+            DoorSound?.Play();
             yield return Wait.Seconds(DoorInterval);
             Door?.SetBool("Open", false);
+            DoorSound?.Play();
             yield return Wait.Seconds(DoorInterval);
         }
     }
@@ -571,6 +605,7 @@ public sealed class ShowcaseDirector : Component
         if (Rain == null) return;
         Rain.Rate = 3600f * amount;
         Rain.Emitting = amount > 0.01f;
+        if (RainSound != null) RainSound.Volume = 0.45f * amount;
     }
 }
 
