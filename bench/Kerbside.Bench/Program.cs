@@ -1,10 +1,21 @@
 namespace Kerbside.Bench;
 
+/// <summary>Runs one benchmark, chosen by the first argument.</summary>
 public static class Program
 {
+    private static readonly Dictionary<string, (string About, Func<string[], int> Run)> Cases = new()
+    {
+        ["waypoints"] = ("200 waypoint movers with the obstacle look-ahead on, microseconds per frame", WaypointsBench.Run),
+    };
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("benchmarks: none yet");
-        return 0;
+        if (args.Length == 0 || !Cases.TryGetValue(args[0], out var bench))
+        {
+            Console.WriteLine("usage: dotnet run -c Release --project bench/Kerbside.Bench -- CASE");
+            foreach (var (name, c) in Cases) Console.WriteLine($"  {name,-12} {c.About}");
+            return args.Length == 0 ? 0 : 2;
+        }
+        return bench.Run(args[1..]);
     }
 }

@@ -1,0 +1,502 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Kerbside.Engine.Core;
+
+namespace Kerbside.Engine.Physics;
+
+/// <summary>
+/// Puts its object under the physics engine. A dynamic body falls, collides and is pushed; a
+/// kinematic one moves only by code (<see cref="MovePosition"/>, <see cref="MoveRotation"/>,
+/// <see cref="Velocity"/>) and pushes dynamic bodies. The colliders on its object and on its
+/// children make up its shape. The body exists while the component is enabled on an active
+/// object: it is taken out of the world when either goes off and put back, at rest, when both
+/// are on again. After each physics step a moving body writes its pose to the transform; when
+/// code moves the transform, the body is teleported there (its velocity is kept).
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    internal PhysicsWorld? World;
+    internal RigidBody? Body;
+    internal readonly List<Collider> AttachedColliders = new();
+    internal bool ShapesDirty = true;
+    internal int SyncedVersion = -1;
+
+    private Vector3 _builtScale;
+    private bool _hasChildColliders;
+    private Vector3 _com;              // centre of mass in the body's frame (unscaled local axes)
+    private Vector3? _userCom;
+    private float _mass = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private bool _useGravity = true;
+    private bool _kinematic;
+    private RigidbodyConstraints _constraints;
+    private Vector3 _shadowVelocity;
+    private Vector3 _shadowAngular;
+    private bool _hasMoveTarget;
+    private Vector3 _moveTarget;
+    private bool _hasRotateTarget;
+    private Quaternion _rotateTarget;
+    private float _dampingFor = -1f;
+    private float _dampingDrag = -1f;
+    private float _dampingAngular = -1f;
+
+    /// <summary>Mass in kilograms (the inertia follows the colliders' shapes).</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = MathF.Max(1e-6f, value);
+            Body?.SetMassInertia(_mass);
+        }
+    }
+
+    /// <summary>Linear drag: each physics step multiplies the velocity by 1 / (1 + Drag × step).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set => _drag = MathF.Max(0f, value);
+    }
+
+    /// <summary>Angular drag, applied to the turning speed the same way as <see cref="Drag"/>.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set => _angularDrag = MathF.Max(0f, value);
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body != null) Body.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>Moved only by code; ignores gravity and forces, pushes dynamic bodies, still seen by triggers.</summary>
+    public bool IsKinematic
+    {
+        get => _kinematic;
+        set
+        {
+            if (_kinematic == value) return;
+            _kinematic = value;
+            if (Body != null) Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+        }
+    }
+
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            _constraints = value;
+            if (Body != null) Body.AllowedMotion = ToAxes(value);
+        }
+    }
+
+    /// <summary>True when every rotation axis is frozen.</summary>
+    public bool FreezeRotation
+    {
+        get => (_constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
+        set => Constraints = value
+            ? _constraints | RigidbodyConstraints.FreezeRotation
+            : _constraints & ~RigidbodyConstraints.FreezeRotation;
+    }
+
+    /// <summary>Velocity in world space, m/s.</summary>
+    public Vector3 Velocity
+    {
+        get => Body != null ? (Vector3)Body.Velocity : _shadowVelocity;
+        set
+        {
+            if (Body != null) Body.Velocity = value;
+            else _shadowVelocity = value;
+        }
+    }
+
+    /// <summary>Turning speed in world space, radians per second about each axis.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body != null ? (Vector3)Body.AngularVelocity : _shadowAngular;
+        set
+        {
+            if (Body != null) Body.AngularVelocity = value;
+            else _shadowAngular = value;
+        }
+    }
+
+    /// <summary>
+    /// Centre of mass in the object's local axes, relative to its origin. Unless set, it is the
+    /// volume-weighted centre of the body's colliders.
+    /// </summary>
+    public Vector3 CenterOfMass
+    {
+        get => _userCom ?? _com;
+        set
+        {
+            _userCom = value;
+            ShapesDirty = true;
+        }
+    }
+
+    /// <summary>Goes back to the centre of mass computed from the colliders.</summary>
+    public void ResetCenterOfMass()
+    {
+        _userCom = null;
+        ShapesDirty = true;
+    }
+
+    /// <summary>The centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(_com, Transform.Rotation);
+
+    /// <summary>The position of the object; setting it teleports the body (velocity kept).</summary>
+    public new Vector3 Position
+    {
+        get => Transform.Position;
+        set
+        {
+            Transform.Position = value;
+            SyncFromTransform();
+        }
+    }
+
+    /// <summary>The rotation of the object; setting it teleports the body (velocity kept).</summary>
+    public Quaternion Rotation
+    {
+        get => Transform.Rotation;
+        set
+        {
+            Transform.Rotation = value;
+            SyncFromTransform();
+        }
+    }
+
+    /// <summary>True while the body rests and the engine has put it to sleep.</summary>
+    public bool IsSleeping => Body != null && !Body.IsActive;
+
+    /// <summary>The colliders that make up this body (its own and its children's), triggers included.</summary>
+    public IReadOnlyList<Collider> Colliders => AttachedColliders;
+
+    /// <summary>
+    /// Moves a kinematic body to the position over the next physics step, so that it pushes what
+    /// it meets on the way. A dynamic body is teleported there.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (!_kinematic || Body == null) { Position = position; return; }
+        _hasMoveTarget = true;
+        _moveTarget = position;
+    }
+
+    /// <summary>Turns a kinematic body to the rotation over the next physics step (a dynamic body is turned at once).</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (!_kinematic || Body == null) { Rotation = rotation; return; }
+        _hasRotateTarget = true;
+        _rotateTarget = Quaternion.Normalize(rotation);
+    }
+
+    /// <summary>
+    /// Adds a force at the centre of mass. A <see cref="ForceMode.Force"/> acts over one physics
+    /// step and already changes the velocity of the step in which it is added.
+    /// </summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        var impulse = ToImpulse(force, mode);
+        if (Body == null) { _shadowVelocity += impulse / _mass; return; }
+        if (_kinematic) return;
+        JVector j = impulse;
+        Body.ApplyImpulse(j, true);
+    }
+
+    /// <summary>Adds a force in the object's local axes.</summary>
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        AddForce(Transform.TransformDirection(force), mode);
+
+    /// <summary>Adds a force at a world point: it pushes and turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (Body == null) { AddForce(force, mode); return; }
+        if (_kinematic) return;
+        JVector j = ToImpulse(force, mode);
+        JVector p = position;
+        Body.ApplyImpulse(j, p, true);
+    }
+
+    /// <summary>Adds a torque (world axes). Force and Impulse go through the inertia; Acceleration and VelocityChange do not.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        float dt = Engine.Time.FixedDeltaTime;
+        if (mode == ForceMode.VelocityChange || mode == ForceMode.Acceleration)
+        {
+            AngularVelocity += mode == ForceMode.Acceleration ? torque * dt : torque;
+            return;
+        }
+        if (Body == null || _kinematic) return;
+        var l = mode == ForceMode.Force ? torque * dt : torque;
+        float len = l.Length();
+        if (len < 1e-12f) return;
+        // A couple: two opposite impulses a unit apart either side of the centre turn the body without pushing it.
+        var axis = l / len;
+        var r = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var j = Vector3.Cross(l, r) * 0.5f;
+        var c = (Vector3)Body.Position;
+        JVector j1 = j, j2 = -j, p1 = c + r, p2 = c - r;
+        Body.ApplyImpulse(j1, p1, true);
+        Body.ApplyImpulse(j2, p2, true);
+    }
+
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
+        AddTorque(Transform.TransformDirection(torque), mode);
+
+    /// <summary>Velocity of the body at a world point (its linear velocity plus the turning).</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint)
+    {
+        if (Body == null) return _shadowVelocity;
+        var w = (Vector3)Body.AngularVelocity;
+        return (Vector3)Body.Velocity + Vector3.Cross(w, worldPoint - (Vector3)Body.Position);
+    }
+
+    /// <summary>Puts the body to sleep at the next physics step.</summary>
+    public void Sleep() => Body?.SetActivationState(false);
+
+    /// <summary>Wakes the body at the next physics step.</summary>
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    public override void OnEnable() => Engine.Physics.Register(this);
+
+    public override void OnDisable() => Engine.Physics.Unregister(this);
+
+    private Vector3 ToImpulse(Vector3 v, ForceMode mode)
+    {
+        float dt = Engine.Time.FixedDeltaTime;
+        return mode switch
+        {
+            ForceMode.Force => v * dt,
+            ForceMode.Acceleration => v * (dt * _mass),
+            ForceMode.Impulse => v,
+            ForceMode.VelocityChange => v * _mass,
+            _ => v,
+        };
+    }
+
+    internal static MotionAxes ToAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    // ---- engine side -------------------------------------------------------------------------
+
+    internal void CreateBody(PhysicsWorld world)
+    {
+        World = world;
+        var b = world.World.CreateRigidBody();
+        b.Tag = this;
+        b.MotionType = _kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AffectedByGravity = _useGravity;
+        b.AllowedMotion = ToAxes(_constraints);
+        b.SetMassInertia(_mass);
+        Body = b;
+        var t = Transform;
+        b.Orientation = t.Rotation;
+        b.Position = t.Position;
+        b.Velocity = _shadowVelocity;
+        b.AngularVelocity = _shadowAngular;
+        _shadowVelocity = Vector3.Zero;
+        _shadowAngular = Vector3.Zero;
+        SyncedVersion = t.Version;
+        ShapesDirty = true;
+        _com = Vector3.Zero;
+        _dampingFor = -1f;
+        _hasMoveTarget = _hasRotateTarget = false;
+    }
+
+    /// <summary>Takes the body out of the world; it comes back at rest when enabled again.</summary>
+    internal void DestroyBody()
+    {
+        if (Body != null && World != null) World.World.Remove(Body);
+        Body = null;
+        World = null;
+        foreach (var c in AttachedColliders) { c.Attached = null; c.Shape = null; }
+        AttachedColliders.Clear();
+        _shadowVelocity = Vector3.Zero;
+        _shadowAngular = Vector3.Zero;
+        _hasMoveTarget = _hasRotateTarget = false;
+    }
+
+    private void SyncFromTransform()
+    {
+        if (Body == null) return;
+        var t = Transform;
+        var rot = t.Rotation;
+        if (t.LossyScale != _builtScale) ShapesDirty = true;
+        Body.Orientation = rot;
+        Body.Position = t.Position + Vector3.Transform(_com, rot);
+        SyncedVersion = t.Version;
+        _hasMoveTarget = _hasRotateTarget = false;
+    }
+
+    internal void RebuildShapes()
+    {
+        var body = Body!;
+        ShapesDirty = false;
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var t = Transform;
+        var origin = t.Position;
+        var rot = t.Rotation;
+        var inv = Quaternion.Inverse(rot);
+        _builtScale = t.LossyScale;
+        _hasChildColliders = false;
+
+        var pending = new List<(Collider C, Jitter2.Collision.Shapes.RigidBodyShape S, Vector3 Off, Quaternion Q)>();
+        Vector3 weighted = Vector3.Zero;
+        float volume = 0f;
+        foreach (var c in AttachedColliders)
+        {
+            c.Shape = null;
+            var ct = c.Transform;
+            var ls = ct.LossyScale;
+            bool own = c.GameObject == GameObject;
+            Vector3 rel = Vector3.Zero;
+            Quaternion q = Quaternion.Identity;
+            if (!own)
+            {
+                _hasChildColliders = true;
+                rel = Vector3.Transform(ct.Position - origin, inv);
+                q = Quaternion.Normalize(inv * ct.Rotation);
+            }
+            c.BuiltOffset = rel;
+            c.BuiltRotation = q;
+            c.BuiltScale = ls;
+            c.CheckedVersion = ct.Version;
+            if (c.IsTrigger) continue;
+            var shape = c.CreateBaseShape(ls, out var scaledCenter);
+            var off = rel + Vector3.Transform(scaledCenter, q);
+            pending.Add((c, shape, off, q));
+            float vol = c.WorldVolume;
+            weighted += off * vol;
+            volume += vol;
+        }
+
+        _com = _userCom ?? (volume > 0 ? weighted / volume : Vector3.Zero);
+        foreach (var (c, s, off, q) in pending)
+        {
+            var shape = new ColliderShape(c, s, off - _com, JMatrix.CreateFromQuaternion(q));
+            c.Shape = shape;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        body.SetMassInertia(_mass);
+        body.Orientation = rot;
+        body.Position = origin + Vector3.Transform(_com, rot);
+        SyncedVersion = t.Version;
+    }
+
+    /// <summary>True when a child collider moved, turned or scaled relative to the body since the shapes were built.</summary>
+    private bool ChildPosesChanged()
+    {
+        var t = Transform;
+        Quaternion inv = default;
+        bool haveInv = false;
+        foreach (var c in AttachedColliders)
+        {
+            if (c.GameObject == GameObject) continue;
+            var ct = c.Transform;
+            if (ct.Version == c.CheckedVersion) continue;
+            c.CheckedVersion = ct.Version;
+            if (!haveInv) { inv = Quaternion.Inverse(t.Rotation); haveInv = true; }
+            var rel = Vector3.Transform(ct.Position - t.Position, inv);
+            var q = inv * ct.Rotation;
+            if (Vector3.DistanceSquared(rel, c.BuiltOffset) > 1e-8f) return true;
+            if (MathF.Abs(Quaternion.Dot(Quaternion.Normalize(q), c.BuiltRotation)) < 0.999999f) return true;
+            if (Vector3.DistanceSquared(ct.LossyScale, c.BuiltScale) > 1e-10f) return true;
+        }
+        return false;
+    }
+
+    internal void PreStep(float dt)
+    {
+        var body = Body!;
+        var t = Transform;
+        if (t.Version != SyncedVersion)
+        {
+            // Game code moved the object: teleport the body there (contacts dropped, velocity kept).
+            if (t.LossyScale != _builtScale) ShapesDirty = true;
+            var rot = t.Rotation;
+            body.Orientation = rot;
+            body.Position = t.Position + Vector3.Transform(_com, rot);
+            SyncedVersion = t.Version;
+        }
+        if (_hasChildColliders && !ShapesDirty && ChildPosesChanged()) ShapesDirty = true;
+        if (ShapesDirty) RebuildShapes();
+
+        if (dt != _dampingFor || _drag != _dampingDrag || _angularDrag != _dampingAngular)
+        {
+            _dampingFor = dt;
+            _dampingDrag = _drag;
+            _dampingAngular = _angularDrag;
+            float l = _drag * dt, a = _angularDrag * dt;
+            body.Damping = (Math.Clamp(l / (1f + l), 0f, 1f), Math.Clamp(a / (1f + a), 0f, 1f));
+        }
+
+        if (_kinematic && dt > 0)
+        {
+            if (_hasMoveTarget)
+            {
+                var now = (Vector3)body.Position - Vector3.Transform(_com, (Quaternion)body.Orientation);
+                body.Velocity = (_moveTarget - now) / dt;
+            }
+            if (_hasRotateTarget)
+            {
+                Quaternion cur = body.Orientation;
+                var delta = Quaternion.Normalize(_rotateTarget * Quaternion.Inverse(cur));
+                if (delta.W < 0) delta = -delta;
+                float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+                float s = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
+                var axis = s > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / s : Vector3.Zero;
+                body.AngularVelocity = axis * (angle / dt);
+            }
+        }
+    }
+
+    internal void PostStep()
+    {
+        var body = Body!;
+        bool moved = false;
+        if (_hasMoveTarget || _hasRotateTarget)
+        {
+            var rot = _hasRotateTarget ? _rotateTarget : (Quaternion)body.Orientation;
+            if (_hasRotateTarget) { body.Orientation = rot; body.AngularVelocity = JVector.Zero; }
+            if (_hasMoveTarget)
+            {
+                var p = _moveTarget + Vector3.Transform(_com, rot);
+                if (Vector3.DistanceSquared(p, body.Position) > 1e-10f) body.Position = p;
+                body.Velocity = JVector.Zero;
+            }
+            _hasMoveTarget = _hasRotateTarget = false;
+            moved = true;
+        }
+        if (!moved && !body.IsActive) return;
+        // A kinematic body that code places through its transform has nothing to write back.
+        if (!moved && _kinematic && body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero) return;
+        var t = Transform;
+        Quaternion q = body.Orientation;
+        t.Rotation = q;
+        t.Position = (Vector3)body.Position - Vector3.Transform(_com, q);
+        SyncedVersion = t.Version;
+        if (_hasChildColliders)
+            foreach (var c in AttachedColliders)
+                if (c.GameObject != GameObject) c.CheckedVersion = c.Transform.Version;
+    }
+}
