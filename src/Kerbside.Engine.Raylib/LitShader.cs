@@ -10,7 +10,7 @@ namespace Kerbside.Engine.Raylib;
 /// point and spot lights (headlights, street lamps), emission, soft highlights and distance fog.
 /// The sky and the weather use it too, unlit.
 /// </summary>
-internal sealed class LitShader : IDisposable
+public sealed class LitShader : IDisposable
 {
     public const int MaxLights = Light.MaxLocalLights;
 

@@ -53,8 +53,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Leave out what the camera cannot see (on by default).</summary>
     public bool Culling { get; set; } = true;
 
-    internal LitShader Shader => _shader;
-    internal GpuCache Cache => _cache;
+    public LitShader Shader => _shader;
+    public GpuCache Cache => _cache;
 
     /// <summary>Draws the 3D view of the engine's scene into the current frame buffer.</summary>
     public void Draw(GameEngine engine, int width, int height)
