@@ -229,8 +229,12 @@ public sealed class LitShader : IDisposable
         {
             var c = _candPos[i];
             float reach = c.W + radius;
-            float d2 = Vector3.DistanceSquared(new Vector3(c.X, c.Y, c.Z), center);
+            var to = center - new Vector3(c.X, c.Y, c.Z);
+            float d2 = to.LengthSquared();
             if (d2 > reach * reach) continue;
+            // A spot light cannot reach what lies wholly behind it (a bus's own headlights and its body).
+            var dir = _candDir[i];
+            if (dir.W > -1.5f && Vector3.Dot(to, new Vector3(dir.X, dir.Y, dir.Z)) < -radius) continue;
             _near[n++] = (d2, i);
         }
         if (n > MaxPerDraw) Array.Sort(_near, 0, n, NearFirst.Instance);

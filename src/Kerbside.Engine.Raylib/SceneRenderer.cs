@@ -96,6 +96,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         PassTimes = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5));
     }
 
+    /// <summary>The lights the last frame lit a draw with (for checks and the log).</summary>
+    public IReadOnlyList<Light> LightsOf(DrawItem item)
+    {
+        var (center, radius) = item.Renderer.WorldBounds();
+        ulong mask = item.Material.Unlit || item.Material.Emission >= 0.75f ? 0 : _shader.LightsFor(center, radius);
+        var result = new List<Light>();
+        for (int i = 0; i < _locals.Count && i < 64; i++)
+            if ((mask & (1ul << i)) != 0) result.Add(_locals[i]);
+        return result;
+    }
+
     /// <summary>Draws a list of items as the scene pass does (the benchmark's bare loop compares against this).</summary>
     internal void DrawItems(IReadOnlyList<DrawItem> items) => DrawItems(items, 0, items.Count);
 

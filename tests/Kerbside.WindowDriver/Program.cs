@@ -103,6 +103,8 @@ public static class Program
         }
         Console.WriteLine($"draws {r.DrawCalls} culled {r.Culled} particles {r.Particles} uploads {r.Uploads}");
         Console.WriteLine($"audio {(host.RaylibAudio.IsAvailable ? "device" : "silent")}");
+        foreach (var d in r.LastDraws.Where(d => d.Renderer.GameObject.Parent?.Name == "Bus" && d.Renderer.Name == "Body"))
+            Console.WriteLine($"lights_of_bus_body {string.Join(", ", r.LightsOf(d).Select(l => $"{l.GameObject.Parent?.Name}/{l.Name}"))}");
 
         var size = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         Console.WriteLine(FormattableString.Invariant($"window {size.X} {size.Y}"));

@@ -38,8 +38,8 @@ public static class ShowcaseScene
     /// <summary>Where the bus stands: ground level, heading +Z, in the kerb lane.</summary>
     public static readonly Vector3 BusPosition = new(-2.15f, 0f, 3.5f);
 
-    /// <summary>A point on the bus's paint that the showcase camera sees: the kerb side, below the windows, between the axles.</summary>
-    public static readonly Vector3 BusPaintProbe = BusPosition + new Vector3(-1.27f, 1.15f, -1.5f);
+    /// <summary>A point on the bus's paint that the showcase camera sees: the front, between the number plate and a headlight.</summary>
+    public static readonly Vector3 BusPaintProbe = BusPosition + new Vector3(0.5f, 0.72f, 6.01f);
 
     /// <summary>A point of open sky ahead of a view: high over the middle of the street, far down it.</summary>
     public static Vector3 SkyProbe(CameraView view) => new(0f, view.Position.Y + 52f, view.Position.Z - 160f);
@@ -61,12 +61,13 @@ public static class ShowcaseScene
         rs.Skybox = sky;
         rs.FogColor = Color.FromHex("#4a4360");
         rs.FogDensity = 0.0115f;
-        rs.AmbientSky = new Color(0.30f, 0.31f, 0.45f);
+        rs.AmbientSky = new Color(0.38f, 0.38f, 0.54f);
         rs.AmbientGround = new Color(0.14f, 0.11f, 0.12f);
 
         var sunObj = scene.Create("Sun");
-        sunObj.Transform.Rotation = Transform.LookRotation(new Vector3(-0.35f, -0.22f, 1f), Vector3.UnitY);
-        var sun = sunObj.AddComponent(new Light { Type = LightType.Directional, Color = Color.FromHex("#ff9d6b"), Intensity = 0.42f });
+        // The sun has just set behind the camera: its last light falls warm along the street onto the bus's front.
+        sunObj.Transform.Rotation = Transform.LookRotation(new Vector3(0.3f, -0.28f, -1f), Vector3.UnitY);
+        var sun = sunObj.AddComponent(new Light { Type = LightType.Directional, Color = Color.FromHex("#ff9d6b"), Intensity = 0.5f });
         rs.Sun = sun;
 
         var camObj = scene.Create("Main Camera");
@@ -270,6 +271,10 @@ public static class ShowcaseScene
         Part(scene, "Bench", parts.Bench, kit.Vertex, Vector3.Zero, stop);
         Part(scene, "Sign", parts.Sign, kit.Vertex, Vector3.Zero, stop);
         Part(scene, "Back Glass", parts.BackGlass, kit.ShelterGlass, Vector3.Zero, stop);
+        // The shelter's own light, cool white under its roof: it lights the waiting people and the bus at the kerb.
+        var shelterLight = scene.Create("Shelter Light", stop);
+        shelterLight.Transform.LocalPosition = new Vector3(0, 2.35f, 0.2f);
+        shelterLight.AddComponent(new Light { Type = LightType.Point, Color = Color.FromHex("#dfeaff"), Intensity = 1.7f, Range = 9f });
         // A lit advert in the shelter's end wall.
         var advert = new Material("Advert", Color.White, Icons.BusStopSign()) { Emission = 0.9f };
         var ad = Part(scene, "Advert", kit.Quad, advert, new Vector3(2.02f, 1.3f, -0.05f), stop, -90f);
@@ -455,7 +460,7 @@ public static class ShowcaseScene
 
     // ---- generated pictures and shapes -------------------------------------------------------
 
-    /// <summary>A dusk panorama: deep blue overhead, violet, then an orange glow low down in the west (towards −Z), with torn rain clouds.</summary>
+    /// <summary>A dusk panorama: deep blue overhead, violet, then an orange glow low down in the west (towards +Z, behind the showcase camera), with torn rain clouds.</summary>
     public static Texture DuskSky(int width = 512, int height = 256)
     {
         var zenith = Color.FromHex("#121a33");
@@ -469,8 +474,8 @@ public static class ShowcaseScene
         {
             float u = x / width, v = y / height;
             float elev = 0.5f - v; // 0.5 straight up, 0 at the horizon
-            // The glow is strongest towards −Z (u = 0 and 1) and fades round the compass.
-            float toWest = 0.5f + 0.5f * MathF.Cos(u * MathF.Tau);
+            // The glow is strongest towards +Z (u = 0.5) and fades round the compass to a faint warmth.
+            float toWest = 0.3f + 0.7f * (0.5f - 0.5f * MathF.Cos(u * MathF.Tau));
             Color sky;
             if (elev <= 0) sky = Color.Lerp(Color.Lerp(low, horizon, toWest * 0.6f), ground, MathF.Min(1f, -elev * 6f));
             else
