@@ -12,7 +12,7 @@ namespace Kerbside.Engine.Raylib;
 /// on first use and again after it changes. Meshes of more than 65,535 vertices go up in parts.
 /// Front faces are the ones the normals point out of, whatever winding the generator used.
 /// </summary>
-internal sealed unsafe class GpuCache : IDisposable
+public sealed unsafe class GpuCache : IDisposable
 {
     private sealed class MeshEntry
     {
@@ -149,7 +149,7 @@ internal sealed unsafe class GpuCache : IDisposable
     /// The triangle list, each triangle turned so that it winds counter-clockwise seen from the side
     /// its vertex normals face (raylib culls the other side).
     /// </summary>
-    internal static int[] OrientedIndices(EngineMesh m)
+    public static int[] OrientedIndices(EngineMesh m)
     {
         var src = m.Indices;
         var v = m.Vertices;

@@ -20,6 +20,12 @@ namespace Kerbside.Engine.Raylib;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
+    /// <summary>
+    /// One frame's time: the game (frame loop), issuing the draws, and presenting (raylib's end of
+    /// frame: the software rasteriser finishing the picture, the buffer swap and the wait for the target rate).
+    /// </summary>
+    public readonly record struct FrameTimings(double GameMs, double DrawMs, double PresentMs);
+
     public const string NoDisplayAdvice =
         "Kerbside needs a display to open its window. Run it from a desktop session, or under a virtual display: " +
         "xvfb-run -a dotnet run --project src/Kerbside — or run without a window: --headless";
@@ -58,6 +64,10 @@ public sealed class WindowHost : IDisposable
     public SceneRenderer? Renderer => _renderer;
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
+    /// <summary>Draw frames as fast as the machine allows, whatever the target frame rate (benchmarks only).</summary>
+    public bool Unthrottled { get; set; }
+    /// <summary>Where the last frame's time went, in milliseconds.</summary>
+    public FrameTimings Timings { get; private set; }
     /// <summary>Real seconds the last frame took, start to start.</summary>
     public double LastFrameSeconds { get; private set; }
 
@@ -174,16 +184,21 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) throw new InvalidOperationException("the window is not open");
         Attach(engine);
-        SetFps(engine.Time.TargetFrameRate);
+        SetFps(Unthrottled ? 0 : engine.Time.TargetFrameRate);
         double now = _clock.Elapsed.TotalSeconds;
         double delta = Frames == 0 ? 1.0 / Math.Max(1, _fps) : now - _lastFrame;
         _lastFrame = now;
         LastFrameSeconds = delta;
         if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        long t0 = Stopwatch.GetTimestamp();
         loop.RunFrame(delta);
+        long t1 = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         DrawFrame(engine);
+        long t2 = Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        long t3 = Stopwatch.GetTimestamp();
+        Timings = new FrameTimings(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
         Frames++;
     }
 

@@ -27,6 +27,7 @@ public static class Program
         int width = 1280, height = 720;
         Vector3? eye = null, look = null;
         var strip = new HashSet<string>();
+        bool unthrottled = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -41,6 +42,7 @@ public static class Program
                     break;
                 case "--eye": eye = Vec(args[++i]); break;
                 case "--strip": strip.UnionWith(args[++i].Split(',')); break;
+                case "--unthrottled": unthrottled = true; break;
                 case "--look": look = Vec(args[++i]); break;
                 default:
                     Console.Error.WriteLine($"unknown argument {args[i]}");
@@ -60,10 +62,13 @@ public static class Program
         using var engine = new GameEngine(catalogue, PreferenceStore.InMemory(), host.Input, host.Platform, log);
         var loop = new FrameLoop(engine);
         host.Open();
+        host.Unthrottled = unthrottled;
         engine.Scenes.LoadScene(ShowcaseScene.Name);
 
         var sw = Stopwatch.StartNew();
         var frameTimes = new List<double>();
+        double game = 0, draw = 0, present = 0;
+        double pl = 0, po = 0, ps = 0, pb = 0, pp = 0;
         double last = 0;
         while (sw.Elapsed.TotalSeconds < seconds)
         {
@@ -78,15 +83,28 @@ public static class Program
             }
             host.Step(engine, loop);
             double now = sw.Elapsed.TotalSeconds;
-            if (host.Frames > 10) frameTimes.Add(now - last);
+            if (host.Frames > 10)
+            {
+                frameTimes.Add(now - last);
+                game += host.Timings.GameMs; draw += host.Timings.DrawMs; present += host.Timings.PresentMs;
+                var pt = host.Renderer!.PassTimes;
+                pl += pt.List; po += pt.Opaque; ps += pt.Sky; pb += pt.Blended; pp += pt.Particles;
+            }
             last = now;
         }
         var r = host.Renderer!;
         Console.WriteLine(FormattableString.Invariant($"frames {host.Frames} seconds {sw.Elapsed.TotalSeconds:0.00}"));
         if (frameTimes.Count > 0)
-            Console.WriteLine(FormattableString.Invariant($"fps {frameTimes.Count / frameTimes.Sum():0.0} worst_ms {frameTimes.Max() * 1000:0.0}"));
-        Console.WriteLine($"draws {r.DrawCalls} culled {r.Culled} particles {r.Particles}");
+        {
+            int n = frameTimes.Count;
+            Console.WriteLine(FormattableString.Invariant($"fps {n / frameTimes.Sum():0.0} worst_ms {frameTimes.Max() * 1000:0.0}"));
+            Console.WriteLine(FormattableString.Invariant($"split_ms game {game / n:0.00} draw {draw / n:0.00} present {present / n:0.00}"));
+            Console.WriteLine(FormattableString.Invariant($"pass_ms list {pl / n:0.00} opaque {po / n:0.00} sky {ps / n:0.00} blended {pb / n:0.00} particles {pp / n:0.00}"));
+        }
+        Console.WriteLine($"draws {r.DrawCalls} culled {r.Culled} particles {r.Particles} uploads {r.Uploads}");
         Console.WriteLine($"audio {(host.RaylibAudio.IsAvailable ? "device" : "silent")}");
+        foreach (var d in r.LastDraws.Where(d => d.Renderer.GameObject.Parent?.Name == "Bus" && d.Renderer.Name == "Body"))
+            Console.WriteLine($"lights_of_bus_body {string.Join(", ", r.LightsOf(d).Select(l => $"{l.GameObject.Parent?.Name}/{l.Name}"))}");
 
         var size = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         Console.WriteLine(FormattableString.Invariant($"window {size.X} {size.Y}"));
@@ -134,6 +152,20 @@ public static class Program
         if (what.Contains("lights")) foreach (var l in scene.FindAll<Light>()) if (l.Type != LightType.Directional) l.Enabled = false;
         if (what.Contains("ui")) foreach (var c in scene.FindAll<Canvas>()) c.Enabled = false;
         if (what.Contains("blend")) foreach (var r in scene.FindAll<MeshRenderer>()) if (r.Material?.IsBlended == true) r.Enabled = false;
+        foreach (var w in what.Where(w => w.StartsWith("mat:")))
+            foreach (var r in scene.FindAll<MeshRenderer>()) if (r.Material?.Name.Contains(w[4..]) == true) r.Enabled = false;
+        foreach (var r in scene.FindAll<MeshRenderer>())
+        {
+            var m = r.Material;
+            if (m == null || !m.Name.Contains("Glow")) continue;
+            if (what.Contains("glowalpha")) { m.Additive = false; m.Transparent = true; }
+            if (what.Contains("glownotex")) m.MainTexture = null;
+            if (what.Contains("glowfacade")) m.MainTexture = scene.FindAll<MeshRenderer>().First(x => x.Material!.Name.StartsWith("Facade")).Material!.MainTexture;
+            if (what.Contains("glowsmall") && m.MainTexture != null) m.MainTexture = Kerbside.Content.Scenes.ShowcaseScene.GlowTexture(32);
+            if (what.Contains("glowsharp") && m.MainTexture != null) { var t = Kerbside.Content.Scenes.ShowcaseScene.GlowTexture(64); t.Smooth = false; m.MainTexture = t; }
+            if (what.Contains("glowrepeat") && m.MainTexture != null) { m.MainTexture.Repeat = true; m.MainTexture.MarkChanged(); }
+            if (what.Contains("glowcull")) m.DoubleSided = false;
+        }
         if (what.Contains("fog")) RenderSettings.Of(scene).FogDensity = 0;
         if (what.Contains("sky")) RenderSettings.Of(scene).Skybox = null;
         if (what.Contains("opaque")) foreach (var r in scene.FindAll<MeshRenderer>()) if (r.Material?.IsBlended == false) r.Enabled = false;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Kerbside.Content.Meshes;
+using Kerbside.Content.Sounds;
+using Kerbside.Content.Sounds.Music;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Animation;
+using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
@@ -35,11 +38,11 @@ public static class ShowcaseScene
     /// <summary>Where the bus stands: ground level, heading +Z, in the kerb lane.</summary>
     public static readonly Vector3 BusPosition = new(-2.15f, 0f, 3.5f);
 
-    /// <summary>A point on the bus's paint that the showcase camera sees: the kerb side, below the windows, between the axles.</summary>
-    public static readonly Vector3 BusPaintProbe = BusPosition + new Vector3(-1.27f, 1.15f, 2.2f);
+    /// <summary>A point on the bus's paint that the showcase camera sees: the front, between the number plate and a headlight.</summary>
+    public static readonly Vector3 BusPaintProbe = BusPosition + new Vector3(0.5f, 0.72f, 6.01f);
 
     /// <summary>A point of open sky ahead of a view: high over the middle of the street, far down it.</summary>
-    public static Vector3 SkyProbe(CameraView view) => new(0f, view.Position.Y + 68f, view.Position.Z - 160f);
+    public static Vector3 SkyProbe(CameraView view) => new(0f, view.Position.Y + 52f, view.Position.Z - 160f);
 
     /// <summary>The camera stands on the kerb-side pavement ahead of the bus, looking back along the street at it.</summary>
     public static readonly Vector3 CameraBase = new(-7.3f, 2.25f, 20.5f);
@@ -58,12 +61,13 @@ public static class ShowcaseScene
         rs.Skybox = sky;
         rs.FogColor = Color.FromHex("#4a4360");
         rs.FogDensity = 0.0115f;
-        rs.AmbientSky = new Color(0.30f, 0.31f, 0.45f);
+        rs.AmbientSky = new Color(0.38f, 0.38f, 0.54f);
         rs.AmbientGround = new Color(0.14f, 0.11f, 0.12f);
 
         var sunObj = scene.Create("Sun");
-        sunObj.Transform.Rotation = Transform.LookRotation(new Vector3(-0.35f, -0.22f, 1f), Vector3.UnitY);
-        var sun = sunObj.AddComponent(new Light { Type = LightType.Directional, Color = Color.FromHex("#ff9d6b"), Intensity = 0.42f });
+        // The sun has just set behind the camera: its last light falls warm along the street onto the bus's front.
+        sunObj.Transform.Rotation = Transform.LookRotation(new Vector3(0.3f, -0.28f, -1f), Vector3.UnitY);
+        var sun = sunObj.AddComponent(new Light { Type = LightType.Directional, Color = Color.FromHex("#ff9d6b"), Intensity = 0.5f });
         rs.Sun = sun;
 
         var camObj = scene.Create("Main Camera");
@@ -79,6 +83,10 @@ public static class ShowcaseScene
         var bus = BuildBus(scene, kit, out var door, out var headlights);
         BuildPeople(scene);
         BuildCar(scene, kit);
+        // Nothing in these moves: join their meshes (the road and pavement pieces stay apart, each lit by its own lamps).
+        foreach (var name in new[] { "Buildings", "Trees", "Street Lamps", "Bus Stop" })
+            StaticBatching.Combine(scene.Find(name)!, r => r.GetComponent<Billboard>() == null);
+        StaticBatching.Combine(scene.Find("Street")!, r => r.Name.StartsWith("Road Markings") || r.Name == "Crossing");
 
         var rainObj = scene.Create("Rain");
         var rain = rainObj.AddComponent(new ParticleEmitter
@@ -95,10 +103,16 @@ public static class ShowcaseScene
             Color = new Color(0.78f, 0.8f, 0.92f, 0.33f),
         });
 
+        var doorSound = bus.AddComponent(new AudioSource { Clip = SoundEffects.Door(), Volume = 0.8f });
+        var rainSound = rainObj.AddComponent(new AudioSource { Clip = SoundEffects.RainLoop(), Loop = true, Volume = 0.35f, PlayOnAwake = true });
+        var music = scene.Create("Music").AddComponent(new AudioSource { Loop = true, Volume = 0.5f });
         var director = scene.Create("Showcase").AddComponent(new ShowcaseDirector
         {
             Door = door,
+            DoorSound = doorSound,
             Rain = rain,
+            RainSound = rainSound,
+            Music = music,
             Headlights = headlights,
         });
         director.LampCount = lamps;
@@ -120,7 +134,7 @@ public static class ShowcaseScene
         public readonly Material Asphalt = new("Asphalt", Color.FromHex("#b8bcc4"), SurfaceTextures.Asphalt()) { Smoothness = 0.62f };
         public readonly Material Markings = new("Markings", Color.FromHex("#d9d9d4")) { Smoothness = 0.4f };
         public readonly Material Pavement = new("Pavement", Color.FromHex("#c8c4bc"), SurfaceTextures.Sidewalk()) { Smoothness = 0.45f };
-        public readonly Material Grass = new("Grass", Color.FromHex("#7c8a70"), SurfaceTextures.Grass()) { TextureScale = new Vector2(40, 40) };
+        public readonly Material Grass = new("Grass", Color.FromHex("#7c8a70"), SurfaceTextures.Grass()) { TextureScale = new Vector2(4, 4) };
         public readonly Material ShelterGlass = new("Shelter Glass", Color.White) { Transparent = true, RenderQueue = Material.TransparentQueue, Smoothness = 0.9f, DoubleSided = true };
         public readonly Material Glow = new("Lamp Glow", new Color(1f, 0.78f, 0.5f, 0.55f), GlowTexture()) { Additive = true, Unlit = true, RenderQueue = Material.TransparentQueue + 10, DoubleSided = true };
         public readonly Material HeadGlow = new("Headlight Glow", new Color(1f, 0.95f, 0.85f, 0.8f), null) { Additive = true, Unlit = true, RenderQueue = Material.TransparentQueue + 10, DoubleSided = true };
@@ -144,25 +158,36 @@ public static class ShowcaseScene
 
     // ---- the street --------------------------------------------------------------------------
 
+    /// <summary>Length of one piece of road and pavement: short pieces are lit only by the lamps near them.</summary>
+    private const float Piece = 17f;
+
     private static void BuildStreet(Scene scene, Kit kit)
     {
         var street = scene.Create("Street");
-        float length = StreetEnd - StreetStart;
-        var road = RoadGenerator.Straight(length);
-        Part(scene, "Road", road.Surface, kit.Asphalt, new Vector3(0, 0, StreetStart), street);
-        Part(scene, "Road Markings", road.Markings, kit.Markings, new Vector3(0, 0, StreetStart), street);
+        var road = RoadGenerator.Straight(Piece);
+        var walk = RoadGenerator.Sidewalk(Piece, WalkWidth, Kerb);
+        int i = 0;
+        for (float z = StreetStart; z < StreetEnd - 0.01f; z += Piece, i++)
+        {
+            Part(scene, $"Road {i}", road.Surface, kit.Asphalt, new Vector3(0, 0, z), street);
+            Part(scene, $"Road Markings {i}", road.Markings, kit.Markings, new Vector3(0, 0, z), street);
+            // Left pavement (the bus stop side): turned round so that its kerb faces the road at +X.
+            Part(scene, $"Pavement Left {i}", walk, kit.Pavement, new Vector3(-RoadHalfWidth, 0, z + Piece), street, 180f);
+            Part(scene, $"Pavement Right {i}", walk, kit.Pavement, new Vector3(RoadHalfWidth, 0, z), street);
+        }
         var crossing = RoadGenerator.Crossing();
         Part(scene, "Crossing", crossing.Markings, kit.Markings, new Vector3(0, 0.001f, 28f), street);
 
-        var walk = RoadGenerator.Sidewalk(length, WalkWidth, Kerb);
-        // Left pavement (the bus stop side): turned round so that its kerb faces the road at +X.
-        Part(scene, "Pavement Left", walk, kit.Pavement, new Vector3(-RoadHalfWidth, 0, StreetEnd), street, 180f);
-        Part(scene, "Pavement Right", walk, kit.Pavement, new Vector3(RoadHalfWidth, 0, StreetStart), street);
-
+        // Grass in tiles (behind the houses and beyond the street's ends), so that each is lit only by what is near it.
+        const float tile = 60f;
         var ground = new MeshBuilder("Ground");
-        ground.AddQuad(new Vector3(-200, -0.02f, -200), new Vector3(-200, -0.02f, 200), new Vector3(200, -0.02f, 200), new Vector3(200, -0.02f, -200), Color.White,
+        ground.AddQuad(new Vector3(0, -0.02f, 0), new Vector3(0, -0.02f, tile), new Vector3(tile, -0.02f, tile), new Vector3(tile, -0.02f, 0), Color.White,
             new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1));
-        Part(scene, "Ground", ground.Build(), kit.Grass, Vector3.Zero, street);
+        var groundMesh = ground.Build();
+        int g = 0;
+        for (float x = -210f; x < 210f; x += tile)
+            for (float z = -250f; z < 110f; z += tile)
+                Part(scene, $"Ground {g++}", groundMesh, kit.Grass, new Vector3(x, 0, z), street);
     }
 
     /// <summary>Street lamps on both pavements, each with a warm spot light, a glow and a faint beam in the rain.</summary>
@@ -173,7 +198,8 @@ public static class ShowcaseScene
         var lamps = scene.Create("Street Lamps");
         int n = 0;
         var spots = new List<(float X, float Z, float Yaw)>();
-        for (float z = 14f; z > -60f; z -= 14f) spots.Add((-RoadHalfWidth - 0.55f, z, 90f));
+        spots.Add((-RoadHalfWidth - 0.55f, 30f, 90f));
+        for (float z = 0f; z > -60f; z -= 14f) spots.Add((-RoadHalfWidth - 0.55f, z, 90f));
         for (float z = 7f; z > -60f; z -= 14f) spots.Add((RoadHalfWidth + 0.55f, z, -90f));
         foreach (var (x, z, yaw) in spots)
         {
@@ -245,6 +271,10 @@ public static class ShowcaseScene
         Part(scene, "Bench", parts.Bench, kit.Vertex, Vector3.Zero, stop);
         Part(scene, "Sign", parts.Sign, kit.Vertex, Vector3.Zero, stop);
         Part(scene, "Back Glass", parts.BackGlass, kit.ShelterGlass, Vector3.Zero, stop);
+        // The shelter's own light, cool white under its roof: it lights the waiting people and the bus at the kerb.
+        var shelterLight = scene.Create("Shelter Light", stop);
+        shelterLight.Transform.LocalPosition = new Vector3(0, 2.35f, 0.2f);
+        shelterLight.AddComponent(new Light { Type = LightType.Point, Color = Color.FromHex("#dfeaff"), Intensity = 1.7f, Range = 9f });
         // A lit advert in the shelter's end wall.
         var advert = new Material("Advert", Color.White, Icons.BusStopSign()) { Emission = 0.9f };
         var ad = Part(scene, "Advert", kit.Quad, advert, new Vector3(2.02f, 1.3f, -0.05f), stop, -90f);
@@ -430,7 +460,7 @@ public static class ShowcaseScene
 
     // ---- generated pictures and shapes -------------------------------------------------------
 
-    /// <summary>A dusk panorama: deep blue overhead, violet, then an orange glow low down in the west (towards −Z), with torn rain clouds.</summary>
+    /// <summary>A dusk panorama: deep blue overhead, violet, then an orange glow low down in the west (towards +Z, behind the showcase camera), with torn rain clouds.</summary>
     public static Texture DuskSky(int width = 512, int height = 256)
     {
         var zenith = Color.FromHex("#121a33");
@@ -444,8 +474,8 @@ public static class ShowcaseScene
         {
             float u = x / width, v = y / height;
             float elev = 0.5f - v; // 0.5 straight up, 0 at the horizon
-            // The glow is strongest towards −Z (u = 0 and 1) and fades round the compass.
-            float toWest = 0.5f + 0.5f * MathF.Cos(u * MathF.Tau);
+            // The glow is strongest towards +Z (u = 0.5) and fades round the compass to a faint warmth.
+            float toWest = 0.3f + 0.7f * (0.5f - 0.5f * MathF.Cos(u * MathF.Tau));
             Color sky;
             if (elev <= 0) sky = Color.Lerp(Color.Lerp(low, horizon, toWest * 0.6f), ground, MathF.Min(1f, -elev * 6f));
             else
@@ -514,7 +544,13 @@ public static class ShowcaseScene
 /// <summary>Runs the showcase: the door swings open and shut, the headlights switch, the slider sets the rain.</summary>
 public sealed class ShowcaseDirector : Component
 {
+    private Task<AudioClip>? _track;
+
     public Animator? Door { get; set; }
+    public AudioSource? DoorSound { get; set; }
+    public AudioSource? RainSound { get; set; }
+    /// <summary>Plays the night-drive track once it has been rendered (that takes a moment, off the main thread).</summary>
+    public AudioSource? Music { get; set; }
     public ParticleEmitter? Rain { get; set; }
     public List<GameObject> Headlights { get; set; } = new();
     public Text? LightsLabel { get; set; }
@@ -526,7 +562,24 @@ public sealed class ShowcaseDirector : Component
     public bool HeadlightsOn { get; private set; } = true;
     public bool DoorOpen => Door?.GetBool("Open") ?? false;
 
-    public override void Start() => StartSequence(DoorCycle(), "door cycle");
+    public override void Start()
+    {
+        StartSequence(DoorCycle(), "door cycle");
+        if (Music != null) _track = Task.Run(() => MusicLibrary.Render(MusicTrack.NightDrive, 64f));
+    }
+
+    public override void Update()
+    {
+        if (_track is not { IsCompleted: true } || Music == null) return;
+        if (_track.IsCompletedSuccessfully)
+        {
+            Music.Clip = _track.Result;
+            Music.Play();
+            Log.Info($"Showcase: playing \"{Music.Clip.Name}\" ({Music.Clip.Length:0} s loop)");
+        }
+        else Log.Error($"Showcase: the music could not be made: {_track.Exception?.InnerException?.Message}");
+        _track = null;
+    }
 
     private IEnumerator<Wait?> DoorCycle()
     {
@@ -534,8 +587,10 @@ public sealed class ShowcaseDirector : Component
         while (true)
         {
             Door?.SetBool("Open", true);
+            DoorSound?.Play();
             yield return Wait.Seconds(DoorInterval);
             Door?.SetBool("Open", false);
+            DoorSound?.Play();
             yield return Wait.Seconds(DoorInterval);
         }
     }
@@ -555,6 +610,7 @@ public sealed class ShowcaseDirector : Component
         if (Rain == null) return;
         Rain.Rate = 3600f * amount;
         Rain.Emitting = amount > 0.01f;
+        if (RainSound != null) RainSound.Volume = 0.45f * amount;
     }
 }
 

@@ -7,9 +7,9 @@ namespace Kerbside.Engine.Rendering;
 public readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix4x4 World, float Distance);
 
 /// <summary>
-/// The frame's draws in order: by render queue, lowest first; within a queue, opaque draws are
-/// grouped by material and mesh, and blended ones (transparent, additive, queues above 2500) go
-/// from far to near. What the camera cannot see is left out.
+/// The frame's draws in order: by render queue, lowest first; within a queue, opaque draws go from
+/// near to far (what is hidden behind them then costs little to reject), and blended ones
+/// (transparent, additive, queues above 2500) from far to near. What the camera cannot see is left out.
 /// </summary>
 public sealed class RenderList
 {
@@ -46,6 +46,8 @@ public sealed class RenderList
         if (ba != bb && qa == qb) return ba ? 1 : -1;
         if (qa != qb) return qa.CompareTo(qb);
         if (ba) return b.Distance.CompareTo(a.Distance);
+        int d = a.Distance.CompareTo(b.Distance);
+        if (d != 0) return d;
         int m = a.Material.Id.CompareTo(b.Material.Id);
         return m != 0 ? m : a.Mesh.Id.CompareTo(b.Mesh.Id);
     }
