@@ -4,7 +4,8 @@ namespace Kerbside.Content.Levels;
 
 /// <summary>
 /// The five city levels. Streets run on a grid every 120 m from -240 to 240 in x and z; routes
-/// follow their centre-lines and the bus keeps to the right-hand lane.
+/// follow their centre-lines and the bus keeps to the right-hand lane. Triggers stand clear of the
+/// junctions and of the railway that crosses the north-south streets at z = -60.
 /// </summary>
 public static class CityLayouts
 {
@@ -21,7 +22,7 @@ public static class CityLayouts
             new[] { P(0, -228), P(0, 0), P(120, 0), P(120, 240), P(228, 240) },
             new TriggerPlacement[]
             {
-                new("chek", 110),
+                new("chek", 90),
                 new("chek", 300),
                 new("pick", 420),
                 new("fail", 520, TriggerSide.Opposite, 14),
@@ -33,7 +34,7 @@ public static class CityLayouts
             new[] { P(-240, -228), P(-240, 120), P(0, 120), P(0, 228) },
             new TriggerPlacement[]
             {
-                new("Anim", 160),
+                new("Anim", 195),
                 new("chek", 420),
                 new("pick", 640),
             },
@@ -43,9 +44,9 @@ public static class CityLayouts
             new[] { P(240, -228), P(240, 0), P(0, 0), P(0, -120), P(-108, -120) },
             new TriggerPlacement[]
             {
-                new("Anim", 110),
+                new("Anim", 150),
                 new("pick3", 330),
-                new("chek", 480),
+                new("chek", 500),
                 new("Finish2", 670),
             },
             13.3f,
@@ -54,9 +55,9 @@ public static class CityLayouts
             new[] { P(-120, -228), P(-120, 120), P(120, 120), P(120, -108) },
             new TriggerPlacement[]
             {
-                new("pick2", 170),
-                new("chek", 460),
-                new("pick3", 780),
+                new("pick2", 150),
+                new("chek", 430),
+                new("pick3", 800),
             },
             18.3f,
             new[] { (P(-240, -240), P(-120, -120)), (P(0, -120), P(120, 0)), (P(120, 120), P(240, 240)) }),
@@ -66,7 +67,7 @@ public static class CityLayouts
             {
                 new("pick", 150),
                 new("fail", 290, TriggerSide.Opposite, 14),
-                new("chek", 400),
+                new("chek", 380),
                 new("fail", 560, TriggerSide.Opposite, 14),
                 new("Finish", 668),
             },

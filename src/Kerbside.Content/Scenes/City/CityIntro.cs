@@ -1,0 +1,117 @@
+using System.Numerics;
+using Kerbside.Content.Levels;
+using Kerbside.Engine.Animation;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Ui;
+using Kerbside.Game.City;
+
+namespace Kerbside.Content.Scenes.City;
+
+/// <summary>
+/// The levels' intro objects (Level_Anim). The current level's intro is a camera flight over its
+/// route, from the last stop back to the bus waiting at the start, lasting the level's intro wait,
+/// with the level's name on screen and a Skip button that ends it and starts the drive; the other
+/// levels' entries are empty and hidden. Level 4 has no wait: its intro is only its title, shown
+/// for a few seconds over the drive.
+/// </summary>
+public static class CityIntro
+{
+    public const float CameraDepth = 5f;
+    public const float TitleOnlySeconds = 4f;
+    public const float Altitude = 42f;
+
+    public static List<GameObject> Build(Scene scene, Game_Play gm, int current)
+    {
+        var list = new List<GameObject>();
+        for (int n = 0; n < CityLayouts.All.Length; n++)
+        {
+            var root = scene.Create($"Level_Anim {n}");
+            list.Add(root);
+            if (n != current)
+            {
+                root.SetActive(false);
+                continue;
+            }
+            var level = CityLayouts.All[n];
+            var flight = root.AddComponent<IntroFlight>();
+            bool wait = level.IntroSeconds > 0;
+            flight.Duration = wait ? level.IntroSeconds : TitleOnlySeconds;
+            if (wait) flight.Camera = Flight(scene, root, level);
+            flight.Overlay = Overlay(scene, root, level, wait ? () => { root.SetActive(false); gm.All_Data_ON(); } : null, flight.Duration);
+        }
+        return list;
+    }
+
+    /// <summary>The flight: high over the route from its start to its end, then a cut back and down behind the bus.</summary>
+    private static Camera Flight(Scene scene, GameObject root, LevelLayout level)
+    {
+        float t = level.IntroSeconds;
+        float length = RouteGeometry.Length(level.Route);
+        var camObj = scene.Create("Intro Camera", root);
+        var cam = camObj.AddComponent<Camera>();
+        cam.Depth = CameraDepth;
+        cam.Far = 900f;
+        cam.FieldOfView = 55f;
+        var clip = new AnimClip("Intro flight") { Length = t };
+        var pos = new List<Keyframe<Vector3>>();
+        var rot = new List<Keyframe<Quaternion>>();
+        void Key(float time, Vector3 eye, Vector3 look, Ease ease)
+        {
+            pos.Add(Keyframe.At(time, eye, ease));
+            rot.Add(Keyframe.At(time, Transform.LookRotation(look - eye, Vector3.UnitY), ease));
+        }
+        // Along the route from its start to its last stop, looking ahead and down at the streets.
+        float flyEnd = MathF.Max(2f, t - 4f);
+        const int steps = 10;
+        for (int i = 0; i <= steps; i++)
+        {
+            float k = i / (float)steps;
+            float d = length * k * 0.96f;
+            var (p, _, h) = CityLevels.Frame(level, d, 0);
+            var fwd0 = new Vector3(h.X, 0, h.Y);
+            var eye = p + new Vector3(0, Altitude, 0) - fwd0 * 30f;
+            Key(flyEnd * k, eye, p + fwd0 * 60f, Ease.Linear);
+        }
+        // Then a cut back to the start, high behind the waiting bus, and down into the driving camera's place.
+        var (s0, _, h0) = CityLevels.Frame(level, 0, RouteGeometry.LaneOffset);
+        var fwd = new Vector3(h0.X, 0, h0.Y);
+        var chase = s0 - fwd * 14.5f + new Vector3(0, 5.2f, 0);
+        var target = s0 + fwd * 4f + new Vector3(0, 2.2f, 0);
+        Key(flyEnd + 0.05f, chase - fwd * 22f + new Vector3(0, 16f, 0), target + fwd * 10f, Ease.Step);
+        Key(t, chase, target, Ease.InOut);
+        clip.Add(new PositionTrack(camObj, pos));
+        clip.Add(new RotationTrack(camObj, rot));
+        camObj.Transform.LocalPosition = pos[0].Value;
+        camObj.Transform.LocalRotation = rot[0].Value;
+        var animator = root.AddComponent<Animator>();
+        animator.AddClip(clip);
+        root.AddComponent<ReplayOnEnable>().Clip = clip;
+        return cam;
+    }
+
+    /// <summary>The title card (the level's number and name) and, when there is a wait, the Skip button.</summary>
+    private static GameObject Overlay(Scene scene, GameObject root, LevelLayout level, Action? skip, float life)
+    {
+        var ui = scene.Create("Intro Overlay", root);
+        ui.AddComponent<Canvas>().SortOrder = 8;
+        var back = scene.Create("Title Backdrop", ui).AddComponent<Panel>();
+        back.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(620, 130));
+        back.Color = new Color(0.04f, 0.06f, 0.1f, 0.55f);
+        back.RaycastTarget = false;
+        var title = CityInterface.Label(scene, back.GameObject, "Level Title", $"Level {level.Number + 1}", 30, TextAlignment.Top);
+        title.RectTransform.Stretch(10);
+        title.Color = Color.FromHex("#ffd45a");
+        var name = CityInterface.Label(scene, back.GameObject, "Level Name", level.Title, 46, TextAlignment.Bottom);
+        name.RectTransform.Stretch(12);
+        var fade = ui.AddComponent<TitleFade>();
+        fade.Title = title;
+        fade.Subtitle = name;
+        fade.Backdrop = back;
+        fade.Life = MathF.Min(life, 7f);
+        if (skip != null)
+            CityInterface.Button(scene, ui, "Skip", "Skip", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(140, 56), skip,
+                describe: $"hide {root.Name}; Game_Play.All_Data_ON");
+        return ui;
+    }
+}

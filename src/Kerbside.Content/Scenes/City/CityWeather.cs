@@ -1,0 +1,347 @@
+using System.Numerics;
+using Kerbside.Content.Meshes;
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Rendering;
+
+namespace Kerbside.Content.Scenes.City;
+
+/// <summary>
+/// The weather objects of the city, all hidden until the level controller shows them: light rain
+/// and its late downpour, the thunderstorm with its lightning flashes and heavy rain, snow, and
+/// the night with its street lamps, lit windows and tint. Each changes the scene's look while it
+/// is shown and puts it back when hidden.
+/// </summary>
+public static class CityWeather
+{
+    public sealed class Built
+    {
+        public List<GameObject> RainSimple { get; } = new();
+        public List<GameObject> RainThunder { get; } = new();
+        public List<GameObject> Snow { get; } = new();
+        public List<GameObject> Night { get; } = new();
+        public List<GameObject> ThunderRain { get; } = new();
+        public GameObject RainParticles { get; set; } = null!;
+        public GameObject SnowParticles { get; set; } = null!;
+        public GameObject NightTint { get; set; } = null!;
+    }
+
+    public static Built Build(Scene scene, CityMaterials m, CityWorld.Result world, IReadOnlyList<(Mesh Walls, Matrix4x4 Place)> roofs)
+    {
+        var w = new Built();
+        var t = CityTextures.Instance;
+        var wet = new[] { (m.Asphalt, 0.75f), (m.Sidewalk, 0.45f), (m.Plaza, 0.4f), (m.Roofs, 0.5f), (m.Vehicles, 0.8f) };
+
+        // Light rain (weather 2).
+        var rain = Root(scene, "Rain_Simple 0");
+        rain.AddComponent<WeatherLook>().Set(fog: 0.0042f, fogColour: new Color(0.56f, 0.6f, 0.64f), sun: 0.55f,
+            ambientSky: new Color(0.45f, 0.48f, 0.54f), ambientGround: new Color(0.26f, 0.26f, 0.27f), sunLight: world.Sun);
+        rain.AddComponent<MaterialLook>().Smoothness = wet;
+        Emitter(rain, "Light Rain", ParticleShape.Streak, 1300f, new Color(0.72f, 0.77f, 0.86f, 0.3f), 11);
+        Loop(rain, "Rain Sound", CitySounds.Rain, 0.35f);
+        w.RainSimple.Add(rain);
+
+        // The thunderstorm (weather 3): darker still; its rain is the separate rain emitter.
+        var storm = Root(scene, "Rain_Thunder 0");
+        storm.AddComponent<WeatherLook>().Set(fog: 0.0052f, fogColour: new Color(0.3f, 0.33f, 0.38f), sun: 0.3f,
+            ambientSky: new Color(0.3f, 0.33f, 0.4f), ambientGround: new Color(0.18f, 0.18f, 0.2f), sunLight: world.Sun);
+        storm.AddComponent<MaterialLook>().Smoothness = wet;
+        Loop(storm, "Storm Sound", CitySounds.Rain, 0.6f);
+        w.RainThunder.Add(storm);
+        w.RainParticles = Root(scene, "Rain_Particles");
+        Emitter(w.RainParticles, "Heavy Rain", ParticleShape.Streak, 2000f, new Color(0.7f, 0.75f, 0.85f, 0.34f), 13);
+
+        // The lightning: a flash over the whole view with its thunder, and a bolt in the sky.
+        var flash = Root(scene, "Thunder_Rain 0");
+        flash.AddComponent<LightningFlash>();
+        var thunder = flash.AddComponent<AudioSource>();
+        thunder.Clip = CitySounds.Thunder;
+        thunder.PlayOnAwake = true;
+        thunder.Volume = 0.9f;
+        w.ThunderRain.Add(flash);
+        var bolt = Root(scene, "Thunder_Rain 1");
+        var boltMat = new Material("City Lightning", new Color(0.85f, 0.9f, 1f), null) { Unlit = true, Additive = true, DoubleSided = true };
+        var boltMesh = scene.Create("Bolt", bolt);
+        boltMesh.Transform.Position = new Vector3(-180, 0, 260);
+        boltMesh.AddComponent(new MeshRenderer(BoltMesh(7), boltMat));
+        boltMesh.AddComponent<Flicker>();
+        var boltLight = scene.Create("Bolt Light", bolt);
+        boltLight.Transform.Position = new Vector3(-150, 120, 200);
+        var bl = boltLight.AddComponent<Light>();
+        bl.Type = LightType.Point;
+        bl.Range = 400f;
+        bl.Intensity = 1.2f;
+        bl.Color = new Color(0.8f, 0.85f, 1f);
+        w.ThunderRain.Add(bolt);
+        // The late downpour of a rain level.
+        var late = Root(scene, "Thunder_Rain 2");
+        late.AddComponent<WeatherLook>().Set(fog: 0.0055f, fogColour: new Color(0.48f, 0.52f, 0.56f), sun: 0.45f, sunLight: world.Sun);
+        Emitter(late, "Downpour", ParticleShape.Streak, 1400f, new Color(0.72f, 0.77f, 0.86f, 0.3f), 17);
+        Loop(late, "Downpour Sound", CitySounds.Rain, 0.45f);
+        w.ThunderRain.Add(late);
+
+        // Snow (weather 4): white ground, roofs and paths, pale trees, a white haze.
+        var snow = Root(scene, "Snow_All 0");
+        snow.AddComponent<WeatherLook>().Set(fog: 0.0048f, fogColour: new Color(0.84f, 0.87f, 0.91f), sun: 0.7f,
+            ambientSky: new Color(0.72f, 0.76f, 0.84f), ambientGround: new Color(0.55f, 0.56f, 0.6f), sunLight: world.Sun);
+        var snowLook = snow.AddComponent<MaterialLook>();
+        snowLook.Textures = new[] { (m.Grass, t.Snow), (m.Plaza, t.Snow) };
+        snowLook.Colours = new[] { (m.Foliage, new Color(0.78f, 0.86f, 0.84f)), (m.Sidewalk, new Color(1.0f, 1.0f, 1.0f)), (m.Asphalt, new Color(0.86f, 0.88f, 0.92f)) };
+        var caps = scene.Create("Snow on Roofs", snow);
+        caps.AddComponent(new MeshRenderer(SnowRoofs(roofs), m.Markings));
+        w.Snow.Add(snow);
+        w.SnowParticles = Root(scene, "Snow_Particles");
+        var flakes = Emitter(w.SnowParticles, "Snowflakes", ParticleShape.Flake, 520f, new Color(1f, 1f, 1f, 0.85f), 19);
+        flakes.Velocity = new Vector3(0.4f, -1.6f, 0.2f);
+        flakes.VelocityJitter = new Vector3(0.5f, 0.4f, 0.5f);
+        flakes.Size = 0.09f;
+        flakes.Sway = 0.8f;
+        flakes.Area = new Vector3(40, 18, 40);
+        flakes.MaxParticles = 2400;
+
+        // Night (weather 5): moonlight, lit windows and lamps, pools of lamplight.
+        var night = Root(scene, "Black_Night 0");
+        night.AddComponent<WeatherLook>().Set(fog: 0.0034f, fogColour: new Color(0.05f, 0.07f, 0.12f), sun: 0.16f, sunColour: new Color(0.55f, 0.65f, 1f),
+            ambientSky: new Color(0.1f, 0.13f, 0.22f), ambientGround: new Color(0.05f, 0.05f, 0.07f), sunLight: world.Sun);
+        var nightLook = night.AddComponent<MaterialLook>();
+        nightLook.Textures = m.Facades.Select((f, i) => (f, t.FacadeNight[i])).ToArray();
+        nightLook.Emission = m.Facades.Select(f => (f, 0.85f)).Append((m.Lamps, 1f)).Append((m.Signs, 0.8f)).ToArray();
+        Lamps(scene, night, m, world.LampLights);
+        w.Night.Add(night);
+        w.NightTint = Root(scene, "Black_Png");
+        w.NightTint.AddComponent<WeatherLook>().Set(tint: new Color(0.02f, 0.03f, 0.1f, 0.22f));
+        return w;
+    }
+
+    private static GameObject Root(Scene scene, string name)
+    {
+        var go = scene.Create(name);
+        go.SetActive(false);
+        return go;
+    }
+
+    private static ParticleEmitter Emitter(GameObject parent, string name, ParticleShape shape, float rate, Color colour, int seed)
+    {
+        var go = parent.Scene.Create(name, parent);
+        var e = go.AddComponent<ParticleEmitter>();
+        e.Shape = shape;
+        e.Rate = rate;
+        e.Color = colour;
+        e.Seed = seed;
+        e.MaxParticles = (int)(rate * 2.2f);
+        e.Area = new Vector3(36, 22, 36);
+        e.Offset = new Vector3(0, 6, 0);
+        return e;
+    }
+
+    private static void Loop(GameObject parent, string name, AudioClip clip, float volume)
+    {
+        var go = parent.Scene.Create(name, parent);
+        var a = go.AddComponent<AudioSource>();
+        a.Clip = clip;
+        a.Loop = true;
+        a.Volume = volume;
+        a.PlayOnAwake = true;
+    }
+
+    /// <summary>
+    /// The night's street lamps: a warm point light at each lamp head (the renderer lights with the
+    /// few nearest the camera), a halo round the head and a pool of light on the ground below.
+    /// </summary>
+    private static void Lamps(Scene scene, GameObject night, CityMaterials m, IReadOnlyList<Vector3> lamps)
+    {
+        var lights = scene.Create("Street Lamp Lights", night);
+        var batch = new StaticBatch();
+        var halo = CityBuses.GlowQuad(2.2f);
+        var pool = CityBuses.GlowQuad(9f);
+        foreach (var p in lamps)
+        {
+            var go = scene.Create("Lamp Light", lights);
+            go.Transform.Position = p;
+            var l = go.AddComponent<Light>();
+            l.Type = LightType.Point;
+            l.Color = new Color(1f, 0.8f, 0.52f);
+            l.Range = 18f;
+            l.Intensity = 1.8f;
+            // Two crossed halos at the head, one flat pool on the ground.
+            batch.Add(halo, Matrix4x4.CreateTranslation(p), m.Glow, Lod.Near);
+            batch.Add(halo, Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(p), m.Glow, Lod.Near);
+            var ground = p with { Y = 0.03f };
+            batch.Add(pool, Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(ground), m.Glow, Lod.Near);
+        }
+        var glows = scene.Create("Lamp Glows", night);
+        batch.Emit(glows);
+    }
+
+    /// <summary>A white slab over the top of every building's roof.</summary>
+    private static Mesh SnowRoofs(IReadOnlyList<(Mesh Walls, Matrix4x4 Place)> roofs)
+    {
+        var b = new MeshBuilder("Snow on Roofs");
+        foreach (var (walls, place) in roofs)
+        {
+            var cap = CityMeshes.RoofCapFor(walls);
+            var mark = b.Here();
+            b.Append(cap, place * Matrix4x4.CreateTranslation(0, -0.18f, 0));
+            b.Recolor(new Color(0.95f, 0.97f, 1f), mark);
+        }
+        return b.Build();
+    }
+
+    /// <summary>A jagged lightning bolt from the clouds down towards the horizon, as thin ribbons.</summary>
+    private static Mesh BoltMesh(int seed)
+    {
+        var rng = new Kerbside.Content.Textures.Rng(seed);
+        var b = new MeshBuilder("Lightning Bolt");
+        var p = new Vector3(0, 230, 0);
+        for (int i = 0; i < 12; i++)
+        {
+            var q = p + new Vector3(rng.Range(-14, 14), -rng.Range(14, 22), rng.Range(-4, 4));
+            float w = 2.6f - i * 0.15f;
+            b.AddQuad(p + new Vector3(-w, 0, 0), p + new Vector3(w, 0, 0), q + new Vector3(w * 0.9f, 0, 0), q + new Vector3(-w * 0.9f, 0, 0), Color.White);
+            if (i == 5)
+            {
+                var f = q;
+                for (int k = 0; k < 4; k++)
+                {
+                    var g = f + new Vector3(rng.Range(6, 18), -rng.Range(10, 18), 0);
+                    b.AddQuad(f + new Vector3(-1, 0, 0), f + new Vector3(1, 0, 0), g + new Vector3(0.8f, 0, 0), g + new Vector3(-0.8f, 0, 0), Color.White);
+                    f = g;
+                }
+            }
+            p = q;
+        }
+        return b.Build();
+    }
+}
+
+/// <summary>
+/// Changes the scene's render settings (fog, ambient light, the sun, the night tint) while its
+/// object is shown and puts back what it found when the object is hidden.
+/// </summary>
+public sealed class WeatherLook : Component
+{
+    private float? _fog, _sun;
+    private Color? _fogColour, _ambSky, _ambGround, _sunColour, _tint;
+    private Light? _sunLight;
+    private (float Fog, Color FogColour, Color Sky, Color Ground, Color Tint, float Sun, Color SunColour)? _saved;
+
+    public WeatherLook Set(float? fog = null, Color? fogColour = null, float? sun = null, Color? sunColour = null,
+        Color? ambientSky = null, Color? ambientGround = null, Color? tint = null, Light? sunLight = null)
+    {
+        _fog = fog; _fogColour = fogColour; _sun = sun; _sunColour = sunColour; _ambSky = ambientSky; _ambGround = ambientGround; _tint = tint;
+        _sunLight = sunLight;
+        return this;
+    }
+
+    public override void OnEnable()
+    {
+        var rs = RenderSettings.Of(GameObject.Scene);
+        _saved = (rs.FogDensity, rs.FogColor, rs.AmbientSky, rs.AmbientGround, rs.NightTint, _sunLight?.Intensity ?? 0, _sunLight?.Color ?? Color.White);
+        if (_fog is { } f) rs.FogDensity = f;
+        if (_fogColour is { } fc) rs.FogColor = fc;
+        if (_ambSky is { } a) rs.AmbientSky = a;
+        if (_ambGround is { } g) rs.AmbientGround = g;
+        if (_tint is { } t) rs.NightTint = t;
+        if (_sunLight != null)
+        {
+            if (_sun is { } s) _sunLight.Intensity = s;
+            if (_sunColour is { } sc) _sunLight.Color = sc;
+        }
+    }
+
+    public override void OnDisable()
+    {
+        if (_saved is not { } v) return;
+        var rs = RenderSettings.Of(GameObject.Scene);
+        rs.FogDensity = v.Fog;
+        rs.FogColor = v.FogColour;
+        rs.AmbientSky = v.Sky;
+        rs.AmbientGround = v.Ground;
+        rs.NightTint = v.Tint;
+        if (_sunLight is { IsDestroyed: false })
+        {
+            _sunLight.Intensity = v.Sun;
+            _sunLight.Color = v.SunColour;
+        }
+        _saved = null;
+    }
+}
+
+/// <summary>
+/// Changes shared materials while its object is shown (wet roads, snowy ground, lit windows) and
+/// puts them back when it is hidden. The materials belong to this build of the scene.
+/// </summary>
+public sealed class MaterialLook : Component
+{
+    public (Material Material, float Value)[] Smoothness { get; set; } = Array.Empty<(Material, float)>();
+    public (Material Material, float Value)[] Emission { get; set; } = Array.Empty<(Material, float)>();
+    public (Material Material, Texture Value)[] Textures { get; set; } = Array.Empty<(Material, Texture)>();
+    public (Material Material, Color Value)[] Colours { get; set; } = Array.Empty<(Material, Color)>();
+
+    private readonly List<Action> _undo = new();
+
+    public override void OnEnable()
+    {
+        _undo.Clear();
+        foreach (var (mat, v) in Smoothness) { var old = mat.Smoothness; mat.Smoothness = v; _undo.Add(() => mat.Smoothness = old); }
+        foreach (var (mat, v) in Emission) { var old = mat.Emission; mat.Emission = v; _undo.Add(() => mat.Emission = old); }
+        foreach (var (mat, v) in Textures) { var old = mat.MainTexture; mat.MainTexture = v; _undo.Add(() => mat.MainTexture = old); }
+        foreach (var (mat, v) in Colours) { var old = mat.Color; mat.Color = v; _undo.Add(() => mat.Color = old); }
+    }
+
+    public override void OnDisable()
+    {
+        for (int i = _undo.Count - 1; i >= 0; i--) _undo[i]();
+        _undo.Clear();
+    }
+}
+
+/// <summary>A lightning flash over the whole view: two or three bright flickers in its first second, then dark.</summary>
+public sealed class LightningFlash : Component
+{
+    private static readonly (float From, float To, float Strength)[] Pulses = { (0f, 0.09f, 0.85f), (0.16f, 0.22f, 0.45f), (0.34f, 0.5f, 0.7f), (0.5f, 0.9f, 0.2f) };
+    private float _t;
+
+    public override void OnEnable()
+    {
+        _t = 0;
+        Apply();
+    }
+
+    public override void OnDisable() => RenderSettings.Of(GameObject.Scene).Flash = Color.Clear;
+
+    public override void Update()
+    {
+        _t += Time.DeltaTime;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        float a = 0;
+        foreach (var (from, to, s) in Pulses)
+            if (_t >= from && _t < to) a = MathF.Max(a, s * (1 - (_t - from) / (to - from) * 0.6f));
+        RenderSettings.Of(GameObject.Scene).Flash = new Color(0.75f, 0.8f, 1f, a);
+    }
+}
+
+/// <summary>Shows its renderer in short bursts while its object is shown (the bolt in the sky).</summary>
+public sealed class Flicker : Component
+{
+    private float _t;
+    private MeshRenderer? _r;
+
+    public override void OnEnable()
+    {
+        _t = 0;
+        _r ??= GetComponent<MeshRenderer>();
+    }
+
+    public override void Update()
+    {
+        _t += Time.DeltaTime;
+        if (_r == null) return;
+        bool on = (_t < 0.12f) || (_t > 0.18f && _t < 0.27f) || (_t > 0.36f && _t < 0.55f);
+        if (_r.Enabled != on) _r.Enabled = on;
+    }
+}
