@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, (string About, Func<string[], int> Run)> Cases = new()
     {
         ["waypoints"] = ("200 waypoint movers with the obstacle look-ahead on, microseconds per frame", WaypointsBench.Run),
+        ["render"] = ("the showcase drawn by our renderer against a bare Raylib-cs loop, and the showcase's frame rate (needs a display or Xvfb)", RenderBench.Run),
     };
 
     public static int Main(string[] args)
