@@ -36,6 +36,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draws issued in the last frame (mesh parts, sky and particle batches).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Vertices of the meshes drawn in the last frame (sky and particles left out).</summary>
+    public int Vertices { get; private set; }
     /// <summary>Renderers left out in the last frame because the camera could not see them.</summary>
     public int Culled => _list.Culled;
     /// <summary>Mesh and texture uploads so far (first uploads and re-uploads after a change).</summary>
@@ -54,6 +56,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool Culling { get; set; } = true;
 
     public LitShader Shader => _shader;
+    /// <summary>The sphere the sky is drawn on.</summary>
+    public EngineMesh SkyMesh => _dome;
     public GpuCache Cache => _cache;
 
     /// <summary>Draws the 3D view of the engine's scene into the current frame buffer.</summary>
@@ -61,6 +65,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Particles = 0;
+        Vertices = 0;
         var world = RenderWorld.Of(engine);
         var rs = RenderSettings.Of(engine.Scene);
         var view = Camera.CurrentView(engine);
@@ -77,7 +82,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetFrame(view.Position, Light.Sun(engine), rs, _locals);
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        _list.Build(world, view, aspect, Culling);
+        _list.Build(world, view, aspect, Culling, rs.FogDensity);
         // Opaque first (front to back), then the sky where nothing covers it, then the blended draws.
         int firstBlended = 0;
         while (firstBlended < _list.Items.Count && !_list.Items[firstBlended].Material.IsBlended) firstBlended++;
@@ -166,6 +171,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 RL.DrawMesh(part, _mat, world);
                 DrawCalls++;
+                Vertices += part.VertexCount;
             }
         }
         Rlgl.EnableColorBlend();

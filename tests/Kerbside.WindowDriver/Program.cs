@@ -101,7 +101,9 @@ public static class Program
             Console.WriteLine(FormattableString.Invariant($"split_ms game {game / n:0.00} draw {draw / n:0.00} present {present / n:0.00}"));
             Console.WriteLine(FormattableString.Invariant($"pass_ms list {pl / n:0.00} opaque {po / n:0.00} sky {ps / n:0.00} blended {pb / n:0.00} particles {pp / n:0.00}"));
         }
-        Console.WriteLine($"draws {r.DrawCalls} culled {r.Culled} particles {r.Particles} uploads {r.Uploads}");
+        Console.WriteLine($"draws {r.DrawCalls} culled {r.Culled} particles {r.Particles} uploads {r.Uploads} vertices {r.Vertices}");
+        foreach (var g in r.LastDraws.GroupBy(d => d.Renderer.GameObject.Parent?.Name ?? d.Renderer.Name).OrderByDescending(g => g.Sum(d => d.Mesh.Vertices.Length)).Take(8))
+            Console.WriteLine($"vertices_of {g.Key} {g.Sum(d => d.Mesh.Vertices.Length)} in {g.Count()} draws");
         Console.WriteLine($"audio {(host.RaylibAudio.IsAvailable ? "device" : "silent")}");
         foreach (var d in r.LastDraws.Where(d => d.Renderer.GameObject.Parent?.Name == "Bus" && d.Renderer.Name == "Body"))
             Console.WriteLine($"lights_of_bus_body {string.Join(", ", r.LightsOf(d).Select(l => $"{l.GameObject.Parent?.Name}/{l.Name}"))}");
@@ -166,6 +168,14 @@ public static class Program
             if (what.Contains("glowrepeat") && m.MainTexture != null) { m.MainTexture.Repeat = true; m.MainTexture.MarkChanged(); }
             if (what.Contains("glowcull")) m.DoubleSided = false;
         }
+        if (what.Contains("nomip"))
+            foreach (var t in scene.FindAll<MeshRenderer>().Select(r => r.Material?.MainTexture).Append(RenderSettings.Of(scene).Skybox?.MainTexture).OfType<Texture>().Distinct())
+            {
+                t.Smooth = false;
+                t.MarkChanged();
+            }
+        if (what.Contains("notex"))
+            foreach (var r in scene.FindAll<MeshRenderer>()) if (r.Material != null) r.Material.MainTexture = null;
         if (what.Contains("fog")) RenderSettings.Of(scene).FogDensity = 0;
         if (what.Contains("sky")) RenderSettings.Of(scene).Skybox = null;
         if (what.Contains("opaque")) foreach (var r in scene.FindAll<MeshRenderer>()) if (r.Material?.IsBlended == false) r.Enabled = false;

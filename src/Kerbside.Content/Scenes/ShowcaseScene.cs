@@ -85,7 +85,7 @@ public static class ShowcaseScene
         BuildCar(scene, kit);
         // Nothing in these moves: join their meshes (the road and pavement pieces stay apart, each lit by its own lamps).
         foreach (var name in new[] { "Buildings", "Trees", "Street Lamps", "Bus Stop" })
-            StaticBatching.Combine(scene.Find(name)!, r => r.GetComponent<Billboard>() == null);
+            StaticBatching.Combine(scene.Find(name)!, r => r.GetComponent<Billboard>() == null, cellSize: 30f);
         StaticBatching.Combine(scene.Find("Street")!, r => r.Name.StartsWith("Road Markings") || r.Name == "Crossing");
 
         var rainObj = scene.Create("Rain");

@@ -20,20 +20,36 @@ public sealed class RenderList
     /// <summary>Renderers left out because they were outside the view.</summary>
     public int Culled { get; private set; }
 
-    /// <summary>Collects and orders what the view sees of the render world.</summary>
-    public void Build(RenderWorld world, CameraView view, float aspect, bool cull = true)
+    /// <summary>Objects smaller than this on the screen (their bounds' radius, in pixels of a 720-line screen) are left out.</summary>
+    public const float MinScreenRadius = 0.75f;
+
+    /// <summary>
+    /// Collects and orders what the view sees of the render world. With <paramref name="fogDensity"/>
+    /// above 0, what lies wholly beyond the distance where the fog covers everything is left out too.
+    /// </summary>
+    public void Build(RenderWorld world, CameraView view, float aspect, bool cull = true, float fogDensity = 0f)
     {
         _items.Clear();
         Culled = 0;
         var frustum = view.Frustum(aspect);
+        // Exponential-squared fog reaches 99.5 % at sqrt(-ln 0.005) / density.
+        float fogEnd = fogDensity > 0 ? 2.302f / fogDensity : float.PositiveInfinity;
+        // Pixels per metre at one metre's distance, on a 720-line screen.
+        float focal = 360f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         foreach (var r in world.Renderers)
         {
             var mesh = r.Mesh;
             var mat = r.Material;
             if (mesh == null || mat == null || mesh.Indices.Length == 0 || !r.IsActiveAndEnabled) continue;
             var (center, radius) = r.WorldBounds();
-            if (cull && !frustum.Intersects(center, radius)) { Culled++; continue; }
-            _items.Add(new DrawItem(r, mesh, mat, r.Transform.WorldMatrix, Vector3.DistanceSquared(center, view.Position)));
+            float d2 = Vector3.DistanceSquared(center, view.Position);
+            if (cull)
+            {
+                if (!frustum.Intersects(center, radius)) { Culled++; continue; }
+                float d = MathF.Sqrt(d2);
+                if (d - radius > fogEnd || (d > radius && radius * focal < MinScreenRadius * d)) { Culled++; continue; }
+            }
+            _items.Add(new DrawItem(r, mesh, mat, r.Transform.WorldMatrix, d2));
         }
         _items.Sort(s_order);
     }

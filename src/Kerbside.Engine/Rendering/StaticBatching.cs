@@ -18,14 +18,22 @@ public static class StaticBatching
     /// <paramref name="include"/> allows) that share a material into new renderers on children of
     /// root named "Static Batch: MATERIAL". Returns the number of renderers that were joined.
     /// </summary>
-    public static int Combine(GameObject root, Func<MeshRenderer, bool>? include = null)
+    /// <param name="cellSize">When above 0, meshes are joined only within square cells of this size (in
+    /// metres, on the ground plane), so the camera can still leave out the parts of a long street it does not see.</param>
+    public static int Combine(GameObject root, Func<MeshRenderer, bool>? include = null, float cellSize = 0f)
     {
         var renderers = root.GetComponentsInChildren<MeshRenderer>()
             .Where(r => r.Enabled && r.Mesh != null && r.Material != null && (include?.Invoke(r) ?? true))
             .ToList();
         Matrix4x4.Invert(root.Transform.WorldMatrix, out var toRoot);
         int joined = 0;
-        foreach (var group in renderers.GroupBy(r => r.Material!))
+        (int, int) Cell(MeshRenderer r)
+        {
+            if (cellSize <= 0) return (0, 0);
+            var c = r.WorldBounds().Center;
+            return ((int)MathF.Floor(c.X / cellSize), (int)MathF.Floor(c.Z / cellSize));
+        }
+        foreach (var group in renderers.GroupBy(r => (Material: r.Material!, Cell: Cell(r))))
         {
             var list = group.ToList();
             if (list.Count < 2) continue;
@@ -35,14 +43,14 @@ public static class StaticBatching
             {
                 if (batch.Vertices.Count + r.Mesh!.Vertices.Length > MaxVertices && batch.Vertices.Count > 0)
                 {
-                    Emit(root, group.Key, batch, part++);
+                    Emit(root, group.Key.Material, batch, part++);
                     batch = new Builder();
                 }
                 batch.Add(r.Mesh, r.Transform.WorldMatrix * toRoot);
                 r.Enabled = false;
                 joined++;
             }
-            Emit(root, group.Key, batch, part);
+            Emit(root, group.Key.Material, batch, part);
         }
         return joined;
     }

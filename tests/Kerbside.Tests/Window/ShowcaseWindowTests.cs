@@ -63,6 +63,54 @@ public class ShowcaseWindowTests
         Directory.Delete(dir, true);
     }
 
+    [Fact]
+    public void Without_a_display_the_window_is_refused_with_advice_before_anything_native_runs()
+    {
+        var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        try
+        {
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Assert.False(Kerbside.Engine.Raylib.WindowHost.DisplayAvailable(out var reason));
+            Assert.Contains("DISPLAY", reason);
+            using var host = new Kerbside.Engine.Raylib.WindowHost();
+            var e = Assert.Throws<InvalidOperationException>(host.Open);
+            Assert.Contains("xvfb-run -a dotnet run --project src/Kerbside", e.Message);
+            Assert.Contains("--headless", e.Message);
+            Assert.False(host.IsOpen);
+
+            Environment.SetEnvironmentVariable("DISPLAY", ":187");
+            Assert.False(Kerbside.Engine.Raylib.WindowHost.DisplayAvailable(out reason));
+            Assert.Contains("no X server listens", reason);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved.Item1);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.Item2);
+        }
+
+        // The driver, started without a display, says so and exits without touching the native side.
+        var (code, text) = Run(null, "--seconds", "1");
+        Assert.Equal(3, code);
+        Assert.StartsWith("nodisplay", text.Trim());
+    }
+
+    private static (int Code, string Stdout) Run(string? display, params string[] args)
+    {
+        var driver = Path.Combine(AppContext.BaseDirectory, "Kerbside.WindowDriver.dll");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(driver);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (display == null) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
+        else psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var text = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(60_000)) { p.Kill(entireProcessTree: true); Assert.Fail("the window driver hung"); }
+        _ = err.Result;
+        return (p.ExitCode, text);
+    }
+
     private Dictionary<string, string[]> RunDriver(string display, params string[] args)
     {
         var driver = Path.Combine(AppContext.BaseDirectory, "Kerbside.WindowDriver.dll");
