@@ -17,6 +17,7 @@ public static class GameScenes
     {
         var c = new SceneCatalogue();
         c.Add(SceneNames.Main, MainPlaceholderScene.Build);
+        c.Add(SceneNames.City, Scenes.City.CityScene.Build);
         c.Add(SceneNames.ModeSelectionBus, SignpostScene.Make("Mode selection", "The bus is chosen. Pick a mode from the menu."));
         c.Add(SceneNames.MainMenuScene, SignpostScene.Make("Main menu", "Back at the depot."));
         c.Add(SceneNames.Modes_Selection, SignpostScene.Make("Modes", "Choose city or off-road from the menu."));
