@@ -85,6 +85,17 @@ public sealed class Rigidbody : Component
         {
             if (_kinematic == value) return;
             _kinematic = value;
+            if (value)
+            {
+                // A body taken over by code stops where it is: it keeps no momentum of its own.
+                _shadowVelocity = Vector3.Zero;
+                _shadowAngular = Vector3.Zero;
+                if (Body != null)
+                {
+                    Body.Velocity = Jitter2.LinearMath.JVector.Zero;
+                    Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+                }
+            }
             if (Body != null) Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
         }
     }

@@ -340,4 +340,21 @@ public class PhysicsTests
         Assert.Equal(3f, rb.Position.X, 4);
         Assert.True(rb.Position.Y < 5f);
     }
+
+    [Fact]
+    public void A_moving_body_made_kinematic_stops_where_it_is()
+    {
+        Rigidbody? rb = null;
+        using var host = Start(s => rb = Body(Box(s, "Bus", new Vector3(0, 5, 0), Vector3.One), gravity: false));
+        rb!.Velocity = new Vector3(10, 0, 0);
+        rb.AngularVelocity = new Vector3(0, 1, 0);
+        host.RunFrames(30);
+        rb.IsKinematic = true;
+        var at = rb.Transform.Position;
+        var facing = rb.Transform.Rotation;
+        host.RunFrames(120);
+        Assert.True(Vector3.Distance(at, rb.Transform.Position) < 1e-4f, $"moved to {rb.Transform.Position}");
+        Assert.True(Math.Abs(Quaternion.Dot(facing, rb.Transform.Rotation)) > 0.99999f);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+    }
 }
