@@ -211,6 +211,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (!e.IsActiveAndEnabled || e.Count == 0) continue;
             if (!_batches.TryGetValue(e, out var batch)) _batches[e] = batch = new ParticleBatch();
+            if (e.Shape == ParticleShape.Streak)
+            {
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                var unlit = _shader.For(LitShader.Kind.Unlit);
+                _shader.SetTiling(LitShader.Kind.Unlit, Vector2.One);
+                batch.DrawLines(e, view, unlit, unlit.Locs[(int)ShaderLocationIndex.MatrixModel]);
+                Particles += batch.Drawn;
+                DrawCalls++;
+                continue;
+            }
             _mat.Shader = _shader.For(LitShader.Kind.Unlit);
             _shader.SetTiling(LitShader.Kind.Unlit, Vector2.One);
             _mat.Maps[0].Texture = e.Shape == ParticleShape.Flake ? _flake : _streak;
