@@ -107,6 +107,7 @@ public static class Program
         foreach (var g in r.LastDraws.GroupBy(d => new string(d.Renderer.Name.TakeWhile(ch => !char.IsDigit(ch)).ToArray()).Trim()).OrderByDescending(g => g.Count()).Take(6))
             Console.WriteLine($"draws_of {g.Key} {g.Count()}");
         Console.WriteLine($"audio {(host.RaylibAudio.IsAvailable ? "device" : "silent")}");
+        Console.WriteLine(FormattableString.Invariant($"render_scale {host.RenderScale:0.00}"));
         foreach (var d in r.LastDraws.Where(d => d.Renderer.GameObject.Parent?.Name == "Bus" && d.Renderer.Name == "Body"))
             Console.WriteLine($"lights_of_bus_body {string.Join(", ", r.LightsOf(d).Select(l => $"{l.GameObject.Parent?.Name}/{l.Name}"))}");
 
