@@ -92,7 +92,7 @@ public static class RenderBench
         double avg = times.Average();
         int held = times.Count(t => t <= 1.0 / 60 * 1.25);
         Console.WriteLine(FormattableString.Invariant(
-            $"render showcase {1 / avg:0.0} fps (target 60), {avg * 1000:0.00} ms/frame, {100.0 * held / times.Count:0}% of frames within 20.8 ms, worst {times.Max() * 1000:0.0} ms, {renderer.Particles} rain particles"));
+            $"render showcase {1 / avg:0.0} fps (target 60), {avg * 1000:0.00} ms/frame, {100.0 * held / times.Count:0}% of frames within 20.8 ms, worst {times.Max() * 1000:0.0} ms, {renderer.Particles} rain particles, 3D drawn at {host.RenderScale:0.00} of full resolution"));
         host.Unthrottled = true;
         var split = new List<WindowHost.FrameTimings>();
         for (int i = 0; i < frames; i++) { host.Step(engine, loop); split.Add(host.Timings); }

@@ -158,6 +158,7 @@ public sealed class WindowHost : IDisposable
     {
         if (_engine == engine) return;
         _engine = engine;
+        _platform.Log ??= engine.Log;
         if (!engine.Services.Has<IAudioBackend>()) engine.Services.Register<IAudioBackend>(_audio);
         if (_renderer != null) engine.Services.Register(_renderer);
         _audio.Attach(engine);

@@ -71,7 +71,7 @@ public static class ShowcaseScene
         rs.Sun = sun;
 
         var camObj = scene.Create("Main Camera");
-        var cam = camObj.AddComponent(new Camera { FieldOfView = 52f, Near = 0.2f, Far = 400f, ClearColor = rs.FogColor });
+        camObj.AddComponent(new Camera { FieldOfView = 52f, Near = 0.2f, Far = 400f, ClearColor = rs.FogColor });
         camObj.AddComponent(new CameraDrift { Base = CameraBase, Target = CameraTarget });
         rs.FallbackView = CameraView.LookingAt(CameraBase, CameraTarget, 52f, rs.FogColor);
 
@@ -119,8 +119,6 @@ public static class ShowcaseScene
         });
         director.LampCount = lamps;
         BuildUi(scene, director);
-        _ = bus;
-        _ = cam;
     }
 
     // ---- materials ---------------------------------------------------------------------------
