@@ -70,6 +70,8 @@ public static class RenderBench
         Console.WriteLine(FormattableString.Invariant($"render ours {oursMs:0.00} ms/frame  bare raylib {bareMs:0.00} ms/frame  ratio {oursMs / bareMs:0.00}"));
         Console.WriteLine(FormattableString.Invariant($"render rounds ours [{string.Join(", ", ours.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture)))}] bare [{string.Join(", ", plain.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture)))}]"));
 
+        if (args.Contains("--parts")) Parts(engine, renderer, frames, rounds, w, h);
+
         // The whole showcase, running, at its target of 60 frames per second.
         engine.Time.TimeScale = 1f;
         foreach (var e in engine.Scene.FindAll<ParticleEmitter>(includeInactive: true)) e.Enabled = true;
@@ -90,7 +92,7 @@ public static class RenderBench
         double avg = times.Average();
         int held = times.Count(t => t <= 1.0 / 60 * 1.25);
         Console.WriteLine(FormattableString.Invariant(
-            $"render showcase {1 / avg:0.0} fps (target 60), {avg * 1000:0.00} ms/frame, {100.0 * held / times.Count:0}% of frames within 20.8 ms, worst {times.Max() * 1000:0.0} ms, {renderer.Particles} rain particles"));
+            $"render showcase {1 / avg:0.0} fps (target 60), {avg * 1000:0.00} ms/frame, {100.0 * held / times.Count:0}% of frames within 20.8 ms, worst {times.Max() * 1000:0.0} ms, {renderer.Particles} rain particles, 3D drawn at {host.RenderScale:0.00} of full resolution"));
         host.Unthrottled = true;
         var split = new List<WindowHost.FrameTimings>();
         for (int i = 0; i < frames; i++) { host.Step(engine, loop); split.Add(host.Timings); }
@@ -98,6 +100,34 @@ public static class RenderBench
             $"render showcase unthrottled: game {split.Average(s => s.GameMs):0.00} ms, issuing draws {split.Average(s => s.DrawMs):0.00} ms, presenting {split.Average(s => s.PresentMs):0.00} ms"));
         bare.Dispose();
         return 0;
+    }
+
+    /// <summary>Where the frozen frame's time goes: each variant against the plain frame, in alternating rounds.</summary>
+    private static void Parts(GameEngine engine, SceneRenderer renderer, int frames, int rounds, int w, int h)
+    {
+        var mats = engine.Scene.FindAll<MeshRenderer>().Select(r => r.Material).OfType<Kerbside.Engine.Rendering.Material>().Distinct().ToList();
+        var blended = engine.Scene.FindAll<MeshRenderer>().Where(r => r.Material?.IsBlended == true).ToList();
+        var wasUnlit = mats.ToDictionary(m => m, m => m.Unlit);
+        var variants = new (string Name, Action On, Action Off)[]
+        {
+            ("all surfaces unlit", () => mats.ForEach(m => m.Unlit = true), () => mats.ForEach(m => m.Unlit = wasUnlit[m])),
+            ("no blended draws", () => blended.ForEach(r => r.Enabled = false), () => blended.ForEach(r => r.Enabled = true)),
+            ("every draw lit by the nearest 8", () => renderer.PerDrawLights = false, () => renderer.PerDrawLights = true),
+            ("no culling", () => renderer.Culling = false, () => renderer.Culling = true),
+        };
+        foreach (var (name, on, off) in variants)
+        {
+            var plain = new List<double>();
+            var changed = new List<double>();
+            for (int r = 0; r < rounds; r++)
+            {
+                plain.Add(TimeFrames(frames / 2, () => renderer.Draw(engine, w, h)));
+                on();
+                changed.Add(TimeFrames(frames / 2, () => renderer.Draw(engine, w, h)));
+                off();
+            }
+            Console.WriteLine(FormattableString.Invariant($"render part: {name}: {Median(changed):0.00} ms against {Median(plain):0.00} ms"));
+        }
     }
 
     private static double TimeFrames(int frames, Action draw)

@@ -98,7 +98,8 @@ public sealed unsafe class GpuCache : IDisposable
         if (t.Smooth)
         {
             RL.GenTextureMipmaps(&gpu);
-            RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            // Bilinear within the nearest mip level: half the texel reads of trilinear, which a software rasteriser feels.
+            RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
         }
         else RL.SetTextureFilter(gpu, TextureFilter.Point);
         RL.SetTextureWrap(gpu, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

@@ -39,7 +39,8 @@ public sealed class LitShader : IDisposable
         """;
 
     /// <summary>
-    /// The fragment source; compiled three times: LIT (surfaces), UNLIT (glows, particles, unlit
+    /// The fragment source; compiled four times: LIT (surfaces with point and spot lights), LIT_SUN
+    /// (surfaces no local light reaches: sun and ambient only), UNLIT (glows, particles, unlit
     /// materials) and SKY. Separate programs rather than branches: a software rasteriser runs both
     /// sides of a branch, so an unlit pixel would pay for the whole light loop.
     /// </summary>
@@ -53,6 +54,9 @@ public sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        #ifdef LIT_SUN
+        #define LIT
+        #endif
         #ifdef LIT
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -91,6 +95,7 @@ public sealed class LitShader : IDisposable
             float sh = max(dot(n, normalize(l + v)), 0.0);
             sh *= sh; sh *= sh; sh *= sh; sh *= sh; sh *= sh;
             vec3 spec = sunColor * (specK * sh * step(0.0001, nd));
+        #ifndef LIT_SUN
             for (int i = 0; i < lightCount; i++) {
                 vec3 d = lightPosRange[i].xyz - fragPos;
                 float range = lightPosRange[i].w;
@@ -110,6 +115,7 @@ public sealed class LitShader : IDisposable
                 light += lc * ndl;
                 spec += lc * (specK * s2 * step(0.0001, ndl));
             }
+        #endif
             glow = clamp(emission, 0.0, 1.0);
             color = mix(base.rgb * light + spec, base.rgb * 1.15, glow);
         #endif
@@ -122,7 +128,7 @@ public sealed class LitShader : IDisposable
         """;
 
     /// <summary>Which of the three programs a draw uses.</summary>
-    public enum Kind { Lit, Unlit, Sky }
+    public enum Kind { Lit, Unlit, Sky, LitSunOnly }
 
     /// <summary>One compiled variant with its uniform locations and the values last sent to it.</summary>
     private sealed class Program
@@ -156,7 +162,7 @@ public sealed class LitShader : IDisposable
         }
     }
 
-    private readonly Program _lit, _unlit, _sky;
+    private readonly Program _lit, _litSun, _unlit, _sky;
     private readonly Vector4[] _pos = new Vector4[MaxLights];
     private readonly Vector4[] _dir = new Vector4[MaxLights];
     private readonly Vector4[] _col = new Vector4[MaxLights];
@@ -164,6 +170,7 @@ public sealed class LitShader : IDisposable
     public LitShader()
     {
         _lit = new Program("LIT");
+        _litSun = new Program("LIT_SUN");
         _unlit = new Program("UNLIT");
         _sky = new Program("SKY");
     }
@@ -171,7 +178,7 @@ public sealed class LitShader : IDisposable
     /// <summary>The lit surface program (the one a plain program would draw everything with).</summary>
     public Shader Shader => _lit.Shader;
 
-    public Shader For(Kind kind) => kind switch { Kind.Lit => _lit.Shader, Kind.Unlit => _unlit.Shader, _ => _sky.Shader };
+    public Shader For(Kind kind) => kind switch { Kind.Lit => _lit.Shader, Kind.LitSunOnly => _litSun.Shader, Kind.Unlit => _unlit.Shader, _ => _sky.Shader };
 
     private static Vector3 Rgb(Rendering.Color c, float k = 1f) => new(c.R * k, c.G * k, c.B * k);
 
@@ -196,16 +203,19 @@ public sealed class LitShader : IDisposable
     {
         var fog = Rgb(rs.FogColor);
         float density = MathF.Max(0f, rs.FogDensity);
-        foreach (var p in new[] { _lit, _unlit, _sky })
+        foreach (var p in new[] { _lit, _litSun, _unlit, _sky })
         {
             p.Set(p.ViewPos, viewPos);
             p.Set(p.FogColor, fog);
             p.Set(p.FogDensity, density);
         }
-        _lit.Set(_lit.SunDir, sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY);
-        _lit.Set(_lit.SunColor, sun != null ? Rgb(sun.Color, sun.Intensity) : Vector3.Zero);
-        _lit.Set(_lit.AmbSky, Rgb(rs.AmbientSky));
-        _lit.Set(_lit.AmbGround, Rgb(rs.AmbientGround));
+        foreach (var p in new[] { _lit, _litSun })
+        {
+            p.Set(p.SunDir, sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY);
+            p.Set(p.SunColor, sun != null ? Rgb(sun.Color, sun.Intensity) : Vector3.Zero);
+            p.Set(p.AmbSky, Rgb(rs.AmbientSky));
+            p.Set(p.AmbGround, Rgb(rs.AmbientGround));
+        }
         _candidates = Math.Min(MaxCandidates, locals.Count);
         for (int i = 0; i < _candidates; i++)
         {
@@ -281,10 +291,10 @@ public sealed class LitShader : IDisposable
         if (p.LightColor >= 0) RL.SetShaderValueV(p.Shader, p.LightColor, _col, ShaderUniformDataType.Vec4, n);
     }
 
-    /// <summary>The values of one lit material (only what changed is sent).</summary>
-    public void SetLitMaterial(float emission, float smoothness, Vector2 texScale)
+    /// <summary>The values of one lit material for the lit program or the sun-only one (only what changed is sent).</summary>
+    public void SetLitMaterial(float emission, float smoothness, Vector2 texScale, bool sunOnly = false)
     {
-        var p = _lit;
+        var p = sunOnly ? _litSun : _lit;
         if (emission != p.LastEmission) { p.Set(p.Emission, emission); p.LastEmission = emission; }
         if (smoothness != p.LastSmooth) { p.Set(p.Smoothness, smoothness); p.LastSmooth = smoothness; }
         p.SetScale(texScale);
@@ -296,6 +306,7 @@ public sealed class LitShader : IDisposable
     public void Dispose()
     {
         RL.UnloadShader(_lit.Shader);
+        RL.UnloadShader(_litSun.Shader);
         RL.UnloadShader(_unlit.Shader);
         RL.UnloadShader(_sky.Shader);
     }

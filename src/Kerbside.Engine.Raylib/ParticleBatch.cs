@@ -54,6 +54,42 @@ internal sealed unsafe class ParticleBatch : IDisposable
         _verts = new Vector3[cap * 4];
     }
 
+    /// <summary>
+    /// Draws streaks as one-pixel lines from a clear tail to the head, through raylib's batch with
+    /// the given (unlit, fogged) shader: two vertices a drop instead of four.
+    /// </summary>
+    public void DrawLines(ParticleEmitter e, CameraView view, Shader shader, int modelLoc)
+    {
+        int n = e.Count;
+        Drawn = 0;
+        if (n == 0) return;
+        var pos = e.Positions;
+        var vel = e.Velocities;
+        var (r, g, b, a) = e.Color.ToBytes();
+        var eye = view.Position;
+        float near = MathF.Max(0.01f, e.NearFade);
+        float nearSq = near * near;
+        float len = e.StreakTime;
+        RL.BeginShaderMode(shader);
+        if (modelLoc >= 0) RL.SetShaderValueMatrix(shader, modelLoc, Matrix4x4.Identity);
+        Rlgl.Begin(DrawMode.Lines);
+        for (int i = 0; i < n; i++)
+        {
+            var head = pos[i];
+            float k = Fade(Vector3.DistanceSquared(head, eye), near, nearSq);
+            if (k <= 0f) continue;
+            var tail = head - vel[i] * len;
+            Rlgl.Color4ub(r, g, b, 0);
+            Rlgl.Vertex3f(tail.X, tail.Y, tail.Z);
+            Rlgl.Color4ub(r, g, b, (byte)(a * k));
+            Rlgl.Vertex3f(head.X, head.Y, head.Z);
+            Drawn++;
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        RL.EndShaderMode();
+    }
+
     /// <summary>Builds the quads of the emitter for this view and draws them with the material.</summary>
     public void Draw(ParticleEmitter e, CameraView view, Raylib_cs.Material material)
     {

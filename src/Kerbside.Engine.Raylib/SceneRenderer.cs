@@ -152,9 +152,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                _mat.Shader = _shader.Shader;
-                _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale);
-                // Surfaces that mostly glow by themselves (lit windows, lamp glass) skip the local lights.
+                // Surfaces that mostly glow by themselves (lit windows, lamp glass) skip the local lights;
+                // a draw no local light reaches uses the cheaper sun-only program.
                 ulong lights = 0;
                 if (!PerDrawLights) lights = _shader.AllLights;
                 else if (m.Emission < 0.75f)
@@ -162,7 +161,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                     var (center, radius) = it.Renderer.WorldBounds();
                     lights = _shader.LightsFor(center, radius);
                 }
-                _shader.UseLights(lights);
+                bool sunOnly = lights == 0;
+                _mat.Shader = _shader.For(sunOnly ? LitShader.Kind.LitSunOnly : LitShader.Kind.Lit);
+                _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale, sunOnly);
+                if (!sunOnly) _shader.UseLights(lights);
             }
             _mat.Maps[0].Texture = _cache.Texture(m.MainTexture);
             _mat.Maps[0].Color = ToRl(m.Color);
@@ -211,6 +213,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (!e.IsActiveAndEnabled || e.Count == 0) continue;
             if (!_batches.TryGetValue(e, out var batch)) _batches[e] = batch = new ParticleBatch();
+            if (e.Shape == ParticleShape.Streak)
+            {
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                var unlit = _shader.For(LitShader.Kind.Unlit);
+                _shader.SetTiling(LitShader.Kind.Unlit, Vector2.One);
+                batch.DrawLines(e, view, unlit, unlit.Locs[(int)ShaderLocationIndex.MatrixModel]);
+                Particles += batch.Drawn;
+                DrawCalls++;
+                continue;
+            }
             _mat.Shader = _shader.For(LitShader.Kind.Unlit);
             _shader.SetTiling(LitShader.Kind.Unlit, Vector2.One);
             _mat.Maps[0].Texture = e.Shape == ParticleShape.Flake ? _flake : _streak;

@@ -41,6 +41,11 @@ public sealed class WindowHost : IDisposable
     private int _fps = -1;
     private bool _open;
     private (int W, int H) _windowed;
+    private float _scale = 1f;
+    private double _workEma;
+    private double _lastScaleChange;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
 
     public WindowHost(string title = "Kerbside", int width = 1280, int height = 720)
     {
@@ -64,8 +69,17 @@ public sealed class WindowHost : IDisposable
     public SceneRenderer? Renderer => _renderer;
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
-    /// <summary>Draw frames as fast as the machine allows, whatever the target frame rate (benchmarks only).</summary>
+    /// <summary>Draw frames as fast as the machine allows, whatever the target frame rate (benchmarks only; the 3D view then stays at full resolution).</summary>
     public bool Unthrottled { get; set; }
+    /// <summary>
+    /// Hold the target frame rate on a slow machine by drawing the 3D view at a lower resolution
+    /// (down to <see cref="MinRenderScale"/>) and scaling it up; the interface stays sharp. The
+    /// resolution comes back as soon as there is time for it.
+    /// </summary>
+    public bool DynamicResolution { get; set; } = true;
+    public float MinRenderScale { get; set; } = 0.6f;
+    /// <summary>The share of the window's resolution the 3D view is drawn at now (1 = full).</summary>
+    public float RenderScale => _scale;
     /// <summary>Where the last frame's time went, in milliseconds.</summary>
     public FrameTimings Timings { get; private set; }
     /// <summary>Real seconds the last frame took, start to start.</summary>
@@ -127,6 +141,7 @@ public sealed class WindowHost : IDisposable
         _open = true;
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         RL.SetWindowMinSize(320, 180);
+        RL.SetTargetFPS(0);
         SetFps(GameTime.DefaultFrameRate);
         _renderer = new SceneRenderer();
         _ui = new UiPainter(_renderer.Cache);
@@ -135,18 +150,15 @@ public sealed class WindowHost : IDisposable
         _lastFrame = 0;
     }
 
-    private void SetFps(int fps)
-    {
-        if (fps == _fps) return;
-        _fps = fps;
-        RL.SetTargetFPS(fps);
-    }
+    /// <summary>The frame rate to pace to (0: as fast as possible). The host paces frames itself, so it knows how long each one's work took.</summary>
+    private void SetFps(int fps) => _fps = fps;
 
     /// <summary>Connects the engine to the window's services (the loop does this on its first frame).</summary>
     public void Attach(GameEngine engine)
     {
         if (_engine == engine) return;
         _engine = engine;
+        _platform.Log ??= engine.Log;
         if (!engine.Services.Has<IAudioBackend>()) engine.Services.Register<IAudioBackend>(_audio);
         if (_renderer != null) engine.Services.Register(_renderer);
         _audio.Attach(engine);
@@ -200,14 +212,78 @@ public sealed class WindowHost : IDisposable
         long t3 = Stopwatch.GetTimestamp();
         Timings = new FrameTimings(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
         Frames++;
+        if (_fps > 0)
+        {
+            double budget = 1.0 / _fps;
+            AdaptResolution(Stopwatch.GetElapsedTime(t0, t3).TotalSeconds, budget);
+            Pace(now + budget);
+        }
+    }
+
+    /// <summary>Waits until the frame's slot at the target rate is over (sleeping, then spinning the last moment).</summary>
+    private void Pace(double until)
+    {
+        while (true)
+        {
+            double left = until - _clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.0015) Thread.Sleep(1);
+            else Thread.SpinWait(64);
+        }
+    }
+
+    /// <summary>
+    /// Lowers the 3D resolution a step when the frames' work keeps overrunning the budget, and raises
+    /// it again when there is plenty of time. Hitches (a scene loading) and the first frames do not count.
+    /// </summary>
+    private void AdaptResolution(double work, double budget)
+    {
+        if (!DynamicResolution || Unthrottled) { _scale = 1f; return; }
+        if (Frames < 20 || work > budget * 4) return;
+        _workEma = _workEma <= 0 ? work : _workEma * 0.9 + work * 0.1;
+        double now = _clock.Elapsed.TotalSeconds;
+        float min = Math.Clamp(MinRenderScale, 0.25f, 1f);
+        if (_workEma > budget * 0.95 && _scale > min && now - _lastScaleChange > 0.3)
+        {
+            _scale = MathF.Max(min, _scale - 0.1f);
+            _lastScaleChange = now;
+            _workEma = budget * 0.85;
+        }
+        else if (_workEma < budget * 0.65 && _scale < 1f && now - _lastScaleChange > 1.5)
+        {
+            _scale = MathF.Min(1f, _scale + 0.1f);
+            _lastScaleChange = now;
+        }
     }
 
     /// <summary>Draws the current state of the engine into the back buffer (no present).</summary>
     public void DrawFrame(GameEngine engine)
     {
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        _renderer!.Draw(engine, w, h);
+        if (_scale < 0.999f)
+        {
+            int rw = Math.Max(16, (int)(w * _scale)), rh = Math.Max(16, (int)(h * _scale));
+            EnsureTarget(rw, rh);
+            RL.BeginTextureMode(_target);
+            _renderer!.Draw(engine, rw, rh);
+            RL.EndTextureMode();
+            // The 3D picture goes up without blending: its alpha is whatever the glass and rain left there.
+            Rlgl.DisableColorBlend();
+            RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else _renderer!.Draw(engine, w, h);
         _ui!.Draw(engine, w, h);
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
+        if (_hasTarget) RL.UnloadRenderTexture(_target);
+        _target = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
     }
 
     private void ToggleFullscreen()
@@ -263,6 +339,8 @@ public sealed class WindowHost : IDisposable
         if (!_open) return;
         _ui?.Dispose();
         _ui = null;
+        if (_hasTarget) RL.UnloadRenderTexture(_target);
+        _hasTarget = false;
         _renderer?.Dispose();
         _renderer = null;
         _audio.Dispose();

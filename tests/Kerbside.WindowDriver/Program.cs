@@ -104,7 +104,10 @@ public static class Program
         Console.WriteLine($"draws {r.DrawCalls} culled {r.Culled} particles {r.Particles} uploads {r.Uploads} vertices {r.Vertices}");
         foreach (var g in r.LastDraws.GroupBy(d => d.Renderer.GameObject.Parent?.Name ?? d.Renderer.Name).OrderByDescending(g => g.Sum(d => d.Mesh.Vertices.Length)).Take(8))
             Console.WriteLine($"vertices_of {g.Key} {g.Sum(d => d.Mesh.Vertices.Length)} in {g.Count()} draws");
+        foreach (var g in r.LastDraws.GroupBy(d => new string(d.Renderer.Name.TakeWhile(ch => !char.IsDigit(ch)).ToArray()).Trim()).OrderByDescending(g => g.Count()).Take(6))
+            Console.WriteLine($"draws_of {g.Key} {g.Count()}");
         Console.WriteLine($"audio {(host.RaylibAudio.IsAvailable ? "device" : "silent")}");
+        Console.WriteLine(FormattableString.Invariant($"render_scale {host.RenderScale:0.00}"));
         foreach (var d in r.LastDraws.Where(d => d.Renderer.GameObject.Parent?.Name == "Bus" && d.Renderer.Name == "Body"))
             Console.WriteLine($"lights_of_bus_body {string.Join(", ", r.LightsOf(d).Select(l => $"{l.GameObject.Parent?.Name}/{l.Name}"))}");
 

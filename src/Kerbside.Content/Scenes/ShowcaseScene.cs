@@ -45,7 +45,7 @@ public static class ShowcaseScene
     public static Vector3 SkyProbe(CameraView view) => new(0f, view.Position.Y + 52f, view.Position.Z - 160f);
 
     /// <summary>The camera stands on the kerb-side pavement ahead of the bus, looking back along the street at it.</summary>
-    public static readonly Vector3 CameraBase = new(-7.3f, 2.25f, 20.5f);
+    public static readonly Vector3 CameraBase = new(-6.5f, 2.25f, 20.5f);
     public static readonly Vector3 CameraTarget = new(-1.6f, 1.9f, 5.5f);
 
     private const float RoadHalfWidth = 4f;
@@ -71,7 +71,7 @@ public static class ShowcaseScene
         rs.Sun = sun;
 
         var camObj = scene.Create("Main Camera");
-        var cam = camObj.AddComponent(new Camera { FieldOfView = 52f, Near = 0.2f, Far = 400f, ClearColor = rs.FogColor });
+        camObj.AddComponent(new Camera { FieldOfView = 52f, Near = 0.2f, Far = 400f, ClearColor = rs.FogColor });
         camObj.AddComponent(new CameraDrift { Base = CameraBase, Target = CameraTarget });
         rs.FallbackView = CameraView.LookingAt(CameraBase, CameraTarget, 52f, rs.FogColor);
 
@@ -87,6 +87,8 @@ public static class ShowcaseScene
         foreach (var name in new[] { "Buildings", "Trees", "Street Lamps", "Bus Stop" })
             StaticBatching.Combine(scene.Find(name)!, r => r.GetComponent<Billboard>() == null, cellSize: 30f);
         StaticBatching.Combine(scene.Find("Street")!, r => r.Name.StartsWith("Road Markings") || r.Name == "Crossing");
+        // The bus stands still here: its fixed parts join too (in its own space, so it could still drive off); the door leaves swing.
+        StaticBatching.Combine(bus, r => !r.Name.StartsWith("Door ") && r.GetComponent<Billboard>() == null);
 
         var rainObj = scene.Create("Rain");
         var rain = rainObj.AddComponent(new ParticleEmitter
@@ -117,8 +119,6 @@ public static class ShowcaseScene
         });
         director.LampCount = lamps;
         BuildUi(scene, director);
-        _ = bus;
-        _ = cam;
     }
 
     // ---- materials ---------------------------------------------------------------------------
@@ -231,9 +231,13 @@ public static class ShowcaseScene
             float front = RoadHalfWidth + WalkWidth;
             while (z > StreetStart + 10)
             {
+                // A little green opens beside the camera on the stop's side, so the view is not a blank wall.
+                if (side < 0 && z > GreenFrom && z - 9f < GreenTo) { z = GreenFrom; continue; }
                 var rng = new Rng(seed * 53 + 9);
                 float width = rng.Range(9f, 16f);
                 float depth = rng.Range(10f, 14f);
+                if (side < 0 && z > GreenFrom) width = MathF.Min(width, z - GreenFrom - 0.5f);
+                if (width < 6f) { z -= width + 0.5f; seed++; continue; }
                 int floors = Math.Abs(z - 10f) < 30f ? rng.Next(2, 5) : rng.Next(3, 8);
                 var parts = BuildingGenerator.Build(width, depth, floors, seed);
                 var b = scene.Create($"Building {seed}", root);
@@ -248,10 +252,19 @@ public static class ShowcaseScene
         }
     }
 
+    /// <summary>The green beside the camera runs along the street between these z.</summary>
+    private const float GreenFrom = 7f, GreenTo = 40f;
+
     private static void BuildTrees(Scene scene, Kit kit)
     {
         var root = scene.Create("Trees");
         int i = 0;
+        foreach (var (x, z, kind) in new[] { (-10.5f, 12f, TreeKind.Oak), (-14f, 19f, TreeKind.Pine), (-11.5f, 27f, TreeKind.Birch), (-17f, 13.5f, TreeKind.Pine), (-20f, 24f, TreeKind.Oak) })
+        {
+            var t = Part(scene, $"Green Tree {i}", TreeGenerator.Build(kind, 40 + i), kit.Vertex, new Vector3(x, 0, z), root);
+            t.Transform.LocalScale = new Vector3(1.1f);
+            i++;
+        }
         for (float z = 0f; z > -70f; z -= 14f, i++)
         {
             var mesh = TreeGenerator.Build(i % 2 == 0 ? TreeKind.Oak : TreeKind.Birch, i + 3);

@@ -4,12 +4,14 @@ using Kerbside.Engine.Core;
 namespace Kerbside.Engine.Rendering;
 
 /// <summary>One mesh to draw with one material at one placement.</summary>
+/// <param name="Distance">For opaque draws, the distance to the far side of the bounds; for blended ones, to their centre.</param>
 public readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix4x4 World, float Distance);
 
 /// <summary>
 /// The frame's draws in order: by render queue, lowest first; within a queue, opaque draws go from
-/// near to far (what is hidden behind them then costs little to reject), and blended ones
-/// (transparent, additive, queues above 2500) from far to near. What the camera cannot see is left out.
+/// near to far by the far side of their bounds (small things in front first, wide floors and walls
+/// that they hide last, so hidden pixels cost little to reject), and blended ones (transparent,
+/// additive, queues above 2500) from far to near by their centres. What the camera cannot see is left out.
 /// </summary>
 public sealed class RenderList
 {
@@ -42,14 +44,13 @@ public sealed class RenderList
             var mat = r.Material;
             if (mesh == null || mat == null || mesh.Indices.Length == 0 || !r.IsActiveAndEnabled) continue;
             var (center, radius) = r.WorldBounds();
-            float d2 = Vector3.DistanceSquared(center, view.Position);
+            float d = Vector3.Distance(center, view.Position);
             if (cull)
             {
                 if (!frustum.Intersects(center, radius)) { Culled++; continue; }
-                float d = MathF.Sqrt(d2);
                 if (d - radius > fogEnd || (d > radius && radius * focal < MinScreenRadius * d)) { Culled++; continue; }
             }
-            _items.Add(new DrawItem(r, mesh, mat, r.Transform.WorldMatrix, d2));
+            _items.Add(new DrawItem(r, mesh, mat, r.Transform.WorldMatrix, mat.IsBlended ? d : d + radius));
         }
         _items.Sort(s_order);
     }
