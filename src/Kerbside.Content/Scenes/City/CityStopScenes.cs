@@ -24,19 +24,19 @@ public static class CityStopScenes
         float dz = (parts.FrontDoor[0].Hinge.Z + parts.FrontDoor[1].Hinge.Z) / 2;
         float side = -parts.Size.X / 2;
         int v = busIndex * 5;
-        Board(scene, bus, m, 0, dz, side, v, riders: 3, first: 1.2f, shots: new[]
+        Board(scene, bus, m, 0, dz, side, v, starts: new[] { 1.2f, 2.7f, 4.1f }, latecomer: null, shots: new[]
         {
             (0f, new Vector3(-8.5f, 1.7f, dz + 8.5f), new Vector3(-2.6f, 1.1f, dz), false),
             (4.6f, new Vector3(-7.8f, 1.9f, dz + 7.2f), new Vector3(-2.4f, 1.1f, dz - 0.5f), false),
             (4.7f, new Vector3(-4.6f, 2.4f, dz - 5.5f), new Vector3(-1.6f, 1.2f, dz + 1.2f), true),
             (11f, new Vector3(-4.9f, 2.7f, dz - 4.2f), new Vector3(-1.5f, 1.3f, dz + 1.2f), false),
         });
-        Board(scene, bus, m, 1, dz, side, v + 3, riders: 2, first: 1.0f, shots: new[]
+        Board(scene, bus, m, 1, dz, side, v + 3, starts: new[] { 1.0f, 2.6f }, latecomer: null, shots: new[]
         {
             (0f, new Vector3(-5.8f, 1.5f, dz + 4.6f), new Vector3(-2.8f, 1.0f, dz - 0.6f), false),
             (10f, new Vector3(-6.4f, 1.8f, dz + 3.0f), new Vector3(-2.2f, 1.1f, dz), false),
         });
-        Board(scene, bus, m, 2, dz, side, v + 1, riders: 5, first: 1.5f, shots: new[]
+        Board(scene, bus, m, 2, dz, side, v + 1, starts: new[] { 1.5f, 3.6f, 5.9f, 8.4f, 10.8f }, latecomer: 10.4f, shots: new[]
         {
             (0f, new Vector3(-14f, 6f, dz + 14f), new Vector3(-3f, 0.8f, dz - 1f), false),
             (6.9f, new Vector3(-10f, 4.5f, dz + 10f), new Vector3(-3f, 1f, dz), false),
@@ -46,7 +46,7 @@ public static class CityStopScenes
             (21f, new Vector3(-4.8f, 4.4f, dz - 11f), new Vector3(-1.2f, 1.5f, dz + 2f), false),
         });
         Alight(scene, bus, m, dz, side, v + 2);
-        Board(scene, bus, m, 4, dz, side, v + 4, riders: 4, first: 2.0f, shots: new[]
+        Board(scene, bus, m, 4, dz, side, v + 4, starts: new[] { 2.0f, 4.4f, 7.0f, 9.6f }, latecomer: 10.0f, shots: new[]
         {
             (0f, new Vector3(-6.2f, 1.2f, dz + 6f), new Vector3(-3.5f, 1.3f, dz - 2f), false),
             (7.9f, new Vector3(-6.5f, 1.4f, dz + 5f), new Vector3(-2.8f, 1.2f, dz - 1f), false),
@@ -57,31 +57,43 @@ public static class CityStopScenes
         });
     }
 
-    /// <summary>Passengers waiting by the shelter walk one after another to the door and step in.</summary>
-    private static void Board(Scene scene, GameObject bus, CityMaterials m, int child, float dz, float side, int variant, int riders, float first,
-        (float, Vector3, Vector3, bool)[] shots)
+    /// <summary>
+    /// Passengers waiting by the shelter walk one after another to the door and step in, each at its
+    /// start time; on the long stops a latecomer runs up the sidewalk and just makes it.
+    /// </summary>
+    private static void Board(Scene scene, GameObject bus, CityMaterials m, int child, float dz, float side, int variant, float[] starts,
+        float? latecomer, (float, Vector3, Vector3, bool)[] shots)
     {
         var cs = new Cutscene(scene, bus, Names[child], Lengths[child]);
         cs.Shots(shots);
-        float start = first;
-        for (int k = 0; k < riders; k++)
+        for (int k = 0; k < starts.Length; k++)
         {
             // Waiting spots along the sidewalk by the shelter, then the kerb, the road, the step, inside.
             var wait = new Vector3(-4.6f - (k % 3) * 0.75f, Walkway, dz + 2.6f - k * 1.15f);
-            var path = new (Vector3, float)[]
-            {
-                (wait, 0f),
-                (new Vector3(Kerb - 0.35f, Walkway, dz + 0.2f * (k % 2)), 0f),
-                (new Vector3(side - 0.45f, 0f, dz), 0.2f),
-                (new Vector3(side + 0.1f, 0.32f, dz), 0f),
-                (new Vector3(side + 0.75f, 0.4f, dz - 0.3f), 0f),
-            };
-            float end = Cutscene.WalkEnd(start, Walk, path);
-            cs.Walker($"Passenger {k}", variant * 3 + k, m.People, 0f, end, Walk, Delay(path, start));
-            start += 1.45f + (k % 2) * 0.4f;
+            var path = BoardingPath(wait, dz, side, k);
+            float speed = k == 3 ? Walk * 0.7f : Walk;
+            float end = Cutscene.WalkEnd(starts[k], speed, path);
+            cs.Walker($"Passenger {k}", variant * 3 + k, m.People, 0f, end, speed, Delay(path, starts[k]));
+        }
+        if (latecomer is { } late)
+        {
+            // Running from far up the sidewalk behind the bus.
+            var from = new Vector3(-5.2f, Walkway, dz - 26f);
+            var path = new (Vector3, float)[] { (from, 0f), (new Vector3(-4.4f, Walkway, dz - 2f), 0f) }.Concat(BoardingPath(new Vector3(-4.4f, Walkway, dz - 2f), dz, side, 1).Skip(1)).ToArray();
+            float end = Cutscene.WalkEnd(late, 3.6f, path);
+            cs.Walker("Latecomer", variant * 3 + 9, m.People, late, end, 3.6f, path);
         }
         cs.Root.SetActive(false);
     }
+
+    private static (Vector3, float)[] BoardingPath(Vector3 wait, float dz, float side, int k) => new (Vector3, float)[]
+    {
+        (wait, 0f),
+        (new Vector3(Kerb - 0.35f, Walkway, dz + 0.2f * (k % 2)), 0f),
+        (new Vector3(side - 0.45f, 0f, dz), 0.2f),
+        (new Vector3(side + 0.1f, 0.32f, dz), 0f),
+        (new Vector3(side + 0.75f, 0.4f, dz - 0.3f), 0f),
+    };
 
     /// <summary>The final stop: passengers step out of the door, cross to the sidewalk and walk away both ways.</summary>
     private static void Alight(Scene scene, GameObject bus, CityMaterials m, float dz, float side, int variant)
