@@ -54,6 +54,7 @@ public sealed class AdOverlay : Component
         _cardButton.PressedColor = new Color(0.05f, 0.08f, 0.16f, 0.96f);
         _cardButton.DisabledColor = new Color(0.06f, 0.1f, 0.2f, 0.96f);
         _hint = CardText(scene, "Ad_Hint", new Vector2(0, 250), 22, new Color(0.8f, 0.85f, 0.95f));
+        _hint.Value = "Click or press Escape to close"; // the card's label, also while it is hidden
         _title = CardText(scene, "Ad_Title", new Vector2(0, -120), 54, new Color(1f, 0.82f, 0.3f));
         _body = CardText(scene, "Ad_Body", new Vector2(0, -20), 28, Color.White);
         _countdown = CardText(scene, "Ad_Countdown", new Vector2(0, 90), 34, Color.White);
