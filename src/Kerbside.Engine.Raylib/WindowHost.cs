@@ -323,9 +323,13 @@ public sealed class WindowHost : IDisposable
         return ok;
     }
 
+    /// <summary>Frames a <see cref="ClickAt"/> takes: the pointer arrives, presses, holds and is released in the last of them.</summary>
+    public const int ClickFrames = 4;
+
     /// <summary>
-    /// Clicks at a point of the 1280 × 720 canvas with real pointer events: over the next frames the
-    /// pointer moves there, presses and releases, through the window's input backend.
+    /// Clicks at a point of the 1280 × 720 canvas with real pointer events: over the next
+    /// <see cref="ClickFrames"/> frames the pointer moves there, presses and releases, through the
+    /// window's input backend (<see cref="RaylibInputBackend.InjectionPending"/> is true until then).
     /// </summary>
     public void ClickAt(Vector2 canvasPoint)
     {
