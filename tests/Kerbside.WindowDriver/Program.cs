@@ -192,6 +192,12 @@ public static class Program
                 e.Enabled = false;
                 e.Enabled = true;
             }
+        if (what.Contains("focus"))
+        {
+            engine.Ui.Focus(scene.FindFirst<InputField>());
+            var b = scene.FindFirst<Button>()!;
+            b.Interactable = false;
+        }
         if (what.Contains("fog")) RenderSettings.Of(scene).FogDensity = 0;
         if (what.Contains("sky")) RenderSettings.Of(scene).Skybox = null;
         if (what.Contains("opaque")) foreach (var r in scene.FindAll<MeshRenderer>()) if (r.Material?.IsBlended == false) r.Enabled = false;
