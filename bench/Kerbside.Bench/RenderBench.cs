@@ -108,12 +108,18 @@ public static class RenderBench
         var mats = engine.Scene.FindAll<MeshRenderer>().Select(r => r.Material).OfType<Kerbside.Engine.Rendering.Material>().Distinct().ToList();
         var blended = engine.Scene.FindAll<MeshRenderer>().Where(r => r.Material?.IsBlended == true).ToList();
         var wasUnlit = mats.ToDictionary(m => m, m => m.Unlit);
+        var wasTex = mats.ToDictionary(m => m, m => m.MainTexture);
+        var rs = RenderSettings.Of(engine.Scene);
+        float fog = rs.FogDensity;
+        var half = RL.LoadRenderTexture(w / 2, h / 2);
         var variants = new (string Name, Action On, Action Off)[]
         {
             ("all surfaces unlit", () => mats.ForEach(m => m.Unlit = true), () => mats.ForEach(m => m.Unlit = wasUnlit[m])),
             ("no blended draws", () => blended.ForEach(r => r.Enabled = false), () => blended.ForEach(r => r.Enabled = true)),
             ("every draw lit by the nearest 8", () => renderer.PerDrawLights = false, () => renderer.PerDrawLights = true),
             ("no culling", () => renderer.Culling = false, () => renderer.Culling = true),
+            ("no textures", () => mats.ForEach(m => m.MainTexture = null), () => mats.ForEach(m => m.MainTexture = wasTex[m])),
+            ("no fog", () => rs.FogDensity = 0, () => rs.FogDensity = fog),
         };
         foreach (var (name, on, off) in variants)
         {
@@ -128,6 +134,20 @@ public static class RenderBench
             }
             Console.WriteLine(FormattableString.Invariant($"render part: {name}: {Median(changed):0.00} ms against {Median(plain):0.00} ms"));
         }
+        var full = new List<double>();
+        var quarter = new List<double>();
+        for (int r = 0; r < rounds; r++)
+        {
+            full.Add(TimeFrames(frames / 2, () => renderer.Draw(engine, w, h)));
+            quarter.Add(TimeFrames(frames / 2, () =>
+            {
+                RL.BeginTextureMode(half);
+                renderer.Draw(engine, w / 2, h / 2);
+                RL.EndTextureMode();
+            }));
+        }
+        Console.WriteLine(FormattableString.Invariant($"render part: a quarter of the pixels: {Median(quarter):0.00} ms against {Median(full):0.00} ms"));
+        RL.UnloadRenderTexture(half);
     }
 
     private static double TimeFrames(int frames, Action draw)

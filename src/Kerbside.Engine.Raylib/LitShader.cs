@@ -86,7 +86,7 @@ public sealed class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 v = normalize(viewPos - fragPos);
-            float specK = smoothness * 0.7;
+            float shineK = smoothness * 0.7;
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 l = -sunDir;
             float nd = max(dot(n, l), 0.0);
@@ -94,7 +94,7 @@ public sealed class LitShader : IDisposable
             // Highlights: (n.h)^32 by squaring (pow is dear on a software rasteriser), scaled by smoothness.
             float sh = max(dot(n, normalize(l + v)), 0.0);
             sh *= sh; sh *= sh; sh *= sh; sh *= sh; sh *= sh;
-            vec3 spec = sunColor * (specK * sh * step(0.0001, nd));
+            vec3 shine = sunColor * (shineK * sh * step(0.0001, nd));
         #ifndef LIT_SUN
             for (int i = 0; i < lightCount; i++) {
                 vec3 d = lightPosRange[i].xyz - fragPos;
@@ -113,11 +113,11 @@ public sealed class LitShader : IDisposable
                 float s2 = max(dot(n, normalize(ld + v)), 0.0);
                 s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2;
                 light += lc * ndl;
-                spec += lc * (specK * s2 * step(0.0001, ndl));
+                shine += lc * (shineK * s2 * step(0.0001, ndl));
             }
         #endif
             glow = clamp(emission, 0.0, 1.0);
-            color = mix(base.rgb * light + spec, base.rgb * 1.15, glow);
+            color = mix(base.rgb * light + shine, base.rgb * 1.15, glow);
         #endif
             float f = fogDensity * length(viewPos - fragPos);
             float fog = 1.0 - exp(-f * f);

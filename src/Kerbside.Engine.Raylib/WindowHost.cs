@@ -153,13 +153,19 @@ public sealed class WindowHost : IDisposable
     /// <summary>The frame rate to pace to (0: as fast as possible). The host paces frames itself, so it knows how long each one's work took.</summary>
     private void SetFps(int fps) => _fps = fps;
 
-    /// <summary>Connects the engine to the window's services (the loop does this on its first frame).</summary>
+    /// <summary>
+    /// Connects the engine to the window: registers the audio backend and the renderer as services
+    /// and gives the platform the engine's log. <see cref="Run"/> and <see cref="Step"/> do this on
+    /// their first frame; call it yourself right after making the engine if anything plays sound sooner.
+    /// </summary>
     public void Attach(GameEngine engine)
     {
         if (_engine == engine) return;
         _engine = engine;
         _platform.Log ??= engine.Log;
-        if (!engine.Services.Has<IAudioBackend>()) engine.Services.Register<IAudioBackend>(_audio);
+        // The window's audio goes in unless the host put in a backend of its own (a silent one made by default gives way).
+        var current = engine.Services.TryGet<IAudioBackend>();
+        if (current == null || current is SilentAudioBackend) engine.Services.Register<IAudioBackend>(_audio);
         if (_renderer != null) engine.Services.Register(_renderer);
         _audio.Attach(engine);
         var fonts = _ui?.Fonts;
@@ -323,9 +329,13 @@ public sealed class WindowHost : IDisposable
         return ok;
     }
 
+    /// <summary>Frames a <see cref="ClickAt"/> takes: the pointer arrives, presses, holds and is released in the last of them.</summary>
+    public const int ClickFrames = 4;
+
     /// <summary>
-    /// Clicks at a point of the 1280 × 720 canvas with real pointer events: over the next frames the
-    /// pointer moves there, presses and releases, through the window's input backend.
+    /// Clicks at a point of the 1280 × 720 canvas with real pointer events: over the next
+    /// <see cref="ClickFrames"/> frames the pointer moves there, presses and releases, through the
+    /// window's input backend (<see cref="RaylibInputBackend.InjectionPending"/> is true until then).
     /// </summary>
     public void ClickAt(Vector2 canvasPoint)
     {

@@ -179,6 +179,25 @@ public static class Program
             }
         if (what.Contains("notex"))
             foreach (var r in scene.FindAll<MeshRenderer>()) if (r.Material != null) r.Material.MainTexture = null;
+        if (what.Contains("snow"))
+            foreach (var e in scene.FindAll<ParticleEmitter>())
+            {
+                e.Shape = ParticleShape.Flake;
+                e.Velocity = new Vector3(0.3f, -1.6f, 0.2f);
+                e.VelocityJitter = new Vector3(0.2f, 0.3f, 0.2f);
+                e.Sway = 0.6f;
+                e.Size = 0.07f;
+                e.Rate = 340f;
+                e.Color = new Color(1f, 1f, 1f, 0.85f);
+                e.Enabled = false;
+                e.Enabled = true;
+            }
+        if (what.Contains("focus"))
+        {
+            engine.Ui.Focus(scene.FindFirst<InputField>());
+            var b = scene.FindFirst<Button>()!;
+            b.Interactable = false;
+        }
         if (what.Contains("fog")) RenderSettings.Of(scene).FogDensity = 0;
         if (what.Contains("sky")) RenderSettings.Of(scene).Skybox = null;
         if (what.Contains("opaque")) foreach (var r in scene.FindAll<MeshRenderer>()) if (r.Material?.IsBlended == false) r.Enabled = false;
