@@ -11,28 +11,31 @@ namespace Kerbside.Bench;
 /// <summary>
 /// 200 traffic cars on 20 looped lanes (kinematic bodies with box colliders), each with the
 /// obstacle look-ahead on, on a headless host at 60 frames per second. Prints the frame time
-/// with the movers on, the same scene with the movers switched off, and the movers' share.
+/// with the movers on, the same scene with the movers switched off, the movers' share and the
+/// bytes allocated per frame.
 /// </summary>
 public static class WaypointsBench
 {
     private const int Lanes = 20;
     private const int CarsPerLane = 10;
+    private const double WarmUpSeconds = 2.0;
 
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 3000;
-        var with = Measure(frames, moversOn: true, out int movers, out int moving);
-        var without = Measure(frames, moversOn: false, out _, out _);
-        var noLook = Measure(frames, moversOn: true, out _, out _, lookAhead: false);
+        var with = Measure(frames, moversOn: true, out int movers, out int moving, out long withBytes);
+        var without = Measure(frames, moversOn: false, out _, out _, out long withoutBytes);
+        var noLook = Measure(frames, moversOn: true, out _, out _, out _, lookAhead: false);
         double share = with - without;
         Console.WriteLine($"waypoints: {movers} movers ({moving} moving in the last frame), {frames} frames each");
         Console.WriteLine($"waypoints frame with movers {with:F1} us, without movers {without:F1} us");
         Console.WriteLine($"waypoints frame with movers but no look-ahead {noLook:F1} us (the sweeps cost {with - noLook:F1} us)");
+        Console.WriteLine($"waypoints allocated {withBytes / (double)frames:F0} bytes per frame with movers, {withoutBytes / (double)frames:F0} without");
         Console.WriteLine($"waypoints movers {share:F1} us per frame ({share / movers * 1000:F0} ns per mover); goal under 200 us: {(share < 200 ? "met" : "missed")}");
         return 0;
     }
 
-    private static double Measure(int frames, bool moversOn, out int movers, out int moving, bool lookAhead = true)
+    private static double Measure(int frames, bool moversOn, out int movers, out int moving, out long allocated, bool lookAhead = true)
     {
         using var host = new HeadlessHost(new SceneCatalogue().Add("Bench", Build));
         host.Load("Bench");
@@ -43,10 +46,22 @@ public static class WaypointsBench
             m.Enabled = moversOn;
             if (!lookAhead) m.preventCollisionDistance = 0f;
         }
-        host.RunFrames(300); // warm up: JIT, sleeping bodies, the tree settles
+        // Warm up: sleeping bodies and the tree settle within a few hundred frames, but the JIT
+        // only finishes optimising the hot code after about a second of running (tiered
+        // compilation waits for start-up to calm down first). Without that, the case measured
+        // first ran partly on unoptimised code and read some 100 us per frame too slow.
+        var warm = Stopwatch.StartNew();
+        int warmFrames = 0;
+        while (warmFrames < 300 || warm.Elapsed.TotalSeconds < WarmUpSeconds)
+        {
+            host.RunFrames(50);
+            warmFrames += 50;
+        }
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         host.RunFrames(frames);
         sw.Stop();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         moving = all.Count(m => m.inMove);
         return sw.Elapsed.TotalMilliseconds * 1000.0 / frames;
     }

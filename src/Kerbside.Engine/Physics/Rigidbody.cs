@@ -19,8 +19,19 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? World;
     internal RigidBody? Body;
     internal readonly List<Collider> AttachedColliders = new();
-    internal bool ShapesDirty = true;
+    private bool _shapesDirty = true;
     internal int SyncedVersion = -1;
+
+    /// <summary>The body's shapes must be built again from its colliders before the world is used next.</summary>
+    internal bool ShapesDirty
+    {
+        get => _shapesDirty;
+        set
+        {
+            _shapesDirty = value;
+            if (value && World != null) World.ShapesPending = true;
+        }
+    }
 
     private Vector3 _builtScale;
     private bool _hasChildColliders;
@@ -445,8 +456,13 @@ public sealed class Rigidbody : Component
             // Game code moved the object: teleport the body there (contacts dropped, velocity kept).
             if (t.LossyScale != _builtScale) ShapesDirty = true;
             var rot = t.Rotation;
-            body.Orientation = rot;
-            body.Position = t.Position + Vector3.Transform(_com, rot);
+            var pos = t.Position + Vector3.Transform(_com, rot);
+            if (ShapesDirty || !World!.DeferTeleport(body, pos, rot, dt))
+            {
+                // Both at once: the position setter updates the broad phase for the new orientation too.
+                body.Data.Orientation = rot;
+                body.Position = pos;
+            }
             SyncedVersion = t.Version;
         }
         if (_hasChildColliders && !ShapesDirty && ChildPosesChanged()) ShapesDirty = true;
