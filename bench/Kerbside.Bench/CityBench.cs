@@ -15,10 +15,11 @@ public static class CityBench
     public static int Run(string[] args)
     {
         int level = args.Length > 0 && int.TryParse(args[0], out var l) ? l : 0;
+        int weather = args.Length > 1 && int.TryParse(args[1], out var w) ? w : 3;
         var catalogue = GameScenes.CreateCatalogue();
         using var host = new HeadlessHost(catalogue);
         GameBoot.Install(host.Engine, 4096f, musicSeconds: 4f);
-        host.Engine.Prefs.SetInt("weather", 3);
+        host.Engine.Prefs.SetInt("weather", weather);
         var scene = GameScenes.PrepareLevel(catalogue, "city", level, out _)!;
         var build = System.Diagnostics.Stopwatch.StartNew();
         host.Load(scene);
@@ -29,7 +30,7 @@ public static class CityBench
         var us = Measure.Microseconds(() => host.RunFrames(1), warmup: 300, samples: 4800);
         double median = Measure.Median(us);
         double mean = us.Average();
-        Console.WriteLine($"city: level {level}, thunderstorm, traffic, autopilot: scene built in {buildMs:F0} ms; " +
+        Console.WriteLine($"city: level {level}, weather {weather}, traffic, autopilot: scene built in {buildMs:F0} ms; " +
             $"median {median:F1} us/frame, mean {mean:F1}, p95 {Measure.Percentile(us, 0.95):F1}; {median / 16667.0:P2} of a 16.7 ms frame; " +
             $"goal < 500 us: {(median < 500 ? "met" : "NOT met")}");
         return 0;
