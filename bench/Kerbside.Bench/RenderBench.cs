@@ -112,6 +112,7 @@ public static class RenderBench
         var rs = RenderSettings.Of(engine.Scene);
         float fog = rs.FogDensity;
         var half = RL.LoadRenderTexture(w / 2, h / 2);
+        var emitters = engine.Scene.FindAll<ParticleEmitter>(includeInactive: true);
         var variants = new (string Name, Action On, Action Off)[]
         {
             ("all surfaces unlit", () => mats.ForEach(m => m.Unlit = true), () => mats.ForEach(m => m.Unlit = wasUnlit[m])),
@@ -120,6 +121,7 @@ public static class RenderBench
             ("no culling", () => renderer.Culling = false, () => renderer.Culling = true),
             ("no textures", () => mats.ForEach(m => m.MainTexture = null), () => mats.ForEach(m => m.MainTexture = wasTex[m])),
             ("no fog", () => rs.FogDensity = 0, () => rs.FogDensity = fog),
+            ("with 5,000 rain streaks", () => emitters.ForEach(e => e.Enabled = true), () => emitters.ForEach(e => e.Enabled = false)),
         };
         foreach (var (name, on, off) in variants)
         {

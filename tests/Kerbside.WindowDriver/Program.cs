@@ -82,6 +82,8 @@ public static class Program
                 cam.Transform.LookAt(look ?? Vector3.Zero);
             }
             host.Step(engine, loop);
+            if (host.Frames == 2)
+                Console.WriteLine(FormattableString.Invariant($"first_frame_ms {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0}"));
             double now = sw.Elapsed.TotalSeconds;
             if (host.Frames > 10)
             {

@@ -49,7 +49,13 @@ internal sealed class DisplaySession : IDisposable
             var sw = Stopwatch.StartNew();
             while (sw.Elapsed.TotalSeconds < 15 && !p.HasExited)
             {
-                if (Path.Exists($"/tmp/.X11-unix/X{n}")) return new DisplaySession($":{n}", p);
+                if (Path.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    // Make sure the socket is our server's and not one that another run started at the same moment.
+                    Thread.Sleep(150);
+                    if (!p.HasExited) return new DisplaySession($":{n}", p);
+                    break;
+                }
                 Thread.Sleep(50);
             }
             if (!p.HasExited) { p.Kill(); p.WaitForExit(); }
