@@ -304,9 +304,10 @@ public static class CityInterface
         camera.FieldOfView = 52f;
         Vector3 E(float ex, float ey, float ez) => c + new Vector3(ex, ey, ez);
         Quaternion L(Vector3 eye, Vector3 look) => Transform.LookRotation(look - eye, Vector3.UnitY);
-        var e1 = E(-11f, 2.4f, -17f); var l1 = E(-1f, 1.6f, -3f);
-        var e2 = E(-13f, 2.0f, -26f); var l2 = E(4f, 2.2f, 0f);
-        var e3 = E(-9f, 1.4f, 14f); var l3 = E(3f, 2f, -2f);
+        // On the western sidewalk (x from -10.5 to -6 about the crossing), south and then north of the rails.
+        var e1 = E(-8.6f, 2.4f, -19f); var l1 = E(-0.5f, 1.6f, -4f);
+        var e2 = E(-8.8f, 2.0f, -27f); var l2 = E(4f, 2.2f, 0f);
+        var e3 = E(-8.4f, 1.5f, 14f); var l3 = E(3f, 2f, -2f);
         clip.Position(cam, Keyframe.At(0f, e1), Keyframe.At(4.4f, e1 + new Vector3(1f, 0.3f, 1f)), Keyframe.At(4.5f, e2, Ease.Step), Keyframe.At(13.9f, e2 + new Vector3(0.5f, 0.2f, 2f)),
             Keyframe.At(14f, e3, Ease.Step), Keyframe.At(19f, e3 + new Vector3(0.5f, 0.5f, 1f)));
         cam.Transform.LocalPosition = e1;

@@ -20,11 +20,13 @@ public sealed class CityMaterials
         Facades = new Material[FacadeTextures.StyleCount];
         for (int i = 0; i < Facades.Length; i++)
             Facades[i] = new Material($"City Facade {FacadeTextures.Names[i]}", Color.White, t.FacadeDay[i]) { Smoothness = 0.15f };
-        Roofs = new Material("City Roofs", Color.White) { Smoothness = 0.1f };
+        // Roofs, street furniture and road markings are all vertex-coloured: one material draws them.
+        Props = new Material("City Solids", Color.White) { Smoothness = 0.2f };
+        Roofs = Props;
+        Markings = Props;
         Vehicles = new Material("City Vehicles", Color.White) { Smoothness = 0.55f };
         People = new Material("City People", Color.White) { Smoothness = 0.15f };
         Foliage = new Material("City Foliage", Color.White) { Smoothness = 0.05f };
-        Props = new Material("City Props", Color.White) { Smoothness = 0.25f };
         Lamps = new Material("City Lamp Glass", Color.White) { Emission = 0.25f };
         Signs = new Material("City Stop Sign", Color.White, t.StopSign) { Emission = 0.1f };
         Marker = new Material("City Marker", new Color(1f, 0.85f, 0.2f, 1f)) { Emission = 0.7f };
@@ -32,7 +34,6 @@ public sealed class CityMaterials
         Sidewalk = new Material("City Sidewalk", Color.White, t.Sidewalk) { Smoothness = 0.1f };
         Plaza = new Material("City Plaza", Color.White, t.Plaza) { Smoothness = 0.1f };
         Asphalt = new Material("City Asphalt", Color.White, t.Asphalt) { Smoothness = 0.15f };
-        Markings = new Material("City Markings", Color.White) { Smoothness = 0.2f };
         Rail = new Material("City Railway", Color.White, t.RailBed) { Smoothness = 0.1f };
         Grass = new Material("City Grass", Color.White, t.Grass) { Smoothness = 0.05f };
         Glass = new Material("City Glass", new Color(1, 1, 1, 0.9f)) { Transparent = true, Smoothness = 0.8f, DoubleSided = true };
@@ -47,10 +48,12 @@ public sealed class CityMaterials
     public Material Grass { get; }
     public Material Plaza { get; }
     public Material Rail { get; }
-    /// <summary>Vertex-coloured solids: kerbs, poles, shelters, benches, fences, parked cars.</summary>
+    /// <summary>Vertex-coloured solids: poles, shelters, benches, fences, parked cars, roofs and road markings.</summary>
     public Material Props { get; }
+    /// <summary>The same material as <see cref="Props"/>.</summary>
     public Material Roofs { get; }
     public Material Foliage { get; }
+    /// <summary>The same material as <see cref="Props"/>.</summary>
     public Material Markings { get; }
     /// <summary>Lamp heads: a little glow by day, bright at night.</summary>
     public Material Lamps { get; }
@@ -275,8 +278,8 @@ public sealed class StaticBatch
 /// </summary>
 public sealed class LodCuller : Component
 {
-    public const float NearDistance = 200f;
-    public const float DetailDistance = 125f;
+    public const float NearDistance = 175f;
+    public const float DetailDistance = 110f;
     /// <summary>Half the diagonal of a square: its contents lie within this of its centre.</summary>
     private const float CellReach = StaticBatch.CellSize * 0.71f;
 

@@ -310,8 +310,8 @@ public static class CityLevels
         float side = -parts.Size.X / 2;
         var cs = new Cutscene(scene, holder, "Finish Cut-scene", 7f);
         cs.Shots(
-            (0f, new Vector3(-9f, 2.6f, dz + 15f), new Vector3(-1f, 1.2f, dz - 3f), false),
-            (7f, new Vector3(-7.5f, 2.0f, dz + 11f), new Vector3(-1.6f, 1.2f, dz - 1f), false));
+            (0f, new Vector3(-5.6f, 2.6f, dz + 15f), new Vector3(-1f, 1.2f, dz - 3f), false),
+            (7f, new Vector3(-5.2f, 2.0f, dz + 11f), new Vector3(-1.6f, 1.2f, dz - 1f), false));
         float start = 1.8f;
         for (int k = 0; k < 4; k++)
         {

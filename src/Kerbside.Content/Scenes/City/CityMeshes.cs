@@ -19,8 +19,8 @@ public static class CityMeshes
     private static readonly Lazy<Mesh[]> s_cars = new(() => Enumerable.Range(0, CarGenerator.ColorCount).Select(CarMesh).ToArray());
     private static readonly Lazy<StreetLampParts> s_lamp = new(LightLamp);
     private static readonly Lazy<BusStopParts> s_stop = new(() => BusStopGenerator.Build(4.4f, 1.6f, 2.5f));
-    private static readonly Lazy<Mesh> s_cone = new(() => RoadworksGenerator.TrafficCone());
-    private static readonly Lazy<Mesh> s_barrier = new(() => RoadworksGenerator.Barrier(2.4f));
+    private static readonly Lazy<Mesh> s_cone = new(LightCone);
+    private static readonly Lazy<Mesh> s_barrier = new(LightBarrier);
     private static readonly Lazy<Mesh> s_bench = new(Bench);
     private static readonly Lazy<Mesh> s_bin = new(Bin);
     private static readonly Lazy<Mesh> s_hydrant = new(Hydrant);
@@ -88,15 +88,17 @@ public static class CityMeshes
         b.AddQuadFacingAway(inside - Vector3.UnitY, hi[0], hi[1], hi[2], hi[3], paint);
         foreach (float s in new[] { -1f, 1f })
         {
-            b.AddBox(new Vector3(s * (W / 2 - 0.3f), shoulder - 0.22f, L / 2 + 0.005f), new Vector3(0.34f, 0.12f, 0.02f), Palette.Headlight);
-            b.AddBox(new Vector3(s * (W / 2 - 0.25f), shoulder - 0.18f, -L / 2 - 0.005f), new Vector3(0.3f, 0.1f, 0.02f), Palette.TailLight);
+            var hc = new Vector3(s * (W / 2 - 0.3f), shoulder - 0.22f, L / 2 + 0.01f);
+            b.AddQuadFacingAway(Vector3.Zero, hc + new Vector3(-0.17f, -0.06f, 0), hc + new Vector3(0.17f, -0.06f, 0), hc + new Vector3(0.17f, 0.06f, 0), hc + new Vector3(-0.17f, 0.06f, 0), Palette.Headlight);
+            var tc = new Vector3(s * (W / 2 - 0.25f), shoulder - 0.18f, -L / 2 - 0.01f);
+            b.AddQuadFacingAway(Vector3.Zero, tc + new Vector3(-0.15f, -0.05f, 0), tc + new Vector3(0.15f, -0.05f, 0), tc + new Vector3(0.15f, 0.05f, 0), tc + new Vector3(-0.15f, 0.05f, 0), Palette.TailLight);
         }
         const float r = 0.33f, w = 0.22f;
         foreach (var mount in kit.Wheels)
         {
             float side = mount.Position.X > 0 ? 1 : -1;
             var c = mount.Position with { Y = r };
-            b.AddCylinder(c - new Vector3(side * w / 2, 0, 0), c + new Vector3(side * w / 2, 0, 0), r, 7, Palette.Tyre, smooth: true);
+            b.AddCylinder(c - new Vector3(side * w / 2, 0, 0), c + new Vector3(side * w / 2, 0, 0), r, 6, Palette.Tyre, smooth: true);
         }
         return b.Build();
     }
@@ -114,6 +116,33 @@ public static class CityMeshes
         head.AddBox(hc + new Vector3(0, 0.06f, 0), new Vector3(0.36f, 0.12f, 0.7f), Palette.DarkMetal);
         head.AddBox(hc + new Vector3(0, -0.02f, 0), new Vector3(0.3f, 0.05f, 0.6f), Palette.Headlight);
         return new StreetLampParts(pole.Build(), head.Build(), hc + new Vector3(0, -0.12f, 0), h);
+    }
+
+    /// <summary>Four upright faces round a rectangle grown by <paramref name="grow"/>, facing out or in.</summary>
+    private static void Ring(MeshBuilder b, Vector3 min, Vector3 max, float grow, float y0, float y1, Color colour, bool outward)
+    {
+        float x0 = min.X - grow, x1 = max.X + grow, z0 = min.Z - grow, z1 = max.Z + grow;
+        var c = new Vector3((x0 + x1) / 2, (y0 + y1) / 2, (z0 + z1) / 2);
+        var corners = new[] { new Vector3(x0, 0, z0), new Vector3(x1, 0, z0), new Vector3(x1, 0, z1), new Vector3(x0, 0, z1) };
+        for (int i = 0; i < 4; i++)
+        {
+            var a = corners[i];
+            var d = corners[(i + 1) % 4];
+            var mid = (a + d) / 2 + new Vector3(0, c.Y, 0);
+            // The point to face away from: the middle of the rectangle (outward) or beyond the face (inward).
+            var away = outward ? c : mid + (mid - c) * 2f;
+            b.AddQuadFacingAway(away, a with { Y = y0 }, d with { Y = y0 }, d with { Y = y1 }, a with { Y = y1 }, colour);
+        }
+    }
+
+    /// <summary>The top of a parapet 0.2 m thick round a rectangle.</summary>
+    private static void ParapetTop(MeshBuilder b, Vector3 min, Vector3 max, float y, Color colour)
+    {
+        const float t = 0.2f;
+        CityWorld.AddUpQuad(b, new(min.X, y, min.Z), new(max.X, y, min.Z), new(max.X, y, min.Z + t), new(min.X, y, min.Z + t), colour);
+        CityWorld.AddUpQuad(b, new(min.X, y, max.Z - t), new(max.X, y, max.Z - t), new(max.X, y, max.Z), new(min.X, y, max.Z), colour);
+        CityWorld.AddUpQuad(b, new(min.X, y, min.Z + t), new(min.X + t, y, min.Z + t), new(min.X + t, y, max.Z - t), new(min.X, y, max.Z - t), colour);
+        CityWorld.AddUpQuad(b, new(max.X - t, y, min.Z + t), new(max.X, y, min.Z + t), new(max.X, y, max.Z - t), new(max.X - t, y, max.Z - t), colour);
     }
 
     /// <summary>The far version of a building's roof: one flat top per tier of its walls.</summary>
@@ -156,18 +185,14 @@ public static class CityMeshes
         (Vector3 Min, Vector3 Max) top = default;
         foreach (var (min, max) in Tiers(walls))
         {
-            var size = max - min;
-            var c = (min + max) / 2;
             float y1 = max.Y;
-            b.AddBox(new Vector3(c.X, y1 + 0.12f, c.Z), new Vector3(size.X + 0.3f, 0.24f, size.Z + 0.3f), trim);
-            b.AddBox(new Vector3(c.X, y1 + 0.26f, c.Z), new Vector3(size.X - 0.1f, 0.04f, size.Z - 0.1f), slab);
-            const float p = 0.2f;
-            b.AddBox(new Vector3(c.X, y1 + 0.45f, max.Z - p / 2), new Vector3(size.X, 0.42f, p), trim);
-            b.AddBox(new Vector3(c.X, y1 + 0.45f, min.Z + p / 2), new Vector3(size.X, 0.42f, p), trim);
-            b.AddBox(new Vector3(max.X - p / 2, y1 + 0.45f, c.Z), new Vector3(p, 0.42f, size.Z - 2 * p), trim);
-            b.AddBox(new Vector3(min.X + p / 2, y1 + 0.45f, c.Z), new Vector3(p, 0.42f, size.Z - 2 * p), trim);
-            if (min.Y < 0.5f && max.Y > 4f)
-                b.AddBox(new Vector3(c.X, BuildingGenerator.FloorHeight - 0.1f, c.Z), new Vector3(size.X + 0.16f, 0.2f, size.Z + 0.16f), trim);
+            // The cornice's face all round, the roof slab, and a parapet (outside, inside and top).
+            Ring(b, min, max, 0.15f, y1, y1 + 0.24f, trim, outward: true);
+            CityWorld.AddUpQuad(b, new Vector3(min.X, y1 + 0.26f, min.Z), new Vector3(max.X, y1 + 0.26f, min.Z), new Vector3(max.X, y1 + 0.26f, max.Z), new Vector3(min.X, y1 + 0.26f, max.Z), slab);
+            Ring(b, min, max, 0f, y1 + 0.24f, y1 + 0.66f, trim, outward: true);
+            Ring(b, min, max, -0.2f, y1 + 0.26f, y1 + 0.66f, trim, outward: false);
+            ParapetTop(b, min, max, y1 + 0.66f, trim);
+            if (min.Y < 0.5f && max.Y > 4f) Ring(b, min, max, 0.08f, BuildingGenerator.FloorHeight - 0.2f, BuildingGenerator.FloorHeight, trim, outward: true);
             top = (min, max);
         }
         var (tMin, tMax) = top;
@@ -182,32 +207,55 @@ public static class CityMeshes
             {
                 var wc = new Vector3(tc.X - ts.X / 4, roofY, tc.Z + ts.Z / 4);
                 b.AddBox(wc + new Vector3(0, 0.6f, 0), new Vector3(1.3f, 1.2f, 1.3f), Palette.DarkMetal);
-                b.AddCylinder(wc + new Vector3(0, 1.2f, 0), wc + new Vector3(0, 2.6f, 0), 0.95f, 8, Palette.Wood);
-                b.AddCylinder(wc + new Vector3(0, 2.6f, 0), wc + new Vector3(0, 3.1f, 0), 1f, 8, Palette.DarkMetal, radiusTo: 0f);
+                b.AddCylinder(wc + new Vector3(0, 1.2f, 0), wc + new Vector3(0, 2.6f, 0), 0.95f, 6, Palette.Wood, caps: false);
+                b.AddCylinder(wc + new Vector3(0, 2.6f, 0), wc + new Vector3(0, 3.1f, 0), 1f, 6, Palette.DarkMetal, radiusTo: 0f, caps: false);
             }
             else b.AddBox(new Vector3(tc.X - ts.X / 4, roofY + 1.2f, tc.Z + ts.Z / 5), new Vector3(2.4f, 2.4f, 2.8f), trim);
         }
         return b.Build();
     }
 
+    /// <summary>A traffic cone: an orange six-sided cone with a white band, on a square foot.</summary>
+    private static Mesh LightCone()
+    {
+        var b = new MeshBuilder("City Cone");
+        b.AddBox(new Vector3(0, 0.02f, 0), new Vector3(0.42f, 0.04f, 0.42f), Palette.Rubber);
+        var orange = Color.FromHex("#f26a1b");
+        b.AddCylinder(new Vector3(0, 0.04f, 0), new Vector3(0, 0.36f, 0), 0.16f, 6, orange, radiusTo: 0.1f, caps: false, smooth: true);
+        b.AddCylinder(new Vector3(0, 0.36f, 0), new Vector3(0, 0.5f, 0), 0.1f, 6, Color.FromHex("#f5f5f2"), radiusTo: 0.07f, caps: false, smooth: true);
+        b.AddCylinder(new Vector3(0, 0.5f, 0), new Vector3(0, 0.75f, 0), 0.07f, 6, orange, radiusTo: 0f, caps: false, smooth: true);
+        return b.Build();
+    }
+
+    /// <summary>A road-works barrier 2.4 m long across X: two striped boards on two feet.</summary>
+    private static Mesh LightBarrier()
+    {
+        var b = new MeshBuilder("City Barrier");
+        foreach (float x in new[] { -1.05f, 1.05f })
+        {
+            b.AddBox(new Vector3(x, 0.05f, 0), new Vector3(0.12f, 0.1f, 0.6f), Palette.DarkTrim);
+            b.AddBox(new Vector3(x, 0.5f, 0), new Vector3(0.06f, 0.9f, 0.06f), Palette.Metal);
+        }
+        foreach (float y in new[] { 0.85f, 0.45f })
+            for (int i = 0; i < 4; i++)
+                b.AddBox(new Vector3(-0.9f + i * 0.6f, y, 0), new Vector3(0.6f, 0.2f, 0.05f), i % 2 == 0 ? Color.FromHex("#d8262b") : Color.FromHex("#f4f4f2"));
+        return b.Build();
+    }
+
     private static Mesh Bench()
     {
         var b = new MeshBuilder("City Bench");
-        for (int i = 0; i < 3; i++) b.AddBox(new Vector3(0, 0.45f, -0.12f + i * 0.13f), new Vector3(1.8f, 0.04f, 0.11f), Palette.Wood);
-        b.AddBox(new Vector3(0, 0.72f, -0.24f), new Vector3(1.8f, 0.12f, 0.04f), Palette.Wood);
-        foreach (float x in new[] { -0.75f, 0.75f })
-        {
-            b.AddBox(new Vector3(x, 0.22f, 0), new Vector3(0.06f, 0.44f, 0.4f), Palette.DarkMetal);
-            b.AddBox(new Vector3(x, 0.58f, -0.24f), new Vector3(0.05f, 0.3f, 0.05f), Palette.DarkMetal);
-        }
+        b.AddBox(new Vector3(0, 0.45f, 0), new Vector3(1.8f, 0.06f, 0.42f), Palette.Wood);
+        b.AddBox(new Vector3(0, 0.72f, -0.2f), new Vector3(1.8f, 0.3f, 0.05f), Palette.Wood);
+        b.AddBox(new Vector3(0, 0.21f, 0), new Vector3(1.5f, 0.42f, 0.06f), Palette.DarkMetal);
         return b.Build();
     }
 
     private static Mesh Bin()
     {
         var b = new MeshBuilder("City Bin");
-        b.AddCylinder(Vector3.Zero, new Vector3(0, 0.85f, 0), 0.26f, 10, Color.FromHex("#2f6b3f"), smooth: true);
-        b.AddCylinder(new Vector3(0, 0.85f, 0), new Vector3(0, 0.95f, 0), 0.29f, 10, Palette.DarkMetal, smooth: true);
+        b.AddCylinder(Vector3.Zero, new Vector3(0, 0.85f, 0), 0.26f, 6, Color.FromHex("#2f6b3f"), caps: false, smooth: true);
+        b.AddCylinder(new Vector3(0, 0.85f, 0), new Vector3(0, 0.95f, 0), 0.29f, 6, Palette.DarkMetal, smooth: true);
         return b.Build();
     }
 
@@ -215,9 +263,8 @@ public static class CityMeshes
     {
         var b = new MeshBuilder("City Hydrant");
         var red = Color.FromHex("#c8262b");
-        b.AddCylinder(Vector3.Zero, new Vector3(0, 0.6f, 0), 0.13f, 8, red, smooth: true);
-        b.AddSphere(new Vector3(0, 0.62f, 0), 0.14f, red, 0);
-        b.AddCylinder(new Vector3(-0.2f, 0.4f, 0), new Vector3(0.2f, 0.4f, 0), 0.05f, 6, red);
+        b.AddCylinder(Vector3.Zero, new Vector3(0, 0.62f, 0), 0.13f, 6, red, smooth: true);
+        b.AddCylinder(new Vector3(-0.2f, 0.4f, 0), new Vector3(0.2f, 0.4f, 0), 0.05f, 4, red, caps: false);
         return b.Build();
     }
 

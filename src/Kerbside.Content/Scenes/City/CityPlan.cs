@@ -23,6 +23,14 @@ public static class CityPlan
     public const float RailGauge = 1.435f;
     public const float LampSpacing = 36f;
 
+    /// <summary>Where the stop shelters of every level stand (on the sidewalk by the bus's door); street furniture keeps clear of them.</summary>
+    public static IReadOnlyList<Vector3> ShelterSpots { get; } = CityLayouts.All
+        .SelectMany(l => l.Triggers.Where(t => CityLevels.StopTags.Contains(t.Tag))
+            .Select(t => CityLevels.Frame(l, t.Distance - CityLevels.ShelterBack, CityLevels.ShelterOffset).Position))
+        .ToArray();
+
+    public static bool NearShelter(Vector3 p, float distance = 7f) => ShelterSpots.Any(s => Vector2.Distance(new(s.X, s.Z), new(p.X, p.Z)) < distance);
+
     public static bool IsLine(float v) => Lines.Any(l => MathF.Abs(l - v) < 0.01f);
 
     /// <summary>The street stretches between junctions (and out of town), as (fixed coordinate, from, to, along x).</summary>

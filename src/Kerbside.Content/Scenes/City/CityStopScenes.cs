@@ -6,7 +6,8 @@ namespace Kerbside.Content.Scenes.City;
 
 /// <summary>
 /// The five stop cut-scenes a bus carries as its children 0 to 4, in the bus's own space (+Z its
-/// nose, the kerb on its right at x = -3): passengers walking from the shelter to the front door
+/// nose, the kerb on its right at x = -3, the sidewalk out to x = -7.5 where the buildings start,
+/// the far side of the street out to x = 13.5): passengers walking from the shelter to the front door
 /// and in, or out of it and away, each filmed by its own camera.
 /// </summary>
 public static class CityStopScenes
@@ -26,10 +27,10 @@ public static class CityStopScenes
         int v = busIndex * 5;
         Board(scene, bus, m, 0, dz, side, v, starts: new[] { 1.2f, 2.7f, 4.1f }, latecomer: null, shots: new[]
         {
-            (0f, new Vector3(-8.5f, 1.7f, dz + 8.5f), new Vector3(-2.6f, 1.1f, dz), false),
-            (4.6f, new Vector3(-7.8f, 1.9f, dz + 7.2f), new Vector3(-2.4f, 1.1f, dz - 0.5f), false),
-            (4.7f, new Vector3(-4.6f, 2.4f, dz - 5.5f), new Vector3(-1.6f, 1.2f, dz + 1.2f), true),
-            (11f, new Vector3(-4.9f, 2.7f, dz - 4.2f), new Vector3(-1.5f, 1.3f, dz + 1.2f), false),
+            (0f, new Vector3(-6.4f, 1.7f, dz + 9.5f), new Vector3(-2.6f, 1.1f, dz), false),
+            (4.6f, new Vector3(-6.2f, 1.9f, dz + 8f), new Vector3(-2.4f, 1.1f, dz - 0.5f), false),
+            (4.7f, new Vector3(-3.3f, 1.9f, dz - 6f), new Vector3(-1.6f, 1.2f, dz + 1.2f), true),
+            (11f, new Vector3(-3.5f, 2.1f, dz - 4.8f), new Vector3(-1.5f, 1.3f, dz + 1.2f), false),
         });
         Board(scene, bus, m, 1, dz, side, v + 3, starts: new[] { 1.0f, 2.6f }, latecomer: null, shots: new[]
         {
@@ -38,10 +39,10 @@ public static class CityStopScenes
         });
         Board(scene, bus, m, 2, dz, side, v + 1, starts: new[] { 1.5f, 3.6f, 5.9f, 8.4f, 10.8f }, latecomer: 10.4f, shots: new[]
         {
-            (0f, new Vector3(-14f, 6f, dz + 14f), new Vector3(-3f, 0.8f, dz - 1f), false),
-            (6.9f, new Vector3(-10f, 4.5f, dz + 10f), new Vector3(-3f, 1f, dz), false),
-            (7f, new Vector3(-7.5f, 1.6f, dz - 1.2f), new Vector3(-2.2f, 1.2f, dz + 0.4f), true),
-            (14f, new Vector3(-7.2f, 1.7f, dz + 1.4f), new Vector3(-2.2f, 1.2f, dz + 0.2f), false),
+            (0f, new Vector3(10f, 6f, dz + 12f), new Vector3(-3f, 0.8f, dz - 1f), false),
+            (6.9f, new Vector3(9f, 4f, dz + 8f), new Vector3(-3f, 1f, dz), false),
+            (7f, new Vector3(-6.8f, 1.6f, dz - 1.2f), new Vector3(-2.2f, 1.2f, dz + 0.4f), true),
+            (14f, new Vector3(-6.6f, 1.7f, dz + 1.4f), new Vector3(-2.2f, 1.2f, dz + 0.2f), false),
             (14.1f, new Vector3(-3.8f, 3.2f, dz - 8f), new Vector3(-1.5f, 1.5f, dz + 2f), true),
             (21f, new Vector3(-4.8f, 4.4f, dz - 11f), new Vector3(-1.2f, 1.5f, dz + 2f), false),
         });
@@ -52,8 +53,8 @@ public static class CityStopScenes
             (7.9f, new Vector3(-6.5f, 1.4f, dz + 5f), new Vector3(-2.8f, 1.2f, dz - 1f), false),
             (8f, new Vector3(-2.5f, 2.2f, dz + 9f), new Vector3(-1.8f, 1.4f, dz), true),
             (15f, new Vector3(-3.2f, 2.4f, dz + 8f), new Vector3(-1.8f, 1.3f, dz), false),
-            (15.1f, new Vector3(-12f, 9f, dz + 6f), new Vector3(0f, 1f, dz - 3f), true),
-            (21f, new Vector3(-18f, 15f, dz + 2f), new Vector3(0f, 1f, dz - 4f), false),
+            (15.1f, new Vector3(8f, 9f, dz + 8f), new Vector3(-1f, 1f, dz - 3f), true),
+            (21f, new Vector3(11f, 15f, dz + 5f), new Vector3(-1f, 1f, dz - 4f), false),
         });
     }
 
@@ -100,8 +101,8 @@ public static class CityStopScenes
     {
         var cs = new Cutscene(scene, bus, Names[3], Lengths[3]);
         cs.Shots(
-            (0f, new Vector3(-16f, 2.2f, dz + 2f), new Vector3(-2f, 1.2f, dz - 1f), false),
-            (5.9f, new Vector3(-15f, 2.4f, dz + 4.5f), new Vector3(-2f, 1.2f, dz - 1f), false),
+            (0f, new Vector3(10.5f, 2.2f, dz + 3f), new Vector3(-2f, 1.2f, dz - 1f), false),
+            (5.9f, new Vector3(10f, 2.4f, dz + 5.5f), new Vector3(-2.5f, 1.2f, dz - 1f), false),
             (6f, new Vector3(-3.6f, 1.5f, dz + 6.5f), new Vector3(-3.2f, 1.3f, dz - 3f), true),
             (13f, new Vector3(-4.4f, 1.8f, dz + 9f), new Vector3(-4f, 1.2f, dz - 4f), false));
         float start = 0.9f;

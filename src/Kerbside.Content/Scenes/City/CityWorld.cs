@@ -156,6 +156,7 @@ public static class CityWorld
             int side = n % 4 < 2 ? 1 : -1;
             bool isLamp = n % 2 == 0;
             if (!s.AlongX && CityPlan.CrossesRail(at - 6, at + 6)) continue;
+            if (CityPlan.NearShelter(s.Point(at, side * (h + 2f)), 8f)) continue;
             if (isLamp)
             {
                 var pos = s.Point(at, side * (h + 0.7f), CityPlan.KerbHeight);
@@ -468,7 +469,7 @@ public static class CityWorld
             batch.Add(CityMeshes.BenchMesh, StaticBatch.Place(p, -a * 180f / MathF.PI - 90f), m.Props, Lod.Detail);
         }
         // Trees scattered over the grass, clear of the paths.
-        for (int i = 0; i < 34; i++)
+        for (int i = 0; i < 24; i++)
         {
             var p = new Vector3(rng.Range(x0 + 4, x1 - 4), CityPlan.KerbHeight, rng.Range(z0 + 4, z1 - 4));
             if (MathF.Abs(p.X - c.X) < 5 || MathF.Abs(p.Z - c.Z) < 5 || Vector3.Distance(p, c) < 12) continue;
