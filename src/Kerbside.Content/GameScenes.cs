@@ -1,5 +1,8 @@
 using Kerbside.Content.Scenes;
 using Kerbside.Engine.Core;
+using Kerbside.Game.Garages;
+using Kerbside.Game.LevelSelect;
+using Kerbside.Game.State;
 
 namespace Kerbside.Content;
 
@@ -7,21 +10,40 @@ namespace Kerbside.Content;
 public static class GameScenes
 {
     public const string Sandbox = "Sandbox";
+    public const string Showcase = "Showcase";
+    public const string DrivingRange = "DrivingRange";
 
     public static SceneCatalogue CreateCatalogue()
     {
         var c = new SceneCatalogue();
+        c.Add(SceneNames.Main, MainPlaceholderScene.Build);
+        c.Add(SceneNames.City, Scenes.City.CityScene.Build);
+        c.Add(SceneNames.ModeSelectionBus, SignpostScene.Make("Mode selection", "The bus is chosen. Pick a mode from the menu."));
+        c.Add(SceneNames.MainMenuScene, SignpostScene.Make("Main menu", "Back at the depot."));
+        c.Add(SceneNames.Modes_Selection, SignpostScene.Make("Modes", "Choose city or off-road from the menu."));
+        c.Add(ShowcaseScene.Name, ShowcaseScene.Build);
+        c.Add(DrivingRange, DrivingRangeScene.Build);
+        TrafficTestScene.Register(c);
         c.Add(Sandbox, SandboxScene.Build);
         return c;
     }
 
     /// <summary>
-    /// Prepares a level launch for <c>--level MODE:N</c>: sets the mode's level number and returns
-    /// the scene to start from, or null with the reason when that mode is not in this build.
+    /// Prepares a level launch for <c>--level MODE:N</c>: sets the mode's level number (with bus 0)
+    /// and returns the scene to start from, or null with the reason when that mode is not in this build.
     /// </summary>
-    public static string? PrepareLevel(string mode, int level, out string? problem)
+    public static string? PrepareLevel(SceneCatalogue catalogue, string mode, int level, out string? problem)
     {
-        problem = $"the {mode} levels are not in this build yet";
-        return null;
+        problem = null;
+        string scene = mode == "city" ? SceneNames.City : SceneNames.Offroad;
+        if (!catalogue.Contains(scene))
+        {
+            problem = $"the {mode} levels are not in this build yet";
+            return null;
+        }
+        Garage._index = 0;
+        if (mode == "city") LevelSelection.LevelNo = level;
+        else LevelSelectionM2.LevelNo = level;
+        return scene;
     }
 }

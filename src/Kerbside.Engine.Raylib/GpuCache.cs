@@ -12,7 +12,7 @@ namespace Kerbside.Engine.Raylib;
 /// on first use and again after it changes. Meshes of more than 65,535 vertices go up in parts.
 /// Front faces are the ones the normals point out of, whatever winding the generator used.
 /// </summary>
-internal sealed unsafe class GpuCache : IDisposable
+public sealed unsafe class GpuCache : IDisposable
 {
     private sealed class MeshEntry
     {
@@ -98,7 +98,8 @@ internal sealed unsafe class GpuCache : IDisposable
         if (t.Smooth)
         {
             RL.GenTextureMipmaps(&gpu);
-            RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            // Bilinear within the nearest mip level: half the texel reads of trilinear, which a software rasteriser feels.
+            RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
         }
         else RL.SetTextureFilter(gpu, TextureFilter.Point);
         RL.SetTextureWrap(gpu, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
@@ -149,7 +150,7 @@ internal sealed unsafe class GpuCache : IDisposable
     /// The triangle list, each triangle turned so that it winds counter-clockwise seen from the side
     /// its vertex normals face (raylib culls the other side).
     /// </summary>
-    internal static int[] OrientedIndices(EngineMesh m)
+    public static int[] OrientedIndices(EngineMesh m)
     {
         var src = m.Indices;
         var v = m.Vertices;
@@ -205,14 +206,16 @@ internal sealed unsafe class GpuCache : IDisposable
         return mesh;
     }
 
-    /// <summary>The GPU holds the data now; the CPU copies only cost memory.</summary>
+    /// <summary>
+    /// The GPU holds the data now; the CPU copies only cost memory. The index array stays: raylib
+    /// draws a mesh by its indices only while that pointer is set.
+    /// </summary>
     internal static void FreeCpuCopies(ref RlMesh mesh)
     {
         RL.MemFree(mesh.Vertices); mesh.Vertices = null;
         RL.MemFree(mesh.Normals); mesh.Normals = null;
         RL.MemFree(mesh.TexCoords); mesh.TexCoords = null;
         RL.MemFree(mesh.Colors); mesh.Colors = null;
-        RL.MemFree(mesh.Indices); mesh.Indices = null;
     }
 
     public void Dispose()

@@ -10,7 +10,7 @@ namespace Kerbside.Engine.Raylib;
 /// point and spot lights (headlights, street lamps), emission, soft highlights and distance fog.
 /// The sky and the weather use it too, unlit.
 /// </summary>
-internal sealed class LitShader : IDisposable
+public sealed class LitShader : IDisposable
 {
     public const int MaxLights = Light.MaxLocalLights;
 
@@ -38,8 +38,13 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    public const string FragmentSource = """
-        #version 330
+    /// <summary>
+    /// The fragment source; compiled four times: LIT (surfaces with point and spot lights), LIT_SUN
+    /// (surfaces no local light reaches: sun and ambient only), UNLIT (glows, particles, unlit
+    /// materials) and SKY. Separate programs rather than branches: a software rasteriser runs both
+    /// sides of a branch, so an unlit pixel would pay for the whole light loop.
+    /// </summary>
+    public const string FragmentBody = """
         in vec3 fragPos;
         in vec2 fragUv;
         in vec3 fragNormal;
@@ -47,159 +52,262 @@ internal sealed class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        #ifdef LIT_SUN
+        #define LIT
+        #endif
+        #ifdef LIT
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
         uniform int lightCount;
         uniform vec4 lightPosRange[8];
         uniform vec4 lightDirCos[8];
         uniform vec4 lightColorInner[8];
         uniform float emission;
-        uniform float unlit;
         uniform float smoothness;
-        uniform float skyMode;
+        #endif
         out vec4 finalColor;
 
         void main()
         {
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
-            vec3 color;
-            float dist = length(viewPos - fragPos);
-            if (skyMode > 0.5) {
-                // The sky: unlit, blending into the fog colour towards the horizon.
-                vec3 dir = normalize(fragPos - viewPos);
-                float haze = (1.0 - smoothstep(-0.05, 0.35, dir.y)) * clamp(fogDensity * 120.0, 0.0, 0.85);
-                finalColor = vec4(mix(base.rgb, fogColor, haze), 1.0);
-                return;
+        #ifdef SKY
+            // The sky blends into the fog colour towards the horizon.
+            vec3 dir = normalize(fragPos - viewPos);
+            float haze = (1.0 - smoothstep(-0.05, 0.35, dir.y)) * clamp(fogDensity * 120.0, 0.0, 0.85);
+            finalColor = vec4(mix(base.rgb, fogColor, haze), 1.0);
+        #else
+            vec3 color = base.rgb;
+            float glow = 0.0;
+        #ifdef LIT
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(viewPos - fragPos);
+            float shineK = smoothness * 0.7;
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 l = -sunDir;
+            float nd = max(dot(n, l), 0.0);
+            light += sunColor * nd;
+            // Highlights: (n.h)^32 by squaring (pow is dear on a software rasteriser), scaled by smoothness.
+            float sh = max(dot(n, normalize(l + v)), 0.0);
+            sh *= sh; sh *= sh; sh *= sh; sh *= sh; sh *= sh;
+            vec3 shine = sunColor * (shineK * sh * step(0.0001, nd));
+        #ifndef LIT_SUN
+            for (int i = 0; i < lightCount; i++) {
+                vec3 d = lightPosRange[i].xyz - fragPos;
+                float range = lightPosRange[i].w;
+                float dl2 = dot(d, d);
+                float k2 = dl2 / (range * range);
+                float att = max(1.0 - k2, 0.0);
+                att = att * att / (1.0 + 4.0 * k2);
+                vec3 ld = d * inversesqrt(max(dl2, 1e-8));
+                float cosOuter = lightDirCos[i].w;
+                float cd = dot(-ld, lightDirCos[i].xyz);
+                // Point lights carry cosOuter = -2, which lets every direction through.
+                att *= clamp((cd - cosOuter) / max(lightColorInner[i].w - cosOuter, 1e-4), 0.0, 1.0);
+                float ndl = max(dot(n, ld), 0.0);
+                vec3 lc = lightColorInner[i].rgb * att;
+                float s2 = max(dot(n, normalize(ld + v)), 0.0);
+                s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2;
+                light += lc * ndl;
+                shine += lc * (shineK * s2 * step(0.0001, ndl));
             }
-            if (unlit > 0.5) {
-                color = base.rgb;
-            } else {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 v = normalize(viewPos - fragPos);
-                float shininess = mix(8.0, 96.0, smoothness);
-                float specK = smoothness * 0.7;
-                vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 spec = vec3(0.0);
-                vec3 l = -sunDir;
-                float nd = max(dot(n, l), 0.0);
-                light += sunColor * nd;
-                if (nd > 0.0) spec += sunColor * specK * pow(max(dot(n, normalize(l + v)), 0.0), shininess);
-                for (int i = 0; i < lightCount; i++) {
-                    vec3 d = lightPosRange[i].xyz - fragPos;
-                    float range = lightPosRange[i].w;
-                    float dl = length(d);
-                    if (dl >= range) continue;
-                    vec3 ld = d / max(dl, 1e-4);
-                    float k = dl / range;
-                    float att = (1.0 - k * k);
-                    att = att * att / (1.0 + 4.0 * k * k);
-                    float cosOuter = lightDirCos[i].w;
-                    if (cosOuter > -1.5) {
-                        float cd = dot(-ld, lightDirCos[i].xyz);
-                        att *= smoothstep(cosOuter, lightColorInner[i].w, cd);
-                    }
-                    if (att <= 0.0) continue;
-                    float ndl = max(dot(n, ld), 0.0);
-                    vec3 lc = lightColorInner[i].rgb * att;
-                    light += lc * ndl;
-                    if (ndl > 0.0) spec += lc * specK * pow(max(dot(n, normalize(ld + v)), 0.0), shininess);
-                }
-                color = base.rgb * light + spec;
-                color = mix(color, base.rgb * 1.15, clamp(emission, 0.0, 1.0));
-            }
-            if (fogDensity > 0.0) {
-                float f = fogDensity * dist;
-                float fog = 1.0 - exp(-f * f);
-                color = mix(color, fogColor, fog * (1.0 - 0.6 * clamp(emission, 0.0, 1.0)));
-            }
+        #endif
+            glow = clamp(emission, 0.0, 1.0);
+            color = mix(base.rgb * light + shine, base.rgb * 1.15, glow);
+        #endif
+            float f = fogDensity * length(viewPos - fragPos);
+            float fog = 1.0 - exp(-f * f);
+            color = mix(color, fogColor, fog * (1.0 - 0.6 * glow));
             finalColor = vec4(color, base.a);
+        #endif
         }
         """;
 
-    private readonly int _viewPos, _sunDir, _sunColor, _ambSky, _ambGround, _fogColor, _fogDensity;
-    private readonly int _lightCount, _lightPos, _lightDir, _lightColor;
-    private readonly int _emission, _unlit, _smoothness, _skyMode, _texScale;
+    /// <summary>Which of the three programs a draw uses.</summary>
+    public enum Kind { Lit, Unlit, Sky, LitSunOnly }
+
+    /// <summary>One compiled variant with its uniform locations and the values last sent to it.</summary>
+    private sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int ViewPos, FogColor, FogDensity, SunDir, SunColor, AmbSky, AmbGround;
+        public readonly int LightCount, LightPos, LightDir, LightColor, Emission, Smoothness, TexScale;
+        public float LastEmission = float.NaN, LastSmooth = float.NaN;
+        public Vector2 LastScale = new(float.NaN);
+
+        public Program(string define)
+        {
+            var fs = "#version 330\n#define " + define + "\n" + FragmentBody;
+            Shader = RL.LoadShaderFromMemory(VertexSource, fs);
+            if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException($"the {define} surface shader did not compile");
+            int L(string n) => RL.GetShaderLocation(Shader, n);
+            ViewPos = L("viewPos"); FogColor = L("fogColor"); FogDensity = L("fogDensity");
+            SunDir = L("sunDir"); SunColor = L("sunColor"); AmbSky = L("ambientSky"); AmbGround = L("ambientGround");
+            LightCount = L("lightCount"); LightPos = L("lightPosRange[0]"); LightDir = L("lightDirCos[0]"); LightColor = L("lightColorInner[0]");
+            Emission = L("emission"); Smoothness = L("smoothness"); TexScale = L("texScale");
+        }
+
+        public void Set(int loc, Vector3 v) { if (loc >= 0) RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
+        public void Set(int loc, float v) { if (loc >= 0) RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
+
+        public void SetScale(Vector2 scale)
+        {
+            if (scale == LastScale || TexScale < 0) return;
+            RL.SetShaderValue(Shader, TexScale, scale, ShaderUniformDataType.Vec2);
+            LastScale = scale;
+        }
+    }
+
+    private readonly Program _lit, _litSun, _unlit, _sky;
     private readonly Vector4[] _pos = new Vector4[MaxLights];
     private readonly Vector4[] _dir = new Vector4[MaxLights];
     private readonly Vector4[] _col = new Vector4[MaxLights];
-    private float _lastEmission = float.NaN, _lastUnlit = float.NaN, _lastSmooth = float.NaN, _lastSky = float.NaN;
-    private Vector2 _lastScale = new(float.NaN);
 
     public LitShader()
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("the lit shader did not compile");
-        int L(string n) => RL.GetShaderLocation(Shader, n);
-        _viewPos = L("viewPos"); _sunDir = L("sunDir"); _sunColor = L("sunColor");
-        _ambSky = L("ambientSky"); _ambGround = L("ambientGround");
-        _fogColor = L("fogColor"); _fogDensity = L("fogDensity");
-        _lightCount = L("lightCount"); _lightPos = L("lightPosRange[0]"); _lightDir = L("lightDirCos[0]"); _lightColor = L("lightColorInner[0]");
-        _emission = L("emission"); _unlit = L("unlit"); _smoothness = L("smoothness"); _skyMode = L("skyMode"); _texScale = L("texScale");
+        _lit = new Program("LIT");
+        _litSun = new Program("LIT_SUN");
+        _unlit = new Program("UNLIT");
+        _sky = new Program("SKY");
     }
 
-    public Shader Shader { get; }
+    /// <summary>The lit surface program (the one a plain program would draw everything with).</summary>
+    public Shader Shader => _lit.Shader;
 
-    private void Set(int loc, Vector3 v) { if (loc >= 0) RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
-    private void Set(int loc, float v) { if (loc >= 0) RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
+    public Shader For(Kind kind) => kind switch { Kind.Lit => _lit.Shader, Kind.LitSunOnly => _litSun.Shader, Kind.Unlit => _unlit.Shader, _ => _sky.Shader };
+
     private static Vector3 Rgb(Rendering.Color c, float k = 1f) => new(c.R * k, c.G * k, c.B * k);
 
-    /// <summary>The values that stay the same for a whole frame.</summary>
+    /// <summary>Most point and spot lights a frame considers; each draw is lit by up to <see cref="MaxPerDraw"/> of them.</summary>
+    public const int MaxCandidates = 32;
+
+    /// <summary>Most lights one draw is lit by: the ones nearest to it among those that reach it.</summary>
+    public const int MaxPerDraw = 4;
+
+    private readonly Vector4[] _candPos = new Vector4[MaxCandidates];
+    private readonly Vector4[] _candDir = new Vector4[MaxCandidates];
+    private readonly Vector4[] _candCol = new Vector4[MaxCandidates];
+    private readonly (float Dist, int Index)[] _near = new (float, int)[MaxCandidates];
+    private int _candidates;
+    private ulong _lastMask = ulong.MaxValue;
+
+    /// <summary>The point and spot lights of this frame that draws may choose from.</summary>
+    public int Candidates => _candidates;
+
+    /// <summary>The values that stay the same for a whole frame, and the frame's candidate lights.</summary>
     public void SetFrame(Vector3 viewPos, Light? sun, RenderSettings rs, IReadOnlyList<Light> locals)
     {
-        Set(_viewPos, viewPos);
-        if (sun != null)
+        var fog = Rgb(rs.FogColor);
+        float density = MathF.Max(0f, rs.FogDensity);
+        foreach (var p in new[] { _lit, _litSun, _unlit, _sky })
         {
-            Set(_sunDir, Vector3.Normalize(sun.Direction));
-            Set(_sunColor, Rgb(sun.Color, sun.Intensity));
+            p.Set(p.ViewPos, viewPos);
+            p.Set(p.FogColor, fog);
+            p.Set(p.FogDensity, density);
         }
-        else
+        foreach (var p in new[] { _lit, _litSun })
         {
-            Set(_sunDir, -Vector3.UnitY);
-            Set(_sunColor, Vector3.Zero);
+            p.Set(p.SunDir, sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY);
+            p.Set(p.SunColor, sun != null ? Rgb(sun.Color, sun.Intensity) : Vector3.Zero);
+            p.Set(p.AmbSky, Rgb(rs.AmbientSky));
+            p.Set(p.AmbGround, Rgb(rs.AmbientGround));
         }
-        Set(_ambSky, Rgb(rs.AmbientSky));
-        Set(_ambGround, Rgb(rs.AmbientGround));
-        Set(_fogColor, Rgb(rs.FogColor));
-        Set(_fogDensity, MathF.Max(0f, rs.FogDensity));
-        int n = Math.Min(MaxLights, locals.Count);
-        for (int i = 0; i < n; i++)
+        _candidates = Math.Min(MaxCandidates, locals.Count);
+        for (int i = 0; i < _candidates; i++)
         {
             var l = locals[i];
-            _pos[i] = new Vector4(l.Transform.Position, l.Range);
+            _candPos[i] = new Vector4(l.Transform.Position, l.Range);
             bool spot = l.Type == LightType.Spot;
             float outer = MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f);
             float inner = MathF.Cos(Math.Clamp(MathF.Min(l.InnerSpotAngle, l.SpotAngle - 0.5f), 0f, 179f) * 0.5f * MathF.PI / 180f);
-            _dir[i] = new Vector4(Vector3.Normalize(l.Direction), spot ? outer : -2f);
-            _col[i] = new Vector4(Rgb(l.Color, l.Intensity), spot ? inner : 1f);
+            // A point light passes every direction: its cone edge lies beyond -1.
+            _candDir[i] = new Vector4(Vector3.Normalize(l.Direction), spot ? outer : -2f);
+            _candCol[i] = new Vector4(Rgb(l.Color, l.Intensity), spot ? inner : -1.99f);
         }
-        if (_lightCount >= 0) RL.SetShaderValue(Shader, _lightCount, n, ShaderUniformDataType.Int);
-        if (n > 0)
-        {
-            if (_lightPos >= 0) RL.SetShaderValueV(Shader, _lightPos, _pos, ShaderUniformDataType.Vec4, n);
-            if (_lightDir >= 0) RL.SetShaderValueV(Shader, _lightDir, _dir, ShaderUniformDataType.Vec4, n);
-            if (_lightColor >= 0) RL.SetShaderValueV(Shader, _lightColor, _col, ShaderUniformDataType.Vec4, n);
-        }
+        _lastMask = ulong.MaxValue;
     }
 
-    /// <summary>The values of one material (only what changed is sent).</summary>
-    public void SetMaterial(float emission, bool unlit, float smoothness, Vector2 texScale, bool sky = false)
+    /// <summary>The candidate lights whose reach touches a sphere: the <see cref="MaxPerDraw"/> nearest to it.</summary>
+    public ulong LightsFor(Vector3 center, float radius)
     {
-        float u = unlit ? 1f : 0f, s = sky ? 1f : 0f;
-        if (emission != _lastEmission) { Set(_emission, emission); _lastEmission = emission; }
-        if (u != _lastUnlit) { Set(_unlit, u); _lastUnlit = u; }
-        if (smoothness != _lastSmooth) { Set(_smoothness, smoothness); _lastSmooth = smoothness; }
-        if (s != _lastSky) { Set(_skyMode, s); _lastSky = s; }
-        if (texScale != _lastScale && _texScale >= 0)
+        int n = 0;
+        for (int i = 0; i < _candidates; i++)
         {
-            RL.SetShaderValue(Shader, _texScale, texScale, ShaderUniformDataType.Vec2);
-            _lastScale = texScale;
+            var c = _candPos[i];
+            float reach = c.W + radius;
+            var to = center - new Vector3(c.X, c.Y, c.Z);
+            float d2 = to.LengthSquared();
+            if (d2 > reach * reach) continue;
+            // A spot light cannot reach what lies wholly behind it (a bus's own headlights and its body).
+            var dir = _candDir[i];
+            if (dir.W > -1.5f && Vector3.Dot(to, new Vector3(dir.X, dir.Y, dir.Z)) < -radius) continue;
+            _near[n++] = (d2, i);
+        }
+        if (n > MaxPerDraw) Array.Sort(_near, 0, n, NearFirst.Instance);
+        ulong mask = 0;
+        for (int k = 0; k < n && k < MaxPerDraw; k++) mask |= 1ul << _near[k].Index;
+        return mask;
+    }
+
+    private sealed class NearFirst : IComparer<(float Dist, int Index)>
+    {
+        public static readonly NearFirst Instance = new();
+        public int Compare((float Dist, int Index) a, (float Dist, int Index) b) => a.Dist.CompareTo(b.Dist);
+    }
+
+    /// <summary>The first <see cref="MaxLights"/> candidates (the nearest to the camera), as a plain program would light every draw.</summary>
+    public ulong AllLights
+    {
+        get
+        {
+            int n = Math.Min(_candidates, MaxLights);
+            return n >= 64 ? ulong.MaxValue : (1ul << n) - 1;
         }
     }
 
-    public void Dispose() => RL.UnloadShader(Shader);
+    /// <summary>Lights the next lit draws with the candidates of the mask (sent only when it changed).</summary>
+    public void UseLights(ulong mask)
+    {
+        if (mask == _lastMask) return;
+        _lastMask = mask;
+        int n = 0;
+        for (int i = 0; i < _candidates && n < MaxLights; i++)
+        {
+            if ((mask & (1ul << i)) == 0) continue;
+            _pos[n] = _candPos[i];
+            _dir[n] = _candDir[i];
+            _col[n] = _candCol[i];
+            n++;
+        }
+        var p = _lit;
+        if (p.LightCount >= 0) RL.SetShaderValue(p.Shader, p.LightCount, n, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        if (p.LightPos >= 0) RL.SetShaderValueV(p.Shader, p.LightPos, _pos, ShaderUniformDataType.Vec4, n);
+        if (p.LightDir >= 0) RL.SetShaderValueV(p.Shader, p.LightDir, _dir, ShaderUniformDataType.Vec4, n);
+        if (p.LightColor >= 0) RL.SetShaderValueV(p.Shader, p.LightColor, _col, ShaderUniformDataType.Vec4, n);
+    }
+
+    /// <summary>The values of one lit material for the lit program or the sun-only one (only what changed is sent).</summary>
+    public void SetLitMaterial(float emission, float smoothness, Vector2 texScale, bool sunOnly = false)
+    {
+        var p = sunOnly ? _litSun : _lit;
+        if (emission != p.LastEmission) { p.Set(p.Emission, emission); p.LastEmission = emission; }
+        if (smoothness != p.LastSmooth) { p.Set(p.Smoothness, smoothness); p.LastSmooth = smoothness; }
+        p.SetScale(texScale);
+    }
+
+    /// <summary>The texture tiling of the next unlit or sky draw.</summary>
+    public void SetTiling(Kind kind, Vector2 texScale) => (kind == Kind.Sky ? _sky : kind == Kind.Unlit ? _unlit : _lit).SetScale(texScale);
+
+    public void Dispose()
+    {
+        RL.UnloadShader(_lit.Shader);
+        RL.UnloadShader(_litSun.Shader);
+        RL.UnloadShader(_unlit.Shader);
+        RL.UnloadShader(_sky.Shader);
+    }
 }

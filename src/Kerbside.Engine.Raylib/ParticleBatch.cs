@@ -54,6 +54,42 @@ internal sealed unsafe class ParticleBatch : IDisposable
         _verts = new Vector3[cap * 4];
     }
 
+    /// <summary>
+    /// Draws streaks as one-pixel lines from a clear tail to the head, through raylib's batch with
+    /// the given (unlit, fogged) shader: two vertices a drop instead of four.
+    /// </summary>
+    public void DrawLines(ParticleEmitter e, CameraView view, Shader shader, int modelLoc)
+    {
+        int n = e.Count;
+        Drawn = 0;
+        if (n == 0) return;
+        var pos = e.Positions;
+        var vel = e.Velocities;
+        var (r, g, b, a) = e.Color.ToBytes();
+        var eye = view.Position;
+        float near = MathF.Max(0.01f, e.NearFade);
+        float nearSq = near * near;
+        float len = e.StreakTime;
+        RL.BeginShaderMode(shader);
+        if (modelLoc >= 0) RL.SetShaderValueMatrix(shader, modelLoc, Matrix4x4.Identity);
+        Rlgl.Begin(DrawMode.Lines);
+        for (int i = 0; i < n; i++)
+        {
+            var head = pos[i];
+            float k = Fade(Vector3.DistanceSquared(head, eye), near, nearSq);
+            if (k <= 0f) continue;
+            var tail = head - vel[i] * len;
+            Rlgl.Color4ub(r, g, b, 0);
+            Rlgl.Vertex3f(tail.X, tail.Y, tail.Z);
+            Rlgl.Color4ub(r, g, b, (byte)(a * k));
+            Rlgl.Vertex3f(head.X, head.Y, head.Z);
+            Drawn++;
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        RL.EndShaderMode();
+    }
+
     /// <summary>Builds the quads of the emitter for this view and draws them with the material.</summary>
     public void Draw(ParticleEmitter e, CameraView view, Raylib_cs.Material material)
     {
@@ -65,14 +101,19 @@ internal sealed unsafe class ParticleBatch : IDisposable
         var vel = e.Velocities;
         float half = e.Size * 0.5f;
         var eye = view.Position;
+        float near = MathF.Max(0.01f, e.NearFade);
+        float nearSq = near * near;
         if (e.Shape == ParticleShape.Flake)
         {
-            var r = view.Right * half;
-            var u = view.Up * half;
+            var right = view.Right * half;
+            var up = view.Up * half;
             for (int i = 0; i < n; i++)
             {
                 var p = pos[i];
                 int b = i * 4;
+                float k = Fade(Vector3.DistanceSquared(p, eye), near, nearSq);
+                var r = right * k;
+                var u = up * k;
                 _verts[b] = p - r - u;
                 _verts[b + 1] = p + r - u;
                 _verts[b + 2] = p + r + u;
@@ -89,7 +130,8 @@ internal sealed unsafe class ParticleBatch : IDisposable
                 var axis = head - tail;
                 var side = Vector3.Cross(axis, eye - head);
                 float sl = side.Length();
-                side = sl > 1e-6f ? side * (half / sl) : new Vector3(half, 0, 0);
+                float k = Fade(Vector3.DistanceSquared(head, eye), near, nearSq);
+                side = sl > 1e-6f ? side * (half * k / sl) : Vector3.Zero;
                 int b = i * 4;
                 _verts[b] = tail - side;
                 _verts[b + 1] = tail + side;
@@ -104,6 +146,14 @@ internal sealed unsafe class ParticleBatch : IDisposable
         draw.VertexCount = n * 4;
         RL.DrawMesh(draw, material, Matrix4x4.Identity);
         Drawn = n;
+    }
+
+    /// <summary>Width factor: 0 at a third of the fade distance, 1 from the fade distance on.</summary>
+    private static float Fade(float distSq, float near, float nearSq)
+    {
+        if (distSq >= nearSq) return 1f;
+        float d = MathF.Sqrt(distSq);
+        return Math.Clamp((d - near / 3f) / (near * 2f / 3f), 0f, 1f);
     }
 
     public void Dispose()

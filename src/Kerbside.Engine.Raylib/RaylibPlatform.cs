@@ -7,13 +7,14 @@ namespace Kerbside.Engine.Raylib;
 /// <summary>The desktop the window runs on: links open in the user's browser, memory from /proc/meminfo.</summary>
 public sealed class RaylibPlatform : IPlatform
 {
-    private readonly Log? _log;
-
     public RaylibPlatform(Log? log = null)
     {
-        _log = log;
+        Log = log;
         SystemMemoryMb = ReadMemoryMb();
     }
+
+    /// <summary>Where the platform says what it was asked to do (the window host gives it the engine's log).</summary>
+    public Log? Log { get; set; }
 
     public string ApplicationId => "com.kerbside.busdriver";
     public float SystemMemoryMb { get; }
@@ -26,11 +27,11 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
         {
-            _log?.Warning($"Open URL refused (not a web link): {url}");
+            Log?.Warning($"Open URL refused (not a web link): {url}");
             return;
         }
         OpenedUrls.Add(url);
-        _log?.Info($"Open URL {url}");
+        Log?.Info($"Open URL {url}");
         try
         {
             var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -39,14 +40,14 @@ public sealed class RaylibPlatform : IPlatform
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            _log?.Warning($"Open URL failed ({e.Message}): {url}");
+            Log?.Warning($"Open URL failed ({e.Message}): {url}");
         }
     }
 
     public void Quit()
     {
         QuitRequested = true;
-        _log?.Info("Quit requested");
+        Log?.Info("Quit requested");
     }
 
     /// <summary>MemTotal of /proc/meminfo in megabytes; 0 where it cannot be read.</summary>

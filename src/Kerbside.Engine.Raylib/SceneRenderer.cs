@@ -36,25 +36,36 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draws issued in the last frame (mesh parts, sky and particle batches).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Vertices of the meshes drawn in the last frame (sky and particles left out).</summary>
+    public int Vertices { get; private set; }
     /// <summary>Renderers left out in the last frame because the camera could not see them.</summary>
     public int Culled => _list.Culled;
+    /// <summary>Mesh and texture uploads so far (first uploads and re-uploads after a change).</summary>
+    public int Uploads => _cache.Uploads;
     /// <summary>Particles drawn in the last frame.</summary>
     public int Particles { get; private set; }
     /// <summary>The ordered draws of the last frame.</summary>
     public IReadOnlyList<DrawItem> LastDraws => _list.Items;
     /// <summary>The view of the last frame.</summary>
     public CameraView LastView { get; private set; }
+    /// <summary>Milliseconds of the last frame spent issuing each pass: list, opaque, sky, blended, particles and overlays.</summary>
+    public (double List, double Opaque, double Sky, double Blended, double Particles) PassTimes { get; private set; }
+    /// <summary>Light each draw only with the lights that reach it (on by default; off lights every draw with the nearest eight).</summary>
+    public bool PerDrawLights { get; set; } = true;
     /// <summary>Leave out what the camera cannot see (on by default).</summary>
     public bool Culling { get; set; } = true;
 
-    internal LitShader Shader => _shader;
-    internal GpuCache Cache => _cache;
+    public LitShader Shader => _shader;
+    /// <summary>The sphere the sky is drawn on.</summary>
+    public EngineMesh SkyMesh => _dome;
+    public GpuCache Cache => _cache;
 
     /// <summary>Draws the 3D view of the engine's scene into the current frame buffer.</summary>
     public void Draw(GameEngine engine, int width, int height)
     {
         DrawCalls = 0;
         Particles = 0;
+        Vertices = 0;
         var world = RenderWorld.Of(engine);
         var rs = RenderSettings.Of(engine.Scene);
         var view = Camera.CurrentView(engine);
@@ -67,26 +78,55 @@ public sealed unsafe class SceneRenderer : IDisposable
         var cam = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
         RL.BeginMode3D(cam);
         var frustum = view.Frustum(aspect);
-        Light.PickLocal(world.Lights, view.Position, frustum, LitShader.MaxLights, _locals);
+        Light.PickLocal(world.Lights, view.Position, frustum, LitShader.MaxCandidates, _locals);
         _shader.SetFrame(view.Position, Light.Sun(engine), rs, _locals);
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _list.Build(world, view, aspect, Culling, rs.FogDensity);
+        // Opaque first (front to back), then the sky where nothing covers it, then the blended draws.
+        int firstBlended = 0;
+        while (firstBlended < _list.Items.Count && !_list.Items[firstBlended].Material.IsBlended) firstBlended++;
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawItems(_list.Items, 0, firstBlended);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (sky) DrawSky(rs.Skybox!, view);
-
-        _list.Build(world, view, aspect, Culling);
-        DrawItems(_list.Items);
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawItems(_list.Items, firstBlended, _list.Items.Count - firstBlended);
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawParticles(world, view);
         RL.EndMode3D();
         DrawOverlays(rs, width, height);
+        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        static double Ms(long a, long b) => System.Diagnostics.Stopwatch.GetElapsedTime(a, b).TotalMilliseconds;
+        PassTimes = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5));
+    }
+
+    /// <summary>The lights the last frame lit a draw with (for checks and the log).</summary>
+    public IReadOnlyList<Light> LightsOf(DrawItem item)
+    {
+        var (center, radius) = item.Renderer.WorldBounds();
+        ulong mask = item.Material.Unlit || item.Material.Emission >= 0.75f ? 0 : _shader.LightsFor(center, radius);
+        var result = new List<Light>();
+        for (int i = 0; i < _locals.Count && i < 64; i++)
+            if ((mask & (1ul << i)) != 0) result.Add(_locals[i]);
+        return result;
     }
 
     /// <summary>Draws a list of items as the scene pass does (the benchmark's bare loop compares against this).</summary>
-    internal void DrawItems(IReadOnlyList<DrawItem> items)
+    internal void DrawItems(IReadOnlyList<DrawItem> items) => DrawItems(items, 0, items.Count);
+
+    /// <summary>
+    /// Draws part of a list. Each draw is lit only by the lights that reach its bounds (a lamp's
+    /// pool costs nothing on the houses at the far end of the street).
+    /// </summary>
+    internal void DrawItems(IReadOnlyList<DrawItem> items, int start, int count)
     {
         bool blended = false, culling = true;
         int blendMode = -1;
         Rlgl.DisableColorBlend();
-        foreach (var it in items)
+        for (int k = start; k < start + count; k++)
         {
+            var it = items[k];
             var m = it.Material;
             if (m.IsBlended != blended)
             {
@@ -105,7 +145,27 @@ public sealed unsafe class SceneRenderer : IDisposable
                 culling = !m.DoubleSided;
                 if (culling) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
             }
-            _shader.SetMaterial(m.Emission, m.Unlit, m.Smoothness, m.TextureScale);
+            if (m.Unlit)
+            {
+                _mat.Shader = _shader.For(LitShader.Kind.Unlit);
+                _shader.SetTiling(LitShader.Kind.Unlit, m.TextureScale);
+            }
+            else
+            {
+                // Surfaces that mostly glow by themselves (lit windows, lamp glass) skip the local lights;
+                // a draw no local light reaches uses the cheaper sun-only program.
+                ulong lights = 0;
+                if (!PerDrawLights) lights = _shader.AllLights;
+                else if (m.Emission < 0.75f)
+                {
+                    var (center, radius) = it.Renderer.WorldBounds();
+                    lights = _shader.LightsFor(center, radius);
+                }
+                bool sunOnly = lights == 0;
+                _mat.Shader = _shader.For(sunOnly ? LitShader.Kind.LitSunOnly : LitShader.Kind.Lit);
+                _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale, sunOnly);
+                if (!sunOnly) _shader.UseLights(lights);
+            }
             _mat.Maps[0].Texture = _cache.Texture(m.MainTexture);
             _mat.Maps[0].Color = ToRl(m.Color);
             var world = Matrix4x4.Transpose(it.World);
@@ -113,6 +173,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 RL.DrawMesh(part, _mat, world);
                 DrawCalls++;
+                Vertices += part.VertexCount;
             }
         }
         Rlgl.EnableColorBlend();
@@ -123,22 +184,23 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSky(EngineMaterial skyMat, CameraView view)
     {
+        // Drawn after the opaque draws and tested against their depth, so only the open sky is shaded.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        _shader.SetMaterial(0f, true, 0f, skyMat.TextureScale, sky: true);
+        Rlgl.EnableColorBlend();
+        _mat.Shader = _shader.For(LitShader.Kind.Sky);
+        _shader.SetTiling(LitShader.Kind.Sky, skyMat.TextureScale);
         _mat.Maps[0].Texture = _cache.Texture(skyMat.MainTexture);
         _mat.Maps[0].Color = ToRl(skyMat.Color);
-        float r = MathF.Max(1f, view.Far * 0.5f);
+        float r = MathF.Max(1f, view.Far * 0.9f);
         var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(view.Position));
         foreach (var part in _cache.Mesh(_dome))
         {
             RL.DrawMesh(part, _mat, m);
             DrawCalls++;
         }
-        _shader.SetMaterial(0f, false, 0f, Vector2.One, sky: false);
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
 
@@ -151,7 +213,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (!e.IsActiveAndEnabled || e.Count == 0) continue;
             if (!_batches.TryGetValue(e, out var batch)) _batches[e] = batch = new ParticleBatch();
-            _shader.SetMaterial(0f, true, 0f, Vector2.One);
+            if (e.Shape == ParticleShape.Streak)
+            {
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                var unlit = _shader.For(LitShader.Kind.Unlit);
+                _shader.SetTiling(LitShader.Kind.Unlit, Vector2.One);
+                batch.DrawLines(e, view, unlit, unlit.Locs[(int)ShaderLocationIndex.MatrixModel]);
+                Particles += batch.Drawn;
+                DrawCalls++;
+                continue;
+            }
+            _mat.Shader = _shader.For(LitShader.Kind.Unlit);
+            _shader.SetTiling(LitShader.Kind.Unlit, Vector2.One);
             _mat.Maps[0].Texture = e.Shape == ParticleShape.Flake ? _flake : _streak;
             _mat.Maps[0].Color = ToRl(e.Color);
             batch.Draw(e, view, _mat);

@@ -7,7 +7,7 @@ namespace Kerbside.Engine.Raylib;
 /// The sphere the sky panorama is drawn on, seen from inside: u runs once around (u = 0.5 looks
 /// along +Z), v from 0 straight up to 1 straight down.
 /// </summary>
-internal static class SkyDome
+public static class SkyDome
 {
     public static EngineMesh Build(int segments = 48, int rings = 24)
     {

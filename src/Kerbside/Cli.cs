@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Kerbside.Content;
+using Kerbside.Content.Boot;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Raylib;
 using Kerbside.Engine.Prefs;
 
 namespace Kerbside;
@@ -35,9 +38,10 @@ public static class Cli
             }
         }
 
-        if (!options.Headless)
+        if (!options.Headless && !WindowHost.DisplayAvailable(out var reason))
         {
-            stderr.WriteLine("Kerbside: the window is not in this build yet; run with --headless.");
+            stderr.WriteLine($"Kerbside: no display ({reason}).");
+            stderr.WriteLine(WindowHost.NoDisplayAdvice);
             return 1;
         }
 
@@ -52,7 +56,9 @@ public static class Cli
         string dataDir = options.DataDir ?? PreferenceStore.DefaultDataDir();
         using var session = GameSession.Open(dataDir, stdout, stderr);
         if (session == null) return 1;
-        return RunHeadless(options, session, catalogue, startScene, script, stdout, stderr);
+        return options.Headless
+            ? RunHeadless(options, session, catalogue, startScene, script, stdout, stderr)
+            : RunWindow(options, session, catalogue, startScene, script, stdout, stderr);
     }
 
     private static string? ResolveStartScene(LaunchOptions o, SceneCatalogue catalogue, out string? problem)
@@ -66,10 +72,51 @@ public static class Cli
         }
         if (o.LevelMode != null)
         {
-            var scene = GameScenes.PrepareLevel(o.LevelMode, o.LevelNumber, out problem);
+            var scene = GameScenes.PrepareLevel(catalogue, o.LevelMode, o.LevelNumber, out problem);
             return scene;
         }
         return catalogue.Count > 0 ? catalogue.NameAt(0) : null;
+    }
+
+    private static int RunWindow(LaunchOptions o, GameSession session, SceneCatalogue catalogue, string? startScene,
+        List<ScriptCommand>? script, TextWriter stdout, TextWriter stderr)
+    {
+        using var window = new WindowHost();
+        var input = new OverlayInputBackend(window.Input);
+        using var engine = new GameEngine(catalogue, session.Prefs, input, window.Platform, session.Log);
+        try
+        {
+            window.Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            stderr.WriteLine($"Kerbside: {e.Message}");
+            return 1;
+        }
+        window.Attach(engine);
+        session.Log.Info($"Kerbside in a window; data in {session.DataDir}");
+        GameBoot.Install(engine, o.DeviceMemoryMb);
+        if (startScene != null) engine.Scenes.LoadScene(startScene);
+
+        var hooks = new ScriptHooks
+        {
+            Key = input.Hold,
+            Type = window.RaylibInput.InjectText,
+            Screenshot = path => window.SaveScreenshot(path) ? null : $"could not write {Path.GetFullPath(path)}",
+        };
+        GameBoot.AddScriptHooks(engine, hooks, clickInWindow: b => window.ClickAt(b.CanvasRect.Center));
+        var runner = script == null ? null : new ScriptRunner(engine, o.Script!, script, stdout, hooks);
+        var loop = new FrameLoop(engine);
+        window.Run(engine, loop,
+            quitWhen: () => runner != null && (runner.QuitRequested || runner.Error != null),
+            afterEachFrame: () => runner?.Tick());
+        if (runner?.Error != null)
+        {
+            stderr.WriteLine($"Kerbside: {runner.Error}");
+            return 2;
+        }
+        session.Log.Info("Quit");
+        return 0;
     }
 
     private static int RunHeadless(LaunchOptions o, GameSession session, SceneCatalogue catalogue, string? startScene,
@@ -79,6 +126,7 @@ public static class Cli
         using var host = new HeadlessHost(catalogue, session.Prefs, session.Log, HeadlessHost.DefaultDelta, platform);
         var engine = host.Engine;
         session.Log.Info($"Kerbside headless{(o.Fast ? " (fast)" : "")}; data in {session.DataDir}");
+        GameBoot.Install(engine, o.DeviceMemoryMb);
         if (startScene != null) engine.Scenes.LoadScene(startScene);
 
         var hooks = new ScriptHooks
@@ -86,6 +134,7 @@ public static class Cli
             Key = (k, down) => { if (down) host.InputBackend.Press(k); else host.InputBackend.Release(k); },
             Type = host.InputBackend.Type,
         };
+        GameBoot.AddScriptHooks(engine, hooks);
         var runner = script == null ? null : new ScriptRunner(engine, o.Script!, script, stdout, hooks);
 
         var clock = Stopwatch.StartNew();

@@ -63,7 +63,7 @@ public static class PassengerGenerator
             torso.AddBeveledBox(new Vector3(0, 0.33f * scale, -0.17f * scale), new Vector3(0.3f, 0.36f, 0.12f) * scale, 0.04f, Color.FromHex("#5a4632"));
 
         var head = new MeshBuilder(n + " Head");
-        float hr = 0.125f * scale;
+        float hr = 0.135f * scale;
         head.AddSphere(new Vector3(0, hr + 0.02f, 0), hr, skin, 1, scale: new Vector3(0.92f, 1.08f, 1f));
         head.AddBox(new Vector3(0, hr + 0.01f, hr * 0.98f), new Vector3(0.035f, 0.05f, 0.04f) * scale, Palette.Shade(skin, -0.12f));
         for (int s = -1; s <= 1; s += 2)

@@ -63,11 +63,11 @@ public static class RoadGenerator
         float h = size / 2;
         var surface = Surface("Road Junction", -h, h, -h, h);
         var m = new MeshBuilder("Road Junction Markings");
-        // Traffic keeps right: the incoming lane on the south side (z = -h) is at x > 0.
+        // Traffic keeps right: a driver coming in from the south side (z = -h, heading +Z) has the right on -X.
         for (int side = 0; side < 4; side++)
         {
             var mark = m.Here();
-            StripeAcross(m, 0.2f, h - 0.35f, -h + 0.25f, 0.3f, Palette.LaneWhite);
+            StripeAcross(m, -h + 0.35f, -0.2f, -h + 0.25f, 0.3f, Palette.LaneWhite);
             m.Transform(Matrix4x4.CreateRotationY(side * MathF.PI / 2), mark);
         }
         // Corner dots that outline the junction.
@@ -83,23 +83,31 @@ public static class RoadGenerator
     public static Mesh Sidewalk(float length, float width = 3f, float kerbHeight = 0.15f)
     {
         var b = new MeshBuilder("Sidewalk");
+        // In pieces of at most 20 m, like the road, so per-vertex lighting and fog stay even.
+        int pieces = Math.Max(1, (int)MathF.Ceiling(length / 20f));
+        for (int i = 0; i < pieces; i++)
+            SidewalkPiece(b, length * i / pieces, length * (i + 1) / pieces, width, kerbHeight, i == 0, i == pieces - 1);
+        return b.Build();
+    }
+
+    private static void SidewalkPiece(MeshBuilder b, float z0, float z1, float width, float kerbHeight, bool startCap, bool endCap)
+    {
         Vector2 Top(Vector3 p) => new(p.X / 3f, -p.Z / 3f);
         Vector2 Side(Vector3 p) => new(p.Z / 3f, -p.Y / 3f);
         const float kerbW = 0.3f;
         var kerb = Palette.Shade(Palette.Kerb, -0.05f);
         // Kerb stones: top and face.
-        b.AddQuad(new(0, kerbHeight, 0), new(0, kerbHeight, length), new(kerbW, kerbHeight, length), new(kerbW, kerbHeight, 0), kerb,
-            Top(new(0, 0, 0)), Top(new(0, 0, length)), Top(new(kerbW, 0, length)), Top(new(kerbW, 0, 0)));
-        b.AddQuad(new(0, 0, length), new(0, kerbHeight, length), new(0, kerbHeight, 0), new(0, 0, 0), kerb,
-            Side(new(0, 0, length)), Side(new(0, kerbHeight, length)), Side(new(0, kerbHeight, 0)), Side(new(0, 0, 0)));
+        b.AddQuad(new(0, kerbHeight, z0), new(0, kerbHeight, z1), new(kerbW, kerbHeight, z1), new(kerbW, kerbHeight, z0), kerb,
+            Top(new(0, 0, z0)), Top(new(0, 0, z1)), Top(new(kerbW, 0, z1)), Top(new(kerbW, 0, z0)));
+        b.AddQuad(new(0, 0, z1), new(0, kerbHeight, z1), new(0, kerbHeight, z0), new(0, 0, z0), kerb,
+            Side(new(0, 0, z1)), Side(new(0, kerbHeight, z1)), Side(new(0, kerbHeight, z0)), Side(new(0, 0, z0)));
         // The walk.
-        b.AddQuad(new(kerbW, kerbHeight, 0), new(kerbW, kerbHeight, length), new(width, kerbHeight, length), new(width, kerbHeight, 0), Color.White,
-            Top(new(kerbW, 0, 0)), Top(new(kerbW, 0, length)), Top(new(width, 0, length)), Top(new(width, 0, 0)));
+        b.AddQuad(new(kerbW, kerbHeight, z0), new(kerbW, kerbHeight, z1), new(width, kerbHeight, z1), new(width, kerbHeight, z0), Color.White,
+            Top(new(kerbW, 0, z0)), Top(new(kerbW, 0, z1)), Top(new(width, 0, z1)), Top(new(width, 0, z0)));
         // Back and ends.
-        b.AddQuad(new(width, 0, 0), new(width, kerbHeight, 0), new(width, kerbHeight, length), new(width, 0, length), kerb);
-        b.AddQuad(new(0, 0, 0), new(0, kerbHeight, 0), new(width, kerbHeight, 0), new(width, 0, 0), kerb);
-        b.AddQuad(new(width, 0, length), new(width, kerbHeight, length), new(0, kerbHeight, length), new(0, 0, length), kerb);
-        return b.Build();
+        b.AddQuad(new(width, 0, z0), new(width, kerbHeight, z0), new(width, kerbHeight, z1), new(width, 0, z1), kerb);
+        if (startCap) b.AddQuad(new(0, 0, z0), new(0, kerbHeight, z0), new(width, kerbHeight, z0), new(width, 0, z0), kerb);
+        if (endCap) b.AddQuad(new(width, 0, z1), new(width, kerbHeight, z1), new(0, kerbHeight, z1), new(0, 0, z1), kerb);
     }
 
     private static Mesh Surface(string name, float x0, float x1, float z0, float z1)

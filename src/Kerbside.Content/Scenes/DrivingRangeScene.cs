@@ -54,11 +54,11 @@ public static class DrivingRangeScene
         light.Intensity = 1.1f;
         settings.Sun = light;
 
-        var asphalt = new Material("Range Asphalt", Color.White, SurfaceTextures.Asphalt()) { TextureScale = new Vector2(60, 60) };
-        var grass = new Material("Range Grass", Color.White, SurfaceTextures.Grass()) { TextureScale = new Vector2(40, 40) };
+        var asphalt = new Material("Range Asphalt", Color.White, SurfaceTextures.Asphalt());
+        var grass = new Material("Range Grass", Color.White, SurfaceTextures.Grass());
         var kerb = new Material("Range Kerb", Palette.Kerb);
         var concrete = new Material("Range Concrete", Palette.Concrete);
-        var mud = new Material("Range Mud", Color.White, SurfaceTextures.Mud()) { TextureScale = new Vector2(3, 2) };
+        var mud = new Material("Range Mud", Color.White, SurfaceTextures.Mud());
         var white = new Material("Range Vertex Colour", Color.White);
         var stopMark = new Material("Range Stop Mark", Palette.LaneYellow) { Transparent = true, Color = Palette.LaneYellow.WithAlpha(0.35f) };
 
@@ -112,7 +112,7 @@ public static class DrivingRangeScene
         mudObj.AddComponent<DrivingRangeMud>();
         var mudSurface = scene.Create("Mud Surface", mudObj);
         mudSurface.Transform.LocalPosition = new Vector3(0, -MudCentre.Y + 0.015f, 0);
-        mudSurface.AddComponent(new MeshRenderer(Primitives.Box(new Vector3(MudSize.X, 0.02f, MudSize.Z), Color.White, 1f), mud));
+        mudSurface.AddComponent(new MeshRenderer(Primitives.Box(new Vector3(MudSize.X, 0.02f, MudSize.Z), Color.White, 4f), mud));
 
         // Walls at the far end, for the camera to keep out of.
         for (int i = 0; i < 4; i++)
@@ -187,7 +187,7 @@ public static class DrivingRangeScene
         var go = parent.Scene.Create(name, parent);
         go.Transform.Position = centre;
         go.Transform.Rotation = rotation;
-        float tile = material.MainTexture != null ? 1f : 0f;
+        float tile = material.MainTexture != null ? 6f : 0f; // one texture tile every 6 m
         go.AddComponent(new MeshRenderer(Primitives.Box(size, Color.White, tile, name), material));
         if (collider) go.AddComponent<BoxCollider>().Size = size;
         return go;

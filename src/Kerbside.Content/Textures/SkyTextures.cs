@@ -35,7 +35,6 @@ public static class SkyTextures
         var noise = new ValueNoise(weather * 101 + 7);
         var detail = new ValueNoise(weather * 211 + 3);
         var c = new Canvas(width, height);
-        int period = (int)MathF.Round(look.CloudScale) * 2;
         var sunDir = new Vector2(0.3f * width, height * 0.5f * (1 - 0.38f)); // azimuth, 34° up
         c.Paint((x, y) =>
         {
@@ -56,7 +55,7 @@ public static class SkyTextures
             {
                 float dx = MathF.Min(MathF.Abs(x - sunDir.X), width - MathF.Abs(x - sunDir.X)), dy = y - sunDir.Y;
                 float d = MathF.Sqrt(dx * dx + dy * dy * 4);
-                float glow = MathF.Exp(-d / (width * 0.05f)) * 0.55f + (d < width * 0.012f ? 1 : 0);
+                float glow = MathF.Exp(-d / (width * 0.06f)) * 0.6f + Math.Clamp((width * 0.022f - d) / 1.5f, 0, 1);
                 col = Color.Lerp(col, Color.FromHex("#fff7dc"), Math.Clamp(glow, 0, 1));
             }
             if (look.Stars && elev > 0.05f)
@@ -74,15 +73,16 @@ public static class SkyTextures
             }
             if (elev > -0.02f)
             {
-                // Clouds: noise projected as if on a layer overhead, squeezed towards the horizon.
+                // Clouds: a layer overhead, seen in perspective; the direction's compass angle keeps the seam closed.
                 float e = MathF.Max(elev, 0.0f);
-                float stretch = 1f / (MathF.Sin(e) + 0.18f);
-                float nx = x / width * period, ny = stretch * look.CloudScale * 0.35f;
-                float n = noise.Fractal(nx, ny + 3.7f, 5, 0.52f, period, 0);
+                float r = MathF.Cos(e) / (MathF.Sin(e) + 0.1f);
+                float az = x / width * MathF.Tau;
+                float nx = MathF.Cos(az) * r * look.CloudScale * 0.25f + 50, ny = MathF.Sin(az) * r * look.CloudScale * 0.25f + 50;
+                float n = noise.Fractal(nx, ny, 5, 0.52f);
                 float threshold = 1 - look.Coverage;
                 float dens = Math.Clamp((n - threshold * 0.62f - 0.19f) / MathF.Max(0.02f, look.Softness), 0, 1);
                 if (look.Coverage > 0.85f) dens = MathF.Max(dens, 0.55f + 0.45f * n);
-                float shade = noise.Fractal(nx + 11, ny + 9.1f, 3, 0.5f, period, 0);
+                float shade = noise.Fractal(nx * 1.3f + 11, ny * 1.3f + 9.1f, 3, 0.5f);
                 var cloud = Color.Lerp(look.Cloud, look.CloudShadow, Math.Clamp(shade * 1.3f - 0.2f, 0, 1));
                 float fade = Math.Clamp((elev + 0.02f) * 10, 0, 1);
                 col = Color.Lerp(col, cloud, dens * fade);

@@ -13,9 +13,18 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // World values, each worked out when first asked for after a change (here or up the chain).
     private Matrix4x4 _world = Matrix4x4.Identity;
+    private Matrix4x4 _inverseWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
-    private bool _dirty = true;
+    private Vector3 _lossyScale = Vector3.One;
+    private bool _matrixDirty = true;
+    private bool _inverseDirty = true;
+    private bool _rotationDirty = true;
+    private bool _scaleDirty = true;
+    // Taken out of its parent (destroyed) after its world values were read: they stay as they were
+    // until the transform changes again, and only then does it count as a root of its own.
+    private bool _heldWorld;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -62,21 +71,28 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => WorldMatrix.Translation;
+        // A root's world matrix carries its local position unchanged: no need to build it.
+        get => Parent == null && !_heldWorld ? _localPosition : WorldMatrix.Translation;
         set
         {
             if (Parent == null) LocalPosition = value;
-            else
-            {
-                Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
-                LocalPosition = Vector3.Transform(value, inv);
-            }
+            else LocalPosition = Vector3.Transform(value, Parent.InverseWorldMatrix);
         }
     }
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            var parent = Parent;
+            if (parent == null) return _heldWorld ? _worldRotation : _localRotation;
+            if (_rotationDirty)
+            {
+                _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, parent.Rotation));
+                _rotationDirty = false;
+            }
+            return _worldRotation;
+        }
         set
         {
             LocalRotation = Parent == null
@@ -92,11 +108,46 @@ public sealed class Transform
     }
 
     /// <summary>The scale of the object in the world, ignoring rotation shear.</summary>
-    public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent == null) return _localScale;
+            if (_scaleDirty)
+            {
+                _lossyScale = _localScale * Parent.LossyScale;
+                _scaleDirty = false;
+            }
+            return _lossyScale;
+        }
+    }
 
     public Matrix4x4 WorldMatrix
     {
-        get { Refresh(); return _world; }
+        get
+        {
+            if (_matrixDirty)
+            {
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _world = Parent == null ? local : local * Parent.WorldMatrix;
+                _matrixDirty = false;
+            }
+            return _world;
+        }
+    }
+
+    /// <summary>The inverse of <see cref="WorldMatrix"/>, kept until the transform changes.</summary>
+    private Matrix4x4 InverseWorldMatrix
+    {
+        get
+        {
+            if (_inverseDirty)
+            {
+                Matrix4x4.Invert(WorldMatrix, out _inverseWorld);
+                _inverseDirty = false;
+            }
+            return _inverseWorld;
+        }
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -105,11 +156,7 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, InverseWorldMatrix);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
@@ -172,7 +219,17 @@ public sealed class Transform
     internal void Detach()
     {
         if (Parent == null) GameObject.Scene.RemoveRoot(GameObject);
-        else Parent._children.Remove(this);
+        else
+        {
+            if (!_matrixDirty || !_rotationDirty)
+            {
+                // Something read the world values since the last change: keep all of them.
+                _ = WorldMatrix;
+                _ = Rotation;
+                _heldWorld = true;
+            }
+            Parent._children.Remove(this);
+        }
         Parent = null;
     }
 
@@ -181,31 +238,9 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        if (_dirty) { BumpChildren(); return; }
-        _dirty = true;
-        BumpChildren();
-    }
-
-    private void BumpChildren()
-    {
-        foreach (var c in _children) c.MarkDirty();
-    }
-
-    private void Refresh()
-    {
-        if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (Parent == null)
-        {
-            _world = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            _world = local * Parent.WorldMatrix;
-            _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, Parent.Rotation));
-        }
-        _dirty = false;
+        _matrixDirty = _inverseDirty = _rotationDirty = _scaleDirty = true;
+        _heldWorld = false;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     /// <summary>A rotation whose forward (+Z) axis points along <paramref name="forward"/>.</summary>
@@ -254,7 +289,8 @@ public sealed class Transform
 
     private static float Wrap(float deg)
     {
-        deg %= 360f;
+        // The remainder leaves anything inside ±360 as it is; only the rest needs it.
+        if (!(deg > -360f && deg < 360f)) deg %= 360f;
         if (deg < 0) deg += 360f;
         if (deg >= 359.9995f) deg = 0f;
         return deg;

@@ -26,6 +26,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _statics = new();
     private readonly HashSet<long> _ignored = new();
     private bool _structureDirty;
+    /// <summary>Some body has shapes to rebuild (saves queries a look at every body).</summary>
+    internal bool ShapesPending;
 
     // Trigger state: the pairs inside now, in the order they entered.
     private readonly List<TriggerPair> _inside = new();
@@ -38,12 +40,16 @@ public sealed class PhysicsWorld
 
     // Query filters, kept as fields so that casts allocate nothing.
     private Rigidbody? _skipBody;
-    private Collider? _skipCollider;
     private Func<Collider, bool>? _accept;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
-    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
-    private readonly DynamicTree.SweepCastFilterPost _sweepPost;
+    private readonly SphereSweep _sweep = new();
+
+    // Kinematic bodies teleported this step whose broad-phase update waits for one pass over all of them.
+    private readonly List<(RigidBody Body, JVector Motion)> _teleported = new();
+    // The room left ahead of such a body: about 15 to 30 steps of the same motion, and at most 6 m.
+    private const float MarginLead = 3f;
+    private const float MarginSpeedLimit = 30f;
 
     public PhysicsWorld()
     {
@@ -53,8 +59,6 @@ public sealed class PhysicsWorld
         World.BroadPhaseFilter = new IgnoreFilter(this);
         _rayPre = AcceptProxy;
         _rayPost = r => r.Lambda > 0f;
-        _sweepPre = AcceptProxy;
-        _sweepPost = r => r.Lambda > 0f;
     }
 
     /// <summary>The underlying Jitter2 world (engine use only: game code never touches it).</summary>
@@ -175,6 +179,8 @@ public sealed class PhysicsWorld
                 else if (wantsStatic) CreateStatic(c);
             }
         }
+        if (!ShapesPending) return;
+        ShapesPending = false;
         foreach (var rb in _bodies)
             if (rb.ShapesDirty) rb.RebuildShapes();
     }
@@ -229,12 +235,70 @@ public sealed class PhysicsWorld
             }
         }
         foreach (var rb in _bodies) rb.PreStep(dt);
+        if (_teleported.Count > 0) UpdateTeleported(dt);
 
         World.Step(dt, false);
         StepCount++;
 
         foreach (var rb in _bodies) rb.PostStep();
         TriggerPass();
+    }
+
+    /// <summary>
+    /// Teleports an awake kinematic body by writing its pose and leaving the broad phase to
+    /// <see cref="UpdateTeleported"/>; false when the body needs the ordinary teleport. Everything
+    /// else a teleport does happens here: saved contacts are dropped and the body stays awake (a
+    /// kinematic body's inertia does not depend on its pose).
+    /// </summary>
+    internal bool DeferTeleport(RigidBody body, Vector3 position, Quaternion rotation, float dt)
+    {
+        if (body.MotionType != MotionType.Kinematic || !body.IsActive || body.EnableCcd || !(dt > 0f)) return false;
+        var tree = World.DynamicTree;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (!tree.IsActive(shapes[i])) return false;
+        ref var data = ref body.Data;
+        JVector motion = ((JVector)position - data.Position) * (1f / dt);
+        data.Orientation = rotation;
+        data.Position = position;
+        body.ClearContactCache();
+        body.SetActivationState(true);
+        _teleported.Add((body, motion));
+        return true;
+    }
+
+    /// <summary>
+    /// One broad-phase pass for the kinematic bodies teleported this step, before the world's
+    /// contacts are found: each shape's box is refreshed, and a shape that left its slot in the
+    /// tree is put back with room ahead along the way it was moved (the tree sizes that room from
+    /// the body's velocity, so the motion stands in for it during the pass). A body moved a
+    /// little every step is then put back every few steps instead of in each one.
+    /// </summary>
+    private void UpdateTeleported(float dt)
+    {
+        var tree = World.DynamicTree;
+        for (int i = 0; i < _teleported.Count; i++)
+        {
+            var (body, motion) = _teleported[i];
+            ref var data = ref body.Data;
+            motion *= MarginLead;
+            float speed = motion.Length();
+            if (speed > MarginSpeedLimit) motion *= MarginSpeedLimit / speed;
+            _teleported[i] = (body, data.Velocity);
+            data.Velocity = motion;
+        }
+        bool optimize = tree.EnableAutomaticOptimization;
+        tree.EnableAutomaticOptimization = false;
+        try
+        {
+            tree.Update(false, dt);
+        }
+        finally
+        {
+            tree.EnableAutomaticOptimization = optimize;
+            foreach (var (body, velocity) in _teleported) body.Data.Velocity = velocity;
+            _teleported.Clear();
+        }
     }
 
     // ---- triggers ----------------------------------------------------------------------------
@@ -410,7 +474,6 @@ public sealed class PhysicsWorld
     {
         if (p is not ColliderShape cs) return false;
         var c = cs.Owner;
-        if (c == _skipCollider) return false;
         if (_skipBody != null && c.Attached == _skipBody) return false;
         return _accept == null || _accept(c);
     }
@@ -431,7 +494,6 @@ public sealed class PhysicsWorld
         Flush();
         var dir = direction / len;
         _skipBody = skip;
-        _skipCollider = null;
         _accept = accept;
         try
         {
@@ -462,25 +524,9 @@ public sealed class PhysicsWorld
         if (len < 1e-12f || !(maxDistance > 0f) || !(radius > 0f)) return false;
         Flush();
         var dir = direction / len;
-        _skipCollider = ignore;
-        _skipBody = null;
-        _accept = null;
-        try
-        {
-            JVector pos = origin, d = dir;
-            bool found = float.IsPositiveInfinity(maxDistance)
-                ? World.DynamicTree.SweepCastSphere(radius, pos, d, _sweepPre, _sweepPost, out var proxy, out var pA, out var pB, out var normal, out var lambda)
-                : World.DynamicTree.SweepCastSphere(radius, pos, d, maxDistance, _sweepPre, _sweepPost, out proxy, out pA, out pB, out normal, out lambda);
-            if (!found || proxy is not ColliderShape cs) return false;
-            var n = (Vector3)normal;
-            if (Vector3.Dot(n, dir) > 0) n = -n;
-            if (n.LengthSquared() > 1e-12f) n = Vector3.Normalize(n);
-            hit = new RaycastHit { Point = pB, Distance = lambda, Normal = n, Collider = cs.Owner };
-            return true;
-        }
-        finally
-        {
-            _skipCollider = null;
-        }
+        if (!_sweep.Cast(World.DynamicTree, origin, dir, radius, maxDistance, ignore, out var shape, out float distance, out var point, out var normal))
+            return false;
+        hit = new RaycastHit { Point = point, Distance = distance, Normal = normal, Collider = shape!.Owner };
+        return true;
     }
 }

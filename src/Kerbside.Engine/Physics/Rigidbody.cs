@@ -19,8 +19,19 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? World;
     internal RigidBody? Body;
     internal readonly List<Collider> AttachedColliders = new();
-    internal bool ShapesDirty = true;
+    private bool _shapesDirty = true;
     internal int SyncedVersion = -1;
+
+    /// <summary>The body's shapes must be built again from its colliders before the world is used next.</summary>
+    internal bool ShapesDirty
+    {
+        get => _shapesDirty;
+        set
+        {
+            _shapesDirty = value;
+            if (value && World != null) World.ShapesPending = true;
+        }
+    }
 
     private Vector3 _builtScale;
     private bool _hasChildColliders;
@@ -85,6 +96,17 @@ public sealed class Rigidbody : Component
         {
             if (_kinematic == value) return;
             _kinematic = value;
+            if (value)
+            {
+                // A body taken over by code stops where it is: it keeps no momentum of its own.
+                _shadowVelocity = Vector3.Zero;
+                _shadowAngular = Vector3.Zero;
+                if (Body != null)
+                {
+                    Body.Velocity = Jitter2.LinearMath.JVector.Zero;
+                    Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+                }
+            }
             if (Body != null) Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
         }
     }
@@ -434,8 +456,13 @@ public sealed class Rigidbody : Component
             // Game code moved the object: teleport the body there (contacts dropped, velocity kept).
             if (t.LossyScale != _builtScale) ShapesDirty = true;
             var rot = t.Rotation;
-            body.Orientation = rot;
-            body.Position = t.Position + Vector3.Transform(_com, rot);
+            var pos = t.Position + Vector3.Transform(_com, rot);
+            if (ShapesDirty || !World!.DeferTeleport(body, pos, rot, dt))
+            {
+                // Both at once: the position setter updates the broad phase for the new orientation too.
+                body.Data.Orientation = rot;
+                body.Position = pos;
+            }
             SyncedVersion = t.Version;
         }
         if (_hasChildColliders && !ShapesDirty && ChildPosesChanged()) ShapesDirty = true;
@@ -488,6 +515,8 @@ public sealed class Rigidbody : Component
             moved = true;
         }
         if (!moved && !body.IsActive) return;
+        // A kinematic body that code places through its transform has nothing to write back.
+        if (!moved && _kinematic && body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero) return;
         var t = Transform;
         Quaternion q = body.Orientation;
         t.Rotation = q;

@@ -5,7 +5,7 @@ namespace Kerbside.Engine.Rendering;
 
 public enum ParticleShape
 {
-    /// <summary>Thin lines along the velocity (rain).</summary>
+    /// <summary>Thin lines along the velocity, a pixel wide (rain).</summary>
     Streak,
     /// <summary>Round soft dots facing the camera (snow).</summary>
     Flake,
@@ -41,10 +41,12 @@ public sealed class ParticleEmitter : Component
     public Vector3 Velocity { get; set; } = new(0.8f, -14f, 0.4f);
     /// <summary>Random spread added to each particle's velocity, per axis.</summary>
     public Vector3 VelocityJitter { get; set; } = new(0.3f, 2f, 0.3f);
-    /// <summary>Streak width or flake diameter, in metres.</summary>
+    /// <summary>Flake diameter, in metres (streaks are drawn a pixel wide).</summary>
     public float Size { get; set; } = 0.02f;
     /// <summary>How long a streak is: the distance covered in this many seconds.</summary>
     public float StreakTime { get; set; } = 0.045f;
+    /// <summary>Particles closer to the camera than this thin out to nothing (a drop on the lens is not drawn), in metres.</summary>
+    public float NearFade { get; set; } = 2f;
     /// <summary>Side-to-side drift of flakes, in metres.</summary>
     public float Sway { get; set; }
     public Color Color { get; set; } = new(0.75f, 0.8f, 0.9f, 0.35f);

@@ -4,12 +4,14 @@ using Kerbside.Engine.Core;
 namespace Kerbside.Engine.Rendering;
 
 /// <summary>One mesh to draw with one material at one placement.</summary>
+/// <param name="Distance">For opaque draws, the distance to the far side of the bounds; for blended ones, to their centre.</param>
 public readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix4x4 World, float Distance);
 
 /// <summary>
-/// The frame's draws in order: by render queue, lowest first; within a queue, opaque draws are
-/// grouped by material and mesh, and blended ones (transparent, additive, queues above 2500) go
-/// from far to near. What the camera cannot see is left out.
+/// The frame's draws in order: by render queue, lowest first; within a queue, opaque draws go from
+/// near to far by the far side of their bounds (small things in front first, wide floors and walls
+/// that they hide last, so hidden pixels cost little to reject), and blended ones (transparent,
+/// additive, queues above 2500) from far to near by their centres. What the camera cannot see is left out.
 /// </summary>
 public sealed class RenderList
 {
@@ -20,20 +22,35 @@ public sealed class RenderList
     /// <summary>Renderers left out because they were outside the view.</summary>
     public int Culled { get; private set; }
 
-    /// <summary>Collects and orders what the view sees of the render world.</summary>
-    public void Build(RenderWorld world, CameraView view, float aspect, bool cull = true)
+    /// <summary>Objects smaller than this on the screen (their bounds' radius, in pixels of a 720-line screen) are left out.</summary>
+    public const float MinScreenRadius = 0.75f;
+
+    /// <summary>
+    /// Collects and orders what the view sees of the render world. With <paramref name="fogDensity"/>
+    /// above 0, what lies wholly beyond the distance where the fog covers everything is left out too.
+    /// </summary>
+    public void Build(RenderWorld world, CameraView view, float aspect, bool cull = true, float fogDensity = 0f)
     {
         _items.Clear();
         Culled = 0;
         var frustum = view.Frustum(aspect);
+        // Exponential-squared fog reaches 99.5 % at sqrt(-ln 0.005) / density.
+        float fogEnd = fogDensity > 0 ? 2.302f / fogDensity : float.PositiveInfinity;
+        // Pixels per metre at one metre's distance, on a 720-line screen.
+        float focal = 360f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         foreach (var r in world.Renderers)
         {
             var mesh = r.Mesh;
             var mat = r.Material;
             if (mesh == null || mat == null || mesh.Indices.Length == 0 || !r.IsActiveAndEnabled) continue;
             var (center, radius) = r.WorldBounds();
-            if (cull && !frustum.Intersects(center, radius)) { Culled++; continue; }
-            _items.Add(new DrawItem(r, mesh, mat, r.Transform.WorldMatrix, Vector3.DistanceSquared(center, view.Position)));
+            float d = Vector3.Distance(center, view.Position);
+            if (cull)
+            {
+                if (!frustum.Intersects(center, radius)) { Culled++; continue; }
+                if (d - radius > fogEnd || (d > radius && radius * focal < MinScreenRadius * d)) { Culled++; continue; }
+            }
+            _items.Add(new DrawItem(r, mesh, mat, r.Transform.WorldMatrix, mat.IsBlended ? d : d + radius));
         }
         _items.Sort(s_order);
     }
@@ -46,6 +63,8 @@ public sealed class RenderList
         if (ba != bb && qa == qb) return ba ? 1 : -1;
         if (qa != qb) return qa.CompareTo(qb);
         if (ba) return b.Distance.CompareTo(a.Distance);
+        int d = a.Distance.CompareTo(b.Distance);
+        if (d != 0) return d;
         int m = a.Material.Id.CompareTo(b.Material.Id);
         return m != 0 ? m : a.Mesh.Id.CompareTo(b.Mesh.Id);
     }

@@ -80,6 +80,20 @@ public sealed class Autopilot : Component
         return null;
     }
 
+    /// <summary>
+    /// The script command <c>drive on|off</c>: engages or disengages the scene's active autopilot
+    /// (<see cref="FindActive"/>). Returns null when done, or what is wrong.
+    /// </summary>
+    public static string? Drive(Scene scene, bool on)
+    {
+        var a = FindActive(scene);
+        if (a == null) return $"there is no autopilot with an active bus in the scene \"{scene.Name}\"";
+        if (!on) { a.Disengage(); return null; }
+        if (a._path == null) return $"the autopilot on '{a.Name}' has no path";
+        a.Engage();
+        return a.Engaged ? null : $"the autopilot on '{a.Name}' could not take over its bus";
+    }
+
     /// <summary>Gives the autopilot its path (the level's points, in driving order).</summary>
     public void SetPath(IEnumerable<Vector3> points, bool loop = false)
     {

@@ -186,7 +186,21 @@ public sealed class BusController : Component
         _wheels[3] = new WheelState { Mount = new Vector3(-HalfTrack, MountHeight, RearAxle), Driven = true };
     }
 
+    /// <summary>Time spent in the vehicle's physics steps so far, in <see cref="System.Diagnostics.Stopwatch"/> ticks (benchmarks).</summary>
+    public long StepTicks { get; private set; }
+
+    /// <summary>Physics steps the vehicle has run.</summary>
+    public long Steps { get; private set; }
+
     public override void FixedUpdate()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Step();
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        Steps++;
+    }
+
+    private void Step()
     {
         float dt = Time.FixedDeltaTime;
         var body = Body;

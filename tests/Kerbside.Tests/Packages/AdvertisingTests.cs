@@ -75,6 +75,24 @@ public class AdvertisingTests
     }
 
     [Fact]
+    public void A_click_on_the_full_screen_card_closes_it_and_its_countdown_counts()
+    {
+        var (host, ads) = Start();
+        using var _ = host;
+        var overlay = ads.Overlay.GetComponent<AdOverlay>()!;
+        ads.ShowAppOpen();
+        host.RunFrames(2);
+        Assert.True(overlay.Card.ActiveInHierarchy);
+        Assert.Equal("Closes in 3", overlay.Card.FindInChildren("Ad_Countdown")!.GetComponent<Kerbside.Engine.Ui.Text>()!.Value);
+        host.InputBackend.SetPointer(new System.Numerics.Vector2(640, 400), true);
+        host.RunFrames(1);
+        host.InputBackend.SetPointer(new System.Numerics.Vector2(640, 400), false);
+        host.RunFrames(1);
+        Assert.Null(ads.FullScreen);
+        Assert.False(overlay.Card.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Escape_closes_an_interstitial_but_not_a_rewarded_video()
     {
         var (host, ads) = Start();
@@ -105,6 +123,11 @@ public class AdvertisingTests
         ads.HideBottomLeftBanner();
         ads.HideBottomRightBanner();
         Assert.Equal(new[] { AdBanner.TopLeft }, ads.ShownBanners);
+        var overlay = ads.Overlay.GetComponent<AdOverlay>()!;
+        Assert.True(overlay.Banner(AdBanner.TopLeft).ActiveInHierarchy);
+        Assert.False(overlay.Banner(AdBanner.TopRight).ActiveInHierarchy);
+        Assert.False(overlay.Banner(AdBanner.BottomLeftRect).ActiveInHierarchy);
+        Assert.False(overlay.Card.ActiveInHierarchy);
 
         host.Load("Other");
         Assert.Same(ads.Overlay, host.Scene.Find(OfflineAdvertising.OverlayName));

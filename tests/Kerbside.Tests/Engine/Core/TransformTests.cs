@@ -53,6 +53,43 @@ public class TransformTests
         Near(Vector3.UnitX, t.Forward);
     }
 
+    [Fact]
+    public void World_values_read_once_follow_every_later_change_up_the_chain()
+    {
+        using var host = TestScenes.Loaded(s =>
+        {
+            var p = s.Create("P");
+            var c = p.CreateChild("C");
+            c.Transform.LocalPosition = new Vector3(0, 0, 2);
+        });
+        var parent = host.Engine.Find("P")!.Transform;
+        var child = host.Engine.Find("C")!.Transform;
+        // Read everything first, so that each value is held, then change the parent.
+        Near(new Vector3(0, 0, 2), child.Position);
+        Near(Vector3.UnitZ, child.Forward);
+        Near(Vector3.One, child.LossyScale);
+        Near(new Vector3(0, 0, -2), child.InverseTransformPoint(Vector3.Zero));
+        int version = child.Version;
+
+        parent.Position = new Vector3(10, 0, 0);
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        Assert.True(child.Version > version);
+        Near(new Vector3(14, 0, 0), child.Position);
+        Near(Vector3.UnitX, child.Forward);
+        Near(new Vector3(2, 2, 2), child.LossyScale);
+        Near(new Vector3(0, 0, 1), child.InverseTransformPoint(new Vector3(16, 0, 0)));
+        Near(new Vector3(0, 0, 2), parent.InverseTransformPoint(child.Position));
+
+        // Setting a world position under the moved parent goes through its current inverse.
+        child.Position = new Vector3(10, 0, -4);
+        Near(new Vector3(2, 0, 0), child.LocalPosition);
+        Near(new Vector3(10, 0, -4), child.Position);
+        child.Rotation = Quaternion.Identity;
+        Near(Vector3.UnitZ, child.Forward);
+        Near(new Vector3(0, 270, 0), child.LocalEulerAngles, 1e-3f);
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(10, 20, 30)]

@@ -46,7 +46,7 @@ public class ScriptAndCommandLineTests : IDisposable
             pref Nothing
             quit
             dump NotReached
-            """, "--scene", "Sandbox");
+            """, "--scene", "Sandbox", "--device-memory", "3000.5");
         Assert.Equal(0, code);
         Assert.Equal("", err);
         Assert.Equal(new[]
@@ -54,7 +54,7 @@ public class ScriptAndCommandLineTests : IDisposable
             "scene Sandbox",
             "dump Crate active=true activeInHierarchy=true position=(1.00, 0.00, -3.50)",
             "dump Hidden active=false activeInHierarchy=false position=(0.00, 0.00, 0.00)",
-            "pref RAM missing",
+            "pref RAM float 3000.5",
             "key Space down ok",
             "key Escape up ok",
             "type ok",
@@ -67,7 +67,7 @@ public class ScriptAndCommandLineTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_dir, "prefs.json"),
             """{"version": 1, "ints": {"TotalCash": 1000}, "floats": {"RAM": 8192.0}, "strings": {"Name_Farst": "Ana"}}""");
-        var (code, output, _) = Run("wait 2\npref TotalCash\npref RAM\npref Name_Farst\nquit\n", "--scene", "Sandbox");
+        var (code, output, _) = Run("wait 2\npref TotalCash\npref RAM\npref Name_Farst\nquit\n", "--scene", "Sandbox", "--device-memory", "8192");
         Assert.Equal(0, code);
         Assert.Equal(new[] { "pref TotalCash int 1000", "pref RAM float 8192", "pref Name_Farst string Ana" }, Answers(output));
         // The log carries the game time: the quit came after the 2 s wait, not before.

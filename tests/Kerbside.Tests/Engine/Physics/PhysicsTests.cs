@@ -302,6 +302,33 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_by_its_transform_every_frame_pushes_a_crate_and_is_found_where_it_is()
+    {
+        Rigidbody crate = null!;
+        using var host = Start(s =>
+        {
+            Box(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 10));
+            var go = Box(s, "Pusher", new Vector3(-4, 0.6f, 0), new Vector3(1, 1, 2));
+            Body(go, gravity: false, kinematic: true);
+            go.AddComponent<TransformMover>().Speed = 2f;
+            crate = Body(Box(s, "Crate", new Vector3(0, 0.5f, 0), Vector3.One));
+        });
+        var physics = host.Engine.Physics;
+        var pusher = host.Scene.Find("Pusher")!.Transform;
+        for (int f = 0; f < 200; f++)
+        {
+            host.RunFrames(1);
+            // The world has the pusher where its object was at the last step, a frame's move behind.
+            var p = pusher.Position;
+            Assert.True(physics.Raycast(p + new Vector3(0.45f, 5, 0), -Vector3.UnitY, out var hit, 10f) && hit.Collider.Name == "Pusher", $"frame {f}");
+            Assert.True(physics.SphereCast(p + new Vector3(-3, 0, 0), 0.2f, Vector3.UnitX, out hit, 5f) && hit.Collider.Name == "Pusher", $"frame {f}");
+            Assert.Equal(3f - 0.04f - 0.5f - 0.2f, hit.Distance, 2e-3f);
+        }
+        Assert.True(crate.Position.X > 3f, $"the crate is at {crate.Position}");
+        Assert.True(crate.Position.X > pusher.Position.X + 0.5f, $"the crate at {crate.Position} is not in front of the pusher at {pusher.Position}");
+    }
+
+    [Fact]
     public void Two_identical_runs_give_identical_positions()
     {
         static Vector3[] Run()
@@ -339,5 +366,22 @@ public class PhysicsTests
         host.RunFrames(2); // a new body feels gravity from its second step on
         Assert.Equal(3f, rb.Position.X, 4);
         Assert.True(rb.Position.Y < 5f);
+    }
+
+    [Fact]
+    public void A_moving_body_made_kinematic_stops_where_it_is()
+    {
+        Rigidbody? rb = null;
+        using var host = Start(s => rb = Body(Box(s, "Bus", new Vector3(0, 5, 0), Vector3.One), gravity: false));
+        rb!.Velocity = new Vector3(10, 0, 0);
+        rb.AngularVelocity = new Vector3(0, 1, 0);
+        host.RunFrames(30);
+        rb.IsKinematic = true;
+        var at = rb.Transform.Position;
+        var facing = rb.Transform.Rotation;
+        host.RunFrames(120);
+        Assert.True(Vector3.Distance(at, rb.Transform.Position) < 1e-4f, $"moved to {rb.Transform.Position}");
+        Assert.True(Math.Abs(Quaternion.Dot(facing, rb.Transform.Rotation)) > 0.99999f);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
     }
 }

@@ -1,0 +1,54 @@
+using Kerbside.Content.Sounds;
+using Kerbside.Content.Sounds.Music;
+using Kerbside.Content.Textures;
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Rendering;
+
+namespace Kerbside.Content.Boot;
+
+/// <summary>
+/// The generated assets a run shares between its scenes: the six sky materials (shared, so a
+/// change shows everywhere), the sound effects and the music tracks, each made on first use.
+/// </summary>
+public sealed class GameAssets
+{
+    private readonly Material?[] _skies = new Material?[SkyTextures.Names.Count];
+    private readonly Dictionary<string, AudioClip> _sounds = new();
+
+    private GameAssets(float musicSeconds) => Music = new MusicLibrary(musicSeconds);
+
+    public MusicLibrary Music { get; }
+
+    /// <summary>The engine's assets; made with full-length music unless <see cref="Install"/> came first.</summary>
+    public static GameAssets Of(GameEngine engine) => engine.Services.TryGet<GameAssets>() ?? Install(engine);
+
+    /// <summary>Sets up the assets of a run (tests pass short music to keep builds quick).</summary>
+    public static GameAssets Install(GameEngine engine, float musicSeconds = 64f)
+    {
+        var a = new GameAssets(musicSeconds);
+        engine.Services.Register(a);
+        return a;
+    }
+
+    /// <summary>The sky material of a weather index (0 to 5).</summary>
+    public Material Sky(int weather) => _skies[weather] ??= SkyMaterials.Create(weather);
+
+    public IReadOnlyList<Material> Skies() => Enumerable.Range(0, _skies.Length).Select(Sky).ToList();
+
+    public AudioClip Sound(string name, Func<AudioClip> make)
+    {
+        if (!_sounds.TryGetValue(name, out var clip)) _sounds[name] = clip = make();
+        return clip;
+    }
+
+    public AudioClip Click => Sound("click", SoundEffects.Click);
+    public AudioClip Beep => Sound("beep", SoundEffects.Beep);
+    public AudioClip EngineStart => Sound("engine start", SoundEffects.EngineStart);
+    public AudioClip EngineLoop => Sound("engine loop", SoundEffects.EngineLoop);
+    public AudioClip Door => Sound("door", SoundEffects.Door);
+    public AudioClip Rain => Sound("rain", SoundEffects.RainLoop);
+    public AudioClip Thunder => Sound("thunder", SoundEffects.Thunder);
+    public AudioClip Crowd => Sound("crowd", SoundEffects.CrowdChatter);
+    public AudioClip Chime => Sound("chime", SoundEffects.ArrivalChime);
+}

@@ -1,0 +1,205 @@
+using System.Collections.Concurrent;
+using Kerbside.Content.Textures;
+using Kerbside.Engine.Audio;
+
+namespace Kerbside.Content.Sounds.Music;
+
+/// <summary>The game's music: the menu theme and three driving tracks.</summary>
+public enum MusicTrack { Menu, CityDrive, OffroadDrive, NightDrive }
+
+/// <summary>
+/// How a track goes: tempo, key, chords (as scale degrees, one chord a bar), 16-step patterns for the drums
+/// and the bass, and which voices it uses.
+/// </summary>
+public sealed record TrackStyle(
+    string Name, float Bpm, int RootMidi, int[] Scale, int[] Chords, bool Sevenths, float Swing,
+    string Kick, string Snare, string Hat, string OpenHat, string Bass, string Arp, bool KeysLead, int Seed,
+    float PadLevel, float LeadLevel, float BassBrightness, float EchoBeats)
+{
+    public float StepSeconds => 60f / Bpm / 4f;
+    public float BarSeconds => StepSeconds * 16;
+}
+
+/// <summary>
+/// Renders the music tracks as seamless loops (44100 Hz mono, peak ≤ 0.95). Tracks are rendered on first use and
+/// kept; <see cref="Lazy"/> hands out a lazily made clip for the game to render on demand.
+/// </summary>
+public sealed class MusicLibrary
+{
+    public static readonly int[] Major = { 0, 2, 4, 5, 7, 9, 11 };
+    public static readonly int[] Minor = { 0, 2, 3, 5, 7, 8, 10 };
+    public static readonly int[] Dorian = { 0, 2, 3, 5, 7, 9, 10 };
+
+    private readonly ConcurrentDictionary<MusicTrack, Lazy<AudioClip>> _clips = new();
+
+    /// <param name="trackSeconds">How long each track should be at least (rounded up to whole bars).</param>
+    public MusicLibrary(float trackSeconds = 64f) => TrackSeconds = trackSeconds;
+
+    public float TrackSeconds { get; }
+
+    public static IReadOnlyList<MusicTrack> Tracks { get; } = Enum.GetValues<MusicTrack>();
+
+    public static TrackStyle Style(MusicTrack track) => track switch
+    {
+        MusicTrack.Menu => new TrackStyle("Kerbside Lounge", 92, 53, Major, new[] { 0, 5, 3, 4 }, true, 0.12f,
+            "x.....x...x.....", "....o.......o...", "..o...o...o...o.", "................", "R.....R.F...O.F.", "................", true, 11,
+            0.16f, 0.3f, 0.6f, 0.75f),
+        MusicTrack.CityDrive => new TrackStyle("Rush Hour", 122, 55, Major, new[] { 0, 4, 5, 3 }, false, 0f,
+            "x...x...x...x...", "....x.......x...", "x.x.x.x.x.x.x.x.", "..x...x...x...x.", "R.R.R.RFR.R.O.F.", "1.2.3.2.1.2.3.4.", false, 23,
+            0.12f, 0.22f, 1f, 0.75f),
+        MusicTrack.OffroadDrive => new TrackStyle("Dust Trail", 138, 52, Dorian, new[] { 0, 6, 5, 6 }, false, 0f,
+            "x.......x.x.....", "....x.......x...", "x.xxx.xxx.xxx.xx", "..............x.", "RRRRRRRRFFFFOOFF", "................", false, 37,
+            0.1f, 0.24f, 1.2f, 0.5f),
+        _ => new TrackStyle("Late Shift", 84, 50, Minor, new[] { 0, 5, 2, 6 }, true, 0.1f,
+            "x.........x.....", "........x.......", "o.o.o.o.o.o.o.o.", "......x.........", "R.......R...F...", "1234321412343214", false, 41,
+            0.2f, 0.18f, 0.5f, 0.75f),
+    };
+
+    /// <summary>The clip of a track, rendered the first time it is asked for.</summary>
+    public AudioClip Get(MusicTrack track) => Lazy(track).Value;
+
+    /// <summary>A lazily rendered clip (thread-safe), for the game to render when it needs the track.</summary>
+    public Lazy<AudioClip> Lazy(MusicTrack track) =>
+        _clips.GetOrAdd(track, t => new Lazy<AudioClip>(() => Render(t, TrackSeconds), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    /// <summary>Renders every track at once, in parallel.</summary>
+    public void RenderAll() => Parallel.ForEach(Tracks, t => Get(t));
+
+    /// <summary>Renders a track of at least <paramref name="seconds"/> (rounded up to whole bars) as a seamless loop.</summary>
+    public static AudioClip Render(MusicTrack track, float seconds)
+    {
+        var style = Style(track);
+        int bars = Math.Max(1, (int)MathF.Ceiling(seconds / style.BarSeconds - 1e-3f));
+        var seq = Compose(style, bars, out int total);
+        var samples = seq.RenderLoop(total);
+        return new AudioClip($"Music {style.Name}", samples, Dsp.SampleRate, 1);
+    }
+
+    /// <summary>Writes the notes of a track into a sequencer; <paramref name="totalSamples"/> is the loop length.</summary>
+    public static Sequencer Compose(TrackStyle style, int bars, out int totalSamples)
+    {
+        var rng = new Rng(style.Seed);
+        var seq = new Sequencer(style.Seed) { EchoSamples = (int)(style.EchoBeats * 60f / style.Bpm * Dsp.SampleRate), EchoFeedback = 0.38f, Peak = 0.9f };
+        double step = style.StepSeconds;
+        totalSamples = (int)Math.Round(bars * 16 * step * Dsp.SampleRate);
+        int total = totalSamples;
+        int At(int bar, double s)
+        {
+            double swing = ((int)Math.Floor(s) % 2 == 1) ? style.Swing * step : 0;
+            return (int)Math.Round(((bar * 16 + s) * step + swing) * Dsp.SampleRate) % total;
+        }
+        int Len(double steps) => Math.Max(1, (int)Math.Round(steps * step * Dsp.SampleRate));
+
+        var kick = new DrumInstrument(DrumKind.Kick, 0.9f);
+        var snare = new DrumInstrument(style.KeysLead ? DrumKind.Rim : DrumKind.Snare, style.KeysLead ? 0.35f : 0.55f);
+        var clap = new DrumInstrument(DrumKind.Clap, 0.35f);
+        var hat = new DrumInstrument(DrumKind.HatClosed, 0.16f);
+        var openHat = new DrumInstrument(DrumKind.HatOpen, 0.12f);
+        var bass = new BassInstrument(0.45f, style.BassBrightness);
+        var pad = new PadInstrument(style.PadLevel, style.KeysLead ? 1100 : 1500);
+        Instrument lead = style.KeysLead ? new KeysInstrument(style.LeadLevel) : new LeadInstrument(style.LeadLevel);
+        var pluck = new PluckInstrument(0.16f);
+
+        float Note(int degree, int octave) => Instrument.MidiToHz(DegreeToMidi(style, degree) + 12 * octave);
+
+        // Sections of eight bars: full groove, a breakdown, the groove again, the groove with the second tune.
+        int[] melodySeeds = { rng.Next(1 << 20), rng.Next(1 << 20) };
+        for (int bar = 0; bar < bars; bar++)
+        {
+            int section = bars < 8 ? 0 : (bar / 8) % 4;
+            bool breakdown = section == 1;
+            bool lastOfSection = bar % 8 == 7;
+            int chord = style.Chords[bar % style.Chords.Length];
+            int[] triad = style.Sevenths ? new[] { chord, chord + 2, chord + 4, chord + 6 } : new[] { chord, chord + 2, chord + 4 };
+
+            // Pad: the chord held for the bar.
+            foreach (int d in triad) seq.Add(pad, At(bar, 0), Len(16), Note(d, 0), breakdown ? 1.2f : 0.9f);
+
+            // Drums.
+            for (int s = 0; s < 16; s++)
+            {
+                float Hit(string pattern) => pattern[s] switch { 'x' => 1f, 'o' => 0.6f, _ => 0f };
+                float k = Hit(style.Kick), sn = Hit(style.Snare), h = Hit(style.Hat), oh = Hit(style.OpenHat);
+                if (breakdown) { k = s == 0 ? 0.7f : 0; sn = 0; }
+                if (lastOfSection && !breakdown && s >= 12) sn = MathF.Max(sn, 0.45f + 0.12f * (s - 12)); // a fill into the next section
+                if (k > 0) seq.Add(kick, At(bar, s), Len(1), 0, k);
+                if (sn > 0) seq.Add(snare, At(bar, s), Len(1), 0, sn);
+                if (sn > 0 && section == 3 && !style.KeysLead) seq.Add(clap, At(bar, s), Len(1), 0, sn * 0.8f);
+                if (h > 0) seq.Add(hat, At(bar, s), Len(1), 0, h * (s % 4 == 0 ? 1f : 0.7f) * (breakdown ? 0.6f : 1f));
+                if (oh > 0 && !breakdown) seq.Add(openHat, At(bar, s), Len(1), 0, oh);
+            }
+
+            // Bass from its pattern: R root, F fifth, O octave, T third; '-' holds.
+            if (!breakdown || bar % 2 == 0)
+            {
+                for (int s = 0; s < 16; s++)
+                {
+                    char c = style.Bass[s];
+                    if (c is '.' or '-') continue;
+                    int hold = 1;
+                    while (s + hold < 16 && style.Bass[s + hold] == '-') hold++;
+                    int degree = c switch { 'F' => chord + 4, 'T' => chord + 2, _ => chord };
+                    int octave = c == 'O' ? -1 : -2;
+                    seq.Add(bass, At(bar, s), Len(hold * 0.9), Note(degree, octave), s % 4 == 0 ? 1f : 0.8f);
+                }
+            }
+
+            // Arpeggio: digits pick chord tones.
+            if (style.Arp.Any(char.IsDigit) && (breakdown || section >= 2))
+            {
+                for (int s = 0; s < 16; s++)
+                {
+                    char c = style.Arp[s];
+                    if (!char.IsDigit(c)) continue;
+                    int idx = c - '1';
+                    int degree = triad[idx % triad.Length] + (idx >= triad.Length ? 7 : 0);
+                    seq.Add(pluck, At(bar, s), Len(1), Note(degree, 1), s % 2 == 0 ? 0.9f : 0.65f);
+                }
+            }
+
+            // The tune: not in the breakdown.
+            if (!breakdown) Melody(seq, lead, style, bar, chord, melodySeeds[section == 3 ? 1 : 0], At, Len);
+        }
+        return seq;
+    }
+
+    private static readonly string[] Rhythms =
+    {
+        "x...x...x.x.x...", "x.x...x...x.x...", "x.....x.x...x...", "..x.x...x...x.x.", "x...x.x...x.....", "x.x.x...x.....x.",
+    };
+
+    // Four-bar phrases: a motif, the motif again over the next chord, an answer, and a long note home.
+    private static void Melody(Sequencer seq, Instrument lead, TrackStyle style, int bar, int chord, int seed,
+        Func<int, double, int> at, Func<double, int> len)
+    {
+        int phraseBar = bar % 4;
+        var rng = new Rng(seed + (phraseBar == 2 ? 1000 : 0));
+        string rhythm = phraseBar == 3 ? (style.KeysLead ? "x.......x......." : "x.....x.........") : Rhythms[rng.Next(Rhythms.Length)];
+        if (style.KeysLead && phraseBar != 3) rhythm = rhythm.Replace("x.x", "x..");
+        int degree = chord + 7; // start an octave up on the chord root
+        var onsets = Enumerable.Range(0, 16).Where(s => rhythm[s] == 'x').ToArray();
+        for (int n = 0; n < onsets.Length; n++)
+        {
+            int s = onsets[n];
+            int next = n + 1 < onsets.Length ? onsets[n + 1] : 16;
+            if (phraseBar == 3 && n == 0) degree = chord + 7;
+            else if (s % 4 == 0)
+            {
+                // Strong beats land on a chord tone near where the tune is.
+                int[] tones = { chord + 7, chord + 9, chord + 11, chord + 14 };
+                degree = tones.OrderBy(t => Math.Abs(t - degree) + rng.NextFloat() * 2).First();
+            }
+            else degree += rng.Pick(new[] { -2, -1, -1, 1, 1, 2 });
+            degree = Math.Clamp(degree, 5, 16);
+            float freq = Instrument.MidiToHz(DegreeToMidi(style, degree));
+            seq.Add(lead, at(bar, s), len(Math.Min(next - s, 6) * 0.85), freq, s % 4 == 0 ? 1f : 0.8f);
+        }
+    }
+
+    private static int DegreeToMidi(TrackStyle style, int degree)
+    {
+        int oct = (int)Math.Floor(degree / 7.0);
+        int idx = degree - oct * 7;
+        return style.RootMidi + style.Scale[idx] + 12 * oct;
+    }
+}
