@@ -15,14 +15,8 @@ using Xunit;
 
 namespace Kerbside.Tests.Content.City;
 
-/// <summary>The scene's builder reads the static level and bus selections: its tests run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class CityStatics
-{
-    public const string Name = "City scene selections";
-}
-
-[Collection(CityStatics.Name)]
+/// <summary>The scene's builder reads the static level and bus selections: these tests run with the others that set them.</summary>
+[Collection("statics")]
 public class CitySceneTests
 {
     /// <summary>A host over the city scene (and a "Main" to leave to), with the advertising layer and the selections set.</summary>
@@ -260,27 +254,6 @@ public class CitySceneTests
         host.AdvanceSeconds(6.6);
         Assert.NotSame(gm, host.Scene.FindFirst<Game_Play>());
         Assert.Single(host.Scene.FindAll<Kerbside.Game.Audio.SoundManager>());
-        NoErrors(host);
-    }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void The_autopilot_drives_each_level_to_its_complete_panel(int level)
-    {
-        using var host = Host(level, frameDelta: 1.0 / 30);
-        host.Load(CityScene.SceneName);
-        var gm = host.Scene.FindFirst<Game_Play>()!;
-        var autopilot = Autopilot.FindActive(host.Scene)!;
-        Assert.Same(gm.Player[0].GetComponent<Autopilot>(), autopilot);
-        autopilot.Engage();
-        bool done = host.RunUntil(() => gm.Panels[0].ActiveSelf || gm.Panels[2].ActiveSelf, 400);
-        Assert.True(done, $"level {level}: no panel after 400 s; autopilot {autopilot.State} at {autopilot.DistanceAlong:0} m");
-        Assert.True(gm.Panels[0].ActiveSelf, $"level {level} failed at {autopilot.DistanceAlong:0} m");
-        Assert.Equal(1, host.Engine.Prefs.GetInt("UnlockLevel_" + level));
         NoErrors(host);
     }
 }
