@@ -97,6 +97,7 @@ public static class CityLevels
             arrow.AddComponent(new MeshRenderer(ArrowMesh(2.2f), m.Marker));
             var guide = arrow.AddComponent<GuideArrow>();
             guide.Targets = triggers.Where(t => t.Tag != "fail").ToList();
+            guide.Path = new Kerbside.Packages.Driving.AutopilotPath(CityScene.AutopilotPath(n));
             built.Starts.Add(Marker(scene, $"Pos_Start {n}", Frame(level, 0f, RouteGeometry.LaneOffset)));
             root.SetActive(false);
         }
@@ -413,6 +414,10 @@ public static class CityLevels
 public sealed class GuideArrow : Component
 {
     public List<GameObject> Targets { get; set; } = new();
+    /// <summary>The level's driving path: the arrow points along it rather than straight at the target.</summary>
+    public Kerbside.Packages.Driving.AutopilotPath? Path { get; set; }
+    private int _segment;
+    private readonly Dictionary<GameObject, float> _along = new();
     /// <summary>The bus to hover over, and whether the driving view is on.</summary>
     public Func<GameObject?>? Bus { get; set; }
     public Func<bool>? Driving { get; set; }
@@ -445,12 +450,21 @@ public sealed class GuideArrow : Component
         if (!show) return;
         var from = bus!.Transform.Position;
         var to = next!.Transform.Position;
+        if (Path != null)
+        {
+            // A point a little further along the path, but not past the target.
+            var (seg, along, _) = Path.Project(from, _segment, 6);
+            _segment = seg;
+            if (!_along.TryGetValue(next, out float at)) _along[next] = at = Path.Project(to, 0, -1).Distance;
+            to = Path.PointAt(MathF.Min(along + 22f, MathF.Max(at, along + 4f)));
+        }
         var d = to - from;
         d.Y = 0;
         if (d.LengthSquared() < 1e-4f) return;
         var dir = Vector3.Normalize(d);
-        // Lying flat above the bus's roof, its head pointing along the way to go.
-        Transform.Position = from + new Vector3(0, 5.2f + MathF.Sin(Time.Time * 3f) * 0.15f, 0) + dir * 3f;
-        Transform.Rotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2), Transform.LookRotation(dir, Vector3.UnitY));
+        // Just over the bus, its head pointing along the way to go and tipped down a little, so that
+        // the driving camera behind the bus sees its back.
+        Transform.Position = from + new Vector3(0, 4.7f + MathF.Sin(Time.Time * 3f) * 0.12f, 0) + dir * 4f;
+        Transform.Rotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2 + 0.5f), Transform.LookRotation(dir, Vector3.UnitY));
     }
 }

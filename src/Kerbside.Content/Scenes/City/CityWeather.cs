@@ -305,8 +305,8 @@ public sealed class MaterialLook : Component
 /// </summary>
 public sealed class NearLights : Component
 {
-    public const float Reach = 60f;
-    public const int Most = 4;
+    public const float Reach = 55f;
+    public const int Most = 3;
 
     public List<Light> Lights { get; } = new();
     private readonly List<(float, Light)> _order = new();
