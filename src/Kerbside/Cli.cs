@@ -107,9 +107,22 @@ public static class Cli
         GameBoot.AddScriptHooks(engine, hooks, clickInWindow: b => window.ClickAt(b.CanvasRect.Center));
         var runner = script == null ? null : new ScriptRunner(engine, o.Script!, script, stdout, hooks);
         var loop = new FrameLoop(engine);
+        var rate = Stopwatch.StartNew();
+        long rateFrames = 0;
         window.Run(engine, loop,
             quitWhen: () => runner != null && (runner.QuitRequested || runner.Error != null),
-            afterEachFrame: () => runner?.Tick());
+            afterEachFrame: () =>
+            {
+                runner?.Tick();
+                // A line every ten seconds so that a slow machine shows in the log.
+                rateFrames++;
+                if (rate.Elapsed.TotalSeconds >= 10)
+                {
+                    session.Log.Info($"Frame rate {rateFrames / rate.Elapsed.TotalSeconds:F1} fps in \"{engine.Scene.Name}\" (3D at {window.RenderScale:F2} of full resolution)");
+                    rate.Restart();
+                    rateFrames = 0;
+                }
+            });
         if (runner?.Error != null)
         {
             stderr.WriteLine($"Kerbside: {runner.Error}");
