@@ -41,12 +41,12 @@ public static class CityInterface
         Button(scene, ui, "Pause_Game", "Pause", new Vector2(0.5f, 0), new Vector2(250, 12), new Vector2(110, 48), gm.Pause_Game, IconKind.Pause);
 
         // The music player, top centre.
-        var previous = Button(scene, ui, "Previous", "Last song", new Vector2(0.5f, 0), new Vector2(-250, 12), new Vector2(120, 48), gm.Previous, IconKind.ArrowLeft);
+        var previous = Button(scene, ui, "Previous", "Last song", new Vector2(0.5f, 0), new Vector2(-270, 12), new Vector2(140, 48), gm.Previous, IconKind.ArrowLeft);
         previous.Interactable = false;
         Button(scene, ui, "PauseMusic", "Music off", new Vector2(0.5f, 0), new Vector2(-120, 12), new Vector2(130, 48), gm.PauseMusic, IconKind.SoundOn);
         var play = Button(scene, ui, "PlayMusic", "Music on", new Vector2(0.5f, 0), new Vector2(-120, 12), new Vector2(130, 48), gm.PlayMusic, IconKind.SoundOff);
         play.GameObject.SetActive(false);
-        Button(scene, ui, "Forward", "Next song", new Vector2(0.5f, 0), new Vector2(10, 12), new Vector2(120, 48), gm.Forward, IconKind.ArrowRight);
+        Button(scene, ui, "Forward", "Next song", new Vector2(0.5f, 0), new Vector2(30, 12), new Vector2(140, 48), gm.Forward, IconKind.ArrowRight);
 
         // Headlights on the right, under the driving package's view button.
         Button(scene, ui, "Headlihgt_On", "Lights on", new Vector2(1, 0), new Vector2(-20, 150), new Vector2(130, 48), gm.Headlihgt_On, IconKind.Headlight);

@@ -65,13 +65,6 @@ public static class CityWeather
         boltMesh.Transform.Position = new Vector3(-180, 0, 260);
         boltMesh.AddComponent(new MeshRenderer(BoltMesh(7), boltMat));
         boltMesh.AddComponent<Flicker>();
-        var boltLight = scene.Create("Bolt Light", bolt);
-        boltLight.Transform.Position = new Vector3(-150, 120, 200);
-        var bl = boltLight.AddComponent<Light>();
-        bl.Type = LightType.Point;
-        bl.Range = 400f;
-        bl.Intensity = 1.2f;
-        bl.Color = new Color(0.8f, 0.85f, 1f);
         w.ThunderRain.Add(bolt);
         // The late downpour of a rain level.
         var late = Root(scene, "Thunder_Rain 2");
