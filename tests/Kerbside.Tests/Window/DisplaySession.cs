@@ -38,6 +38,7 @@ internal sealed class DisplaySession : IDisposable
         var xvfb = FindXvfb() ?? throw new InvalidOperationException("no display and no Xvfb: apt-get install -y xvfb");
         for (int n = 90; n < 140; n++)
         {
+            RemoveIfStale(n);
             if (File.Exists($"/tmp/.X{n}-lock") || Path.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
@@ -83,6 +84,34 @@ internal sealed class DisplaySession : IDisposable
             _xvfb.WaitForExit(5000);
         }
         _xvfb.Dispose();
+        // A killed server leaves its lock and socket behind; they are ours, so clear them.
+        if (int.TryParse(Display.TrimStart(':'), out var n)) RemoveFiles(n);
+    }
+
+    /// <summary>Clears the lock and socket of display <paramref name="n"/> when the server that made them is gone.</summary>
+    private static void RemoveIfStale(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            // A socket without a lock belongs to no running server.
+            if (Path.Exists($"/tmp/.X11-unix/X{n}")) RemoveFiles(n);
+            return;
+        }
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid)) return;
+            if (Directory.Exists($"/proc/{pid}")) return;
+            RemoveFiles(n);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static void RemoveFiles(int n)
+    {
+        try { File.Delete($"/tmp/.X{n}-lock"); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try { File.Delete($"/tmp/.X11-unix/X{n}"); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
 
