@@ -1,7 +1,9 @@
 using System.Numerics;
+using Kerbside.Content.Boot;
 using Kerbside.Content.Meshes;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Animation;
+using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
@@ -135,6 +137,10 @@ public static class CityBuses
         }
         var animator = doorObj.AddComponent<Animator>();
         animator.MapBool("open", open);
+        var sound = doorObj.AddComponent<AudioSource>();
+        sound.Clip = GameAssets.Of(go.Engine).Door;
+        sound.Volume = 0.8f;
+        doorObj.AddComponent<DoorSound>();
         return animator;
     }
 
@@ -255,5 +261,29 @@ public static class CityBuses
         b.AddQuad(new(0, -0.06f, 0), new(0, 0.06f, 0), new(0, spread * 0.25f, length), new(0, -spread * 0.8f, length), Color.White,
             new(0, 0), new(1, 0), new(1, 1), new(0, 1));
         return b.Build();
+    }
+}
+
+/// <summary>Plays the door's sound on its object whenever the door animator's "open" changes.</summary>
+public sealed class DoorSound : Component
+{
+    private Animator? _animator;
+    private AudioSource? _source;
+    private bool _last;
+
+    public override void Awake()
+    {
+        _animator = GetComponent<Animator>();
+        _source = GetComponent<AudioSource>();
+        _last = _animator?.GetBool("open") ?? false;
+    }
+
+    public override void Update()
+    {
+        if (_animator == null) return;
+        bool open = _animator.GetBool("open");
+        if (open == _last) return;
+        _last = open;
+        _source?.Play();
     }
 }

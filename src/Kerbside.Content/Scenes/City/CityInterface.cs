@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kerbside.Content.Boot;
+using Kerbside.Content.Sounds.Music;
 using Kerbside.Content.Textures;
 using Canvas = Kerbside.Engine.Ui.Canvas;
 using Kerbside.Engine.Animation;
@@ -7,7 +9,6 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
-using Kerbside.Game.Audio;
 using Kerbside.Game.City;
 using Kerbside.Packages.Driving;
 
@@ -17,8 +18,7 @@ namespace Kerbside.Content.Scenes.City;
 /// The city scene's interface and sound: the gameplay interface (the driving package's controls,
 /// pause, headlights, control schemes, the music player, the route line), the three outcome
 /// panels, the advert and loading overlays, the level sounds and tunes, the passengers seen
-/// seated after a stop, the level crossing of level 2 and, when none survives from an earlier
-/// scene, the sound manager.
+/// seated after a stop and the level crossing of level 2.
 /// </summary>
 public static class CityInterface
 {
@@ -155,47 +155,27 @@ public static class CityInterface
         amb.Volume = 0.55f;
         amb.PlayOnAwake = true;
         var chime = scene.Create("Audio_GM 1", root).AddComponent<AudioSource>();
-        chime.Clip = CitySounds.ArrivalChime;
+        chime.Clip = GameAssets.Of(scene.Engine).Chime;
         chime.Volume = 0.9f;
         return new List<AudioSource> { amb, chime };
     }
 
-    /// <summary>Music_List: the level tunes, each looping on its own source.</summary>
+    /// <summary>Music_List: the asset kit's driving tunes, each looping on its own source.</summary>
     public static List<AudioSource> MusicList(Scene scene)
     {
+        var music = GameAssets.Of(scene.Engine).Music;
         var root = scene.Create("Music_List");
         var list = new List<AudioSource>();
-        for (int i = 0; i < CitySounds.TrackCount; i++)
+        var tracks = new[] { MusicTrack.CityDrive, MusicTrack.NightDrive, MusicTrack.OffroadDrive };
+        for (int i = 0; i < tracks.Length; i++)
         {
             var a = scene.Create($"Music_List {i}", root).AddComponent<AudioSource>();
-            a.Clip = CitySounds.Track(i);
+            a.Clip = music.Get(tracks[i]);
             a.Loop = true;
             a.Volume = 0.5f;
             list.Add(a);
         }
         return list;
-    }
-
-    /// <summary>The sound manager, made only when no manager survives from an earlier scene.</summary>
-    public static SoundManager? SoundManagerIfMissing(Scene scene)
-    {
-        var existing = SoundManager.Instance;
-        if (existing != null && !existing.IsDestroyed && !existing.GameObject.IsDestroyed) return null;
-        var go = scene.Create("SoundManager");
-        var music = go.AddComponent<AudioSource>();
-        music.Loop = true;
-        music.Volume = 0.5f;
-        var fx = scene.Create("Effects", go);
-        fx.AddComponent<AudioSource>();
-        var sm = go.AddComponent<SoundManager>();
-        sm.menu = CitySounds.Menu;
-        sm.menuSound = CitySounds.Menu;
-        sm.game = CitySounds.Track(0);
-        sm.game1 = CitySounds.Track(1);
-        sm.click = CitySounds.Click;
-        sm.engine = CitySounds.EngineStartClip;
-        sm.beep = CitySounds.Beep;
-        return sm;
     }
 
     // ---- passengers seen seated -----------------------------------------------------------

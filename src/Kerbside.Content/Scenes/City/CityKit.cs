@@ -12,8 +12,9 @@ namespace Kerbside.Content.Scenes.City;
 /// </summary>
 public sealed class CityMaterials
 {
-    public CityMaterials()
+    public CityMaterials(IReadOnlyList<Material> skies)
     {
+        Skies = skies;
         var t = CityTextures.Instance;
         // Made in the order they draw (the renderer groups opaque draws by material): the big
         // occluders first, the ground last, so that hidden ground is not shaded twice.
@@ -40,7 +41,6 @@ public sealed class CityMaterials
         Glow = new Material("City Glow", new Color(1f, 0.82f, 0.55f, 1f), t.Glow) { Additive = true, Unlit = true, DoubleSided = true };
         Beam = new Material("City Beam", new Color(1f, 0.95f, 0.8f, 0.22f), t.Beam) { Additive = true, Unlit = true, DoubleSided = true };
         MarkerGlow = new Material("City Marker Glow", new Color(1f, 0.8f, 0.2f, 0.55f), t.Glow) { Additive = true, Unlit = true, DoubleSided = true };
-        Skies = SkyMaterials.Create();
     }
 
     public Material Asphalt { get; }
@@ -69,8 +69,8 @@ public sealed class CityMaterials
     public Material[] Facades { get; }
     public Material People { get; }
     public Material Vehicles { get; }
-    /// <summary>One sky per weather index.</summary>
-    public Material[] Skies { get; }
+    /// <summary>One sky per weather index (the asset kit's, shared by the game's scenes).</summary>
+    public IReadOnlyList<Material> Skies { get; }
 }
 
 /// <summary>The city's textures, made once per run (textures are plain data and never changed by the game).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Content.Boot;
 using Kerbside.Content.Levels;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -34,7 +35,7 @@ public static class CityScene
         int levelNo = LevelSelection.LevelNo;
         int level = Math.Clamp(levelNo, 0, CityLayouts.All.Length - 1);
         int bus = Math.Clamp(Garage._index, 0, CityBuses.Count - 1);
-        var m = new CityMaterials();
+        var m = new CityMaterials(GameAssets.Of(scene.Engine).Skies());
 
         var rs = RenderSettings.Of(scene);
         rs.Skybox = m.Skies[0];
@@ -88,7 +89,8 @@ public static class CityScene
         var others = CityInterface.Others(scene, m, SelectedBus, bus);
         var crossing = CityInterface.LevelCrossing(scene, m);
         var intros = CityIntro.Build(scene, gm, levelNo);
-        CityInterface.SoundManagerIfMissing(scene);
+        // The sound manager, made here only when none survives from an earlier scene.
+        GameAudio.EnsureSoundManager(scene);
 
         // The controller's lists, in its fields' order.
         foreach (var p in panels) gm.Panels.Add(p);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Content.Boot;
 using Kerbside.Content.Meshes;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
@@ -30,6 +31,7 @@ public static class CityWeather
     {
         var w = new Built();
         var t = CityTextures.Instance;
+        var assets = GameAssets.Of(scene.Engine);
         var wet = new[] { (m.Asphalt, 0.75f), (m.Sidewalk, 0.45f), (m.Plaza, 0.4f), (m.Roofs, 0.5f), (m.Vehicles, 0.8f) };
 
         // Light rain (weather 2).
@@ -38,7 +40,7 @@ public static class CityWeather
             ambientSky: new Color(0.45f, 0.48f, 0.54f), ambientGround: new Color(0.26f, 0.26f, 0.27f), sunLight: world.Sun);
         rain.AddComponent<MaterialLook>().Smoothness = wet;
         Emitter(rain, "Light Rain", ParticleShape.Streak, 1000f, new Color(0.72f, 0.77f, 0.86f, 0.32f), 11);
-        Loop(rain, "Rain Sound", CitySounds.Rain, 0.35f);
+        Loop(rain, "Rain Sound", assets.Rain, 0.35f);
         w.RainSimple.Add(rain);
 
         // The thunderstorm (weather 3): darker still; its rain is the separate rain emitter.
@@ -46,7 +48,7 @@ public static class CityWeather
         storm.AddComponent<WeatherLook>().Set(fog: 0.0052f, fogColour: new Color(0.3f, 0.33f, 0.38f), sun: 0.3f,
             ambientSky: new Color(0.3f, 0.33f, 0.4f), ambientGround: new Color(0.18f, 0.18f, 0.2f), sunLight: world.Sun);
         storm.AddComponent<MaterialLook>().Smoothness = wet;
-        Loop(storm, "Storm Sound", CitySounds.Rain, 0.6f);
+        Loop(storm, "Storm Sound", assets.Rain, 0.6f);
         w.RainThunder.Add(storm);
         w.RainParticles = Root(scene, "Rain_Particles");
         Emitter(w.RainParticles, "Heavy Rain", ParticleShape.Streak, 1500f, new Color(0.7f, 0.75f, 0.85f, 0.38f), 13);
@@ -55,7 +57,7 @@ public static class CityWeather
         var flash = Root(scene, "Thunder_Rain 0");
         flash.AddComponent<LightningFlash>();
         var thunder = flash.AddComponent<AudioSource>();
-        thunder.Clip = CitySounds.Thunder;
+        thunder.Clip = assets.Thunder;
         thunder.PlayOnAwake = true;
         thunder.Volume = 0.9f;
         w.ThunderRain.Add(flash);
@@ -70,7 +72,7 @@ public static class CityWeather
         var late = Root(scene, "Thunder_Rain 2");
         late.AddComponent<WeatherLook>().Set(fog: 0.0055f, fogColour: new Color(0.48f, 0.52f, 0.56f), sun: 0.45f, sunLight: world.Sun);
         Emitter(late, "Downpour", ParticleShape.Streak, 900f, new Color(0.72f, 0.77f, 0.86f, 0.32f), 17);
-        Loop(late, "Downpour Sound", CitySounds.Rain, 0.45f);
+        Loop(late, "Downpour Sound", assets.Rain, 0.45f);
         w.ThunderRain.Add(late);
 
         // Snow (weather 4): white ground, roofs and paths, pale trees, a white haze.

@@ -28,6 +28,7 @@ public class CitySceneTests
         Kerbside.Game.Audio.SoundManager.Instance = null;
         var host = TestScenes.Host(("Main", s => s.Create("Main")), (CityScene.SceneName, CityScene.Build));
         host.FrameDelta = frameDelta;
+        Kerbside.Content.Boot.GameAssets.Install(host.Engine, musicSeconds: 4f);
         host.Engine.Prefs.SetInt("weather", weather);
         OfflineAdvertising.Install(host.Engine, ram);
         return host;
