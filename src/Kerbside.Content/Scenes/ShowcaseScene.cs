@@ -85,10 +85,10 @@ public static class ShowcaseScene
         BuildCar(scene, kit);
         // Nothing in these moves: join their meshes (the road and pavement pieces stay apart, each lit by its own lamps).
         foreach (var name in new[] { "Buildings", "Trees", "Street Lamps", "Bus Stop" })
-            StaticBatching.Combine(scene.Find(name)!, r => r.GetComponent<Billboard>() == null, cellSize: 30f);
-        StaticBatching.Combine(scene.Find("Street")!, r => r.Name.StartsWith("Road Markings") || r.Name == "Crossing");
+            StaticBatch.Combine(scene.Find(name)!, r => r.GetComponent<Billboard>() == null, cellSize: 30f);
+        StaticBatch.Combine(scene.Find("Street")!, r => r.Name.StartsWith("Road Markings") || r.Name == "Crossing");
         // The bus stands still here: its fixed parts join too (in its own space, so it could still drive off); the door leaves swing.
-        StaticBatching.Combine(bus, r => !r.Name.StartsWith("Door ") && r.GetComponent<Billboard>() == null);
+        StaticBatch.Combine(bus, r => !r.Name.StartsWith("Door ") && r.GetComponent<Billboard>() == null);
 
         var rainObj = scene.Create("Rain");
         var rain = rainObj.AddComponent(new ParticleEmitter

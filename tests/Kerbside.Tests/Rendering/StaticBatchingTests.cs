@@ -31,7 +31,7 @@ public class StaticBatchingTests
         var street = rig.Scene.Find("Street")!;
         var before = rig.Draws().ToDictionary(d => d.Renderer.Name, d => d.World);
 
-        int joined = StaticBatching.Combine(street, r => r.Name != "Window");
+        int joined = StaticBatch.Combine(street, r => r.Name != "Window");
 
         Assert.Equal(4, joined);
         var draws = rig.Draws();

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Kerbside.Engine.Rendering;
 
-namespace Kerbside.Content.Meshes;
+namespace Kerbside.Engine.Rendering;
 
 /// <summary>
 /// Collects triangles for a <see cref="Mesh"/>. Faces are wound counter-clockwise when seen
