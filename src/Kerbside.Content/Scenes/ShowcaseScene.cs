@@ -11,8 +11,6 @@ using Kerbside.Engine.Ui;
 using Camera = Kerbside.Engine.Rendering.Camera;
 using Color = Kerbside.Engine.Rendering.Color;
 using Image = Kerbside.Engine.Ui.Image;
-using PaintCanvas = Kerbside.Content.Textures.Canvas;
-using UiCanvas = Kerbside.Engine.Ui.Canvas;
 
 namespace Kerbside.Content.Scenes;
 
@@ -418,7 +416,7 @@ public static class ShowcaseScene
     private static void BuildUi(Scene scene, ShowcaseDirector director)
     {
         var ui = scene.Create("Showcase UI");
-        ui.AddComponent<UiCanvas>();
+        ui.AddComponent<Canvas>();
 
         var panel = scene.Create("Panel", ui);
         panel.AddComponent<RectTransform>().Place(PanelHeaderRect.Min, new Vector2(420, 336));
@@ -482,7 +480,7 @@ public static class ShowcaseScene
         var horizon = Color.FromHex("#f0925a");
         var ground = Color.FromHex("#2a2233");
         var noise = new ValueNoise(77);
-        var c = new PaintCanvas(width, height);
+        var c = new PixelCanvas(width, height);
         c.Paint((x, y) =>
         {
             float u = x / width, v = y / height;

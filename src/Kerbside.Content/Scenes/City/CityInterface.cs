@@ -2,7 +2,6 @@ using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Sounds.Music;
 using Kerbside.Content.Textures;
-using Canvas = Kerbside.Engine.Ui.Canvas;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;

@@ -122,7 +122,7 @@ public sealed class CityTextures
     private static Texture PlazaTexture()
     {
         var n = new ValueNoise(21);
-        var c = new Canvas(128, 128);
+        var c = new PixelCanvas(128, 128);
         c.Paint((x, y) =>
         {
             int sx = (int)(x / 16), sy = (int)(y / 16);
@@ -138,7 +138,7 @@ public sealed class CityTextures
     private static Texture SnowTexture()
     {
         var n = new ValueNoise(33);
-        var c = new Canvas(256, 256);
+        var c = new PixelCanvas(256, 256);
         c.Paint((x, y) =>
         {
             float big = n.Fractal(x / 256f * 4, y / 256f * 4, 4, 0.5f, 4, 4);
@@ -153,7 +153,7 @@ public sealed class CityTextures
     private static Texture RailBedTexture()
     {
         var n = new ValueNoise(44);
-        var c = new Canvas(128, 128);
+        var c = new PixelCanvas(128, 128);
         c.Paint((x, y) =>
         {
             float g = n.Sample(x * 0.9f, y * 0.9f, 115, 115);
@@ -169,7 +169,7 @@ public sealed class CityTextures
     /// <summary>A round soft glow, white, bright in the middle.</summary>
     private static Texture GlowTexture()
     {
-        var c = new Canvas(64, 64);
+        var c = new PixelCanvas(64, 64);
         c.Paint((x, y) =>
         {
             float dx = (x - 32) / 32f, dy = (y - 32) / 32f;
@@ -183,7 +183,7 @@ public sealed class CityTextures
     /// <summary>A beam that fades along v (0 at the lamp) and towards its edges along u.</summary>
     private static Texture BeamTexture()
     {
-        var c = new Canvas(32, 64);
+        var c = new PixelCanvas(32, 64);
         c.Paint((x, y) =>
         {
             float u = (x + 0.5f) / 32f * 2 - 1, v = (y + 0.5f) / 64f;

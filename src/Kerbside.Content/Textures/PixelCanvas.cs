@@ -7,11 +7,11 @@ namespace Kerbside.Content.Textures;
 /// A float RGBA drawing surface for making textures: shapes are blended with soft (anti-aliased) edges.
 /// Coordinates are pixels, x to the right, y down, (0, 0) the top-left corner of the top-left pixel.
 /// </summary>
-public sealed class Canvas
+public sealed class PixelCanvas
 {
     private readonly float[] _px;
 
-    public Canvas(int width, int height)
+    public PixelCanvas(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
         Width = width;
@@ -57,7 +57,7 @@ public sealed class Canvas
         _px[i + 3] = oa;
     }
 
-    public Canvas Fill(Color c)
+    public PixelCanvas Fill(Color c)
     {
         for (int y = 0; y < Height; y++)
         for (int x = 0; x < Width; x++) Set(x, y, c);
@@ -65,7 +65,7 @@ public sealed class Canvas
     }
 
     /// <summary>Sets every pixel from a function of its centre (x + 0.5, y + 0.5).</summary>
-    public Canvas Paint(Func<float, float, Color> f)
+    public PixelCanvas Paint(Func<float, float, Color> f)
     {
         for (int y = 0; y < Height; y++)
         for (int x = 0; x < Width; x++) Set(x, y, f(x + 0.5f, y + 0.5f));
@@ -73,7 +73,7 @@ public sealed class Canvas
     }
 
     /// <summary>Changes every pixel by a function of its centre and its colour.</summary>
-    public Canvas Map(Func<float, float, Color, Color> f)
+    public PixelCanvas Map(Func<float, float, Color, Color> f)
     {
         for (int y = 0; y < Height; y++)
         for (int x = 0; x < Width; x++) Set(x, y, f(x + 0.5f, y + 0.5f, Get(x, y)));
@@ -84,7 +84,7 @@ public sealed class Canvas
     /// Blends a shape given by a signed distance in pixels (negative inside) over a bounding box.
     /// The edge is softened over about one pixel (more with <paramref name="soft"/>).
     /// </summary>
-    public Canvas Shape(Func<float, float, float> distance, Color c, float minX = float.NegativeInfinity, float minY = float.NegativeInfinity,
+    public PixelCanvas Shape(Func<float, float, float> distance, Color c, float minX = float.NegativeInfinity, float minY = float.NegativeInfinity,
         float maxX = float.PositiveInfinity, float maxY = float.PositiveInfinity, float soft = 1f)
     {
         int x0 = (int)MathF.Max(0, MathF.Floor(minX - soft - 1)), y0 = (int)MathF.Max(0, MathF.Floor(minY - soft - 1));
@@ -99,25 +99,25 @@ public sealed class Canvas
         return this;
     }
 
-    public Canvas Rect(float x0, float y0, float x1, float y1, Color c, float radius = 0f, float soft = 1f)
+    public PixelCanvas Rect(float x0, float y0, float x1, float y1, Color c, float radius = 0f, float soft = 1f)
     {
         float cx = (x0 + x1) / 2, cy = (y0 + y1) / 2, hx = (x1 - x0) / 2, hy = (y1 - y0) / 2;
         return Shape((x, y) => Sdf.RoundedBox(x - cx, y - cy, hx, hy, radius), c, x0, y0, x1, y1, soft);
     }
 
-    public Canvas Circle(float cx, float cy, float r, Color c, float soft = 1f) =>
+    public PixelCanvas Circle(float cx, float cy, float r, Color c, float soft = 1f) =>
         Shape((x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r, c, cx - r, cy - r, cx + r, cy + r, soft);
 
-    public Canvas Ring(float cx, float cy, float r, float thickness, Color c) =>
+    public PixelCanvas Ring(float cx, float cy, float r, float thickness, Color c) =>
         Shape((x, y) => MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r) - thickness / 2, c,
             cx - r - thickness, cy - r - thickness, cx + r + thickness, cy + r + thickness);
 
-    public Canvas Line(Vector2 a, Vector2 b, float width, Color c) =>
+    public PixelCanvas Line(Vector2 a, Vector2 b, float width, Color c) =>
         Shape((x, y) => Sdf.Segment(new Vector2(x, y), a, b) - width / 2, c,
             MathF.Min(a.X, b.X) - width, MathF.Min(a.Y, b.Y) - width, MathF.Max(a.X, b.X) + width, MathF.Max(a.Y, b.Y) + width);
 
     /// <summary>A polygon (any shape, even-odd rule) with soft edges.</summary>
-    public Canvas Polygon(ReadOnlySpan<Vector2> points, Color c)
+    public PixelCanvas Polygon(ReadOnlySpan<Vector2> points, Color c)
     {
         var pts = points.ToArray();
         float minX = pts.Min(p => p.X), minY = pts.Min(p => p.Y), maxX = pts.Max(p => p.X), maxY = pts.Max(p => p.Y);
