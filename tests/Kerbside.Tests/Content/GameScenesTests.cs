@@ -8,7 +8,7 @@ namespace Kerbside.Tests.Content;
 
 /// <summary>Every scene of the game builds headless and runs for a while without a logged failure.</summary>
 [Collection("statics")]
-public class SceneCatalogueTests
+public class GameScenesTests
 {
     public static IEnumerable<object[]> Scenes() => GameScenes.CreateCatalogue().Names.Select(n => new object[] { n });
 

@@ -2,10 +2,10 @@ using Kerbside.Engine.Audio;
 using Kerbside.Engine.Raylib;
 using Xunit;
 
-namespace Kerbside.Tests.Rendering;
+namespace Kerbside.Tests.Engine.Raylib;
 
 /// <summary>The window's audio mixer, run without a device.</summary>
-public class MixerTests
+public class SoftwareMixerTests
 {
     private static AudioClip Sine(int samples, float hz, int rate = 44100) =>
         new("Sine", Enumerable.Range(0, samples).Select(i => 0.5f * MathF.Sin(MathF.Tau * hz * i / rate)).ToArray(), rate);

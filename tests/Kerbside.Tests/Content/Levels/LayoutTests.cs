@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerbside.Content.Levels;
 using Xunit;
 
-namespace Kerbside.Tests.Content;
+namespace Kerbside.Tests.Content.Levels;
 
 public class LayoutTests
 {

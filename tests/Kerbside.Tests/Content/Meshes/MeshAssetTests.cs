@@ -3,7 +3,7 @@ using Kerbside.Content.Meshes;
 using Kerbside.Engine.Rendering;
 using Xunit;
 
-namespace Kerbside.Tests.Content.Assets;
+namespace Kerbside.Tests.Content.Meshes;
 
 public class MeshAssetTests
 {

@@ -9,7 +9,7 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
 using Xunit;
 
-namespace Kerbside.Tests.Rendering;
+namespace Kerbside.Tests.Content.Scenes;
 
 /// <summary>The showcase, run headless: what the window tests then look at on the screen.</summary>
 public class ShowcaseSceneTests

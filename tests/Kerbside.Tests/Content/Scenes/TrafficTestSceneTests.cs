@@ -5,7 +5,7 @@ using Kerbside.Engine.Physics;
 using Kerbside.Game.Waypoints;
 using Xunit;
 
-namespace Kerbside.Tests.Content;
+namespace Kerbside.Tests.Content.Scenes;
 
 public class TrafficTestSceneTests
 {

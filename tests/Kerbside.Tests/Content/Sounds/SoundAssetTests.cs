@@ -3,7 +3,7 @@ using Kerbside.Content.Sounds.Music;
 using Kerbside.Engine.Audio;
 using Xunit;
 
-namespace Kerbside.Tests.Content.Assets;
+namespace Kerbside.Tests.Content.Sounds;
 
 public class SoundAssetTests
 {

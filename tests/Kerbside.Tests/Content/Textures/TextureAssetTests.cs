@@ -2,7 +2,7 @@ using Kerbside.Content.Textures;
 using Kerbside.Engine.Rendering;
 using Xunit;
 
-namespace Kerbside.Tests.Content.Assets;
+namespace Kerbside.Tests.Content.Textures;
 
 public class TextureAssetTests
 {

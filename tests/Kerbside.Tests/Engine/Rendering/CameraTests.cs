@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerbside.Engine.Rendering;
 using Xunit;
 
-namespace Kerbside.Tests.Rendering;
+namespace Kerbside.Tests.Engine.Rendering;
 
 public class CameraTests
 {

@@ -3,7 +3,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
 
-namespace Kerbside.Tests.Rendering;
+namespace Kerbside.Tests.Engine.Rendering;
 
 /// <summary>A headless game with one scene built by the test, and the render list of its current view.</summary>
 internal sealed class RenderRig : IDisposable

@@ -7,23 +7,7 @@ using Xunit;
 
 namespace Kerbside.Tests.Game.Waypoints;
 
-/// <summary>Receives the waypoints' named messages and notes them in order.</summary>
-public sealed class MessageLog : Component
-{
-    public readonly List<string> Messages = new();
-    public readonly List<double> Times = new();
-    private void Note(string m) { Messages.Add(m); Times.Add(Time.TimeAsDouble); }
-    public void W0() => Note("W0");
-    public void W1() => Note("W1");
-    public void W2() => Note("W2");
-    public void W3() => Note("W3");
-    public void X0() => Note("X0");
-    public void X1() => Note("X1");
-    public void X2() => Note("X2");
-    public void X3() => Note("X3");
-}
-
-public class WaypointTests
+public class WaypointMoverTests
 {
     private sealed class Rig : IDisposable
     {
@@ -335,83 +319,4 @@ public class WaypointTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
-}
-
-public class WaypointsHolderTests
-{
-    private static HeadlessHost Host(Action<Scene> build)
-    {
-        var host = new HeadlessHost(new SceneCatalogue().Add("Test", build));
-        host.Load("Test");
-        return host;
-    }
-
-    [Fact]
-    public void An_empty_holder_collects_its_active_child_waypoints_in_child_order()
-    {
-        WaypointsHolder_M6 holder = null!;
-        using var host = Host(s =>
-        {
-            var go = s.Create("Path");
-            holder = go.AddComponent<WaypointsHolder_M6>();
-            foreach (var name in new[] { "A", "B", "Hidden", "C" })
-            {
-                var c = go.CreateChild(name);
-                c.AddComponent<Waypoint_M6>();
-                if (name == "Hidden") c.SetActive(false);
-            }
-        });
-        Assert.Equal(new[] { "A", "B", "C" }, holder.waypoints.Select(w => w!.Name));
-        holder.CreateWaypoint(new Vector3(1, 2, 3), "D");
-        Assert.Equal(3, holder.waypoints.Count - 1);
-        Assert.Equal("D", holder.waypoints[3]!.Name);
-        Assert.Equal(new Vector3(1, 2, 3), holder.waypoints[3]!.Transform.Position);
-        Assert.Same(holder.GameObject, holder.waypoints[3]!.GameObject.Parent);
-    }
-
-    [Fact]
-    public void Clean_drops_missing_entries_including_consecutive_ones()
-    {
-        WaypointsHolder_M6 holder = null!;
-        Waypoint_M6 kept = null!, gone = null!;
-        using var host = Host(s =>
-        {
-            holder = s.Create("Path").AddComponent<WaypointsHolder_M6>();
-            kept = s.Create("Kept").AddComponent<Waypoint_M6>();
-            gone = s.Create("Gone").AddComponent<Waypoint_M6>();
-            gone.GameObject.Destroy();
-            holder.waypoints = new ObjList<Waypoint_M6?>("waypoints", kept, gone);
-        });
-        Assert.Equal(new[] { kept }, holder.waypoints);
-        var a = host.Scene.Create("A").AddComponent<Waypoint_M6>();
-        var b = host.Scene.Create("B").AddComponent<Waypoint_M6>();
-        holder.AddWaypoint(a);
-        holder.AddWaypoint(b);
-        holder.waypoints.Add(null);
-        holder.AddWaypoint(kept);
-        a.GameObject.Destroy();
-        b.GameObject.Destroy();
-        holder.Clean();
-        Assert.Equal(new[] { kept, kept }, holder.waypoints);
-    }
-
-    [Theory]
-    [InlineData(true, true, true)]
-    [InlineData(false, true, false)]   // no collider of its own
-    [InlineData(true, false, false)]   // empty list
-    public void IgnoreCollisions_tells_physics_only_with_a_collider_and_a_list(bool ownCollider, bool listed, bool ignored)
-    {
-        Collider other = null!;
-        GameObject me = null!;
-        using var host = Host(s =>
-        {
-            other = s.Create("Other").AddComponent<BoxCollider>();
-            me = s.Create("Me");
-            if (ownCollider) me.AddComponent<BoxCollider>();
-            var ic = me.AddComponent<IgnoreCollisions_M6>();
-            if (listed) ic.ignoreCollisionWith.Add(other);
-        });
-        var mine = me.GetComponent<Collider>();
-        Assert.Equal(ignored, mine != null && host.Engine.Physics.IsIgnoringCollision(mine, other));
-    }
 }

@@ -4,7 +4,7 @@ using Kerbside.Engine.Input;
 using Kerbside.Packages.Ads;
 using Xunit;
 
-namespace Kerbside.Tests.Packages;
+namespace Kerbside.Tests.Packages.Ads;
 
 public class AdvertisingTests
 {

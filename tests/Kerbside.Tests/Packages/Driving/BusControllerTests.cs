@@ -6,7 +6,7 @@ using Kerbside.Engine.Physics;
 using Kerbside.Packages.Driving;
 using Xunit;
 
-namespace Kerbside.Tests.Packages;
+namespace Kerbside.Tests.Packages.Driving;
 
 /// <summary>A bus on a long flat test pad, stepped on the real physics.</summary>
 internal sealed class BusPad : IDisposable
@@ -50,7 +50,7 @@ internal sealed class BusPad : IDisposable
     public void Dispose() => Host.Dispose();
 }
 
-public class BusPhysicsTests
+public class BusControllerTests
 {
     [Theory]
     [InlineData(false)]

@@ -5,7 +5,7 @@ using Kerbside.Engine.Input;
 using Kerbside.Packages.Driving;
 using Xunit;
 
-namespace Kerbside.Tests.Packages;
+namespace Kerbside.Tests.Packages.Driving;
 
 public class DrivingControlsTests
 {

@@ -9,7 +9,7 @@ using Kerbside.Engine.Ui;
 using Kerbside.Packages.Driving;
 using Xunit;
 
-namespace Kerbside.Tests.Packages;
+namespace Kerbside.Tests.Packages.Driving;
 
 public class DrivingViewTests
 {

@@ -7,7 +7,7 @@ using Kerbside.Packages.Driving;
 using Xunit;
 using Xunit.Abstractions;
 
-namespace Kerbside.Tests.Content.City;
+namespace Kerbside.Tests.Content.Scenes.City;
 
 /// <summary>Each city level played from its start to its complete panel by the autopilot, on the real scene and physics.</summary>
 [Collection("statics")]

@@ -13,7 +13,7 @@ using Kerbside.Packages.Ads;
 using Kerbside.Packages.Driving;
 using Xunit;
 
-namespace Kerbside.Tests.Content.City;
+namespace Kerbside.Tests.Content.Scenes.City;
 
 /// <summary>The scene's builder reads the static level and bus selections: these tests run with the others that set them.</summary>
 [Collection("statics")]
