@@ -25,9 +25,10 @@ public sealed class Player : Component
     /// <summary>True while the finish glide runs.</summary>
     public bool FinishGlideRunning => finish_trig;
 
-    private Game_Play Gm => GM ?? throw new InvalidOperationException("Player.GM is not set");
+    /// <summary>The level controller, <see cref="GM"/>, which the scene must set.</summary>
+    private Game_Play Controller => GM ?? throw new InvalidOperationException("Player.GM is not set");
     private Rigidbody Body => GameObject.GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"'{Name}' has no rigid body");
-    private GameObject SelectedBus => Gm.Player[Garage._index];
+    private GameObject SelectedBus => Controller.Player[Garage._index];
 
     public override void OnTriggerEnter(Collider other) => StartSequence(TriggerSequence(other), $"Player trigger \"{other.Tag}\"");
 
@@ -36,7 +37,7 @@ public sealed class Player : Component
         if (!finish_trig) return;
         float t = Math.Clamp(Time.DeltaTime * 2f, 0f, 1f);
         var bus = SelectedBus.Transform;
-        var marker = Gm.Pos_Finish[0].Transform;
+        var marker = Controller.Pos_Finish[0].Transform;
         bus.Position = Vector3.Lerp(bus.Position, marker.Position, t);
         bus.Rotation = Quaternion.Slerp(bus.Rotation, marker.Rotation, t);
     }
@@ -46,25 +47,25 @@ public sealed class Player : Component
 
     private void ViewOff()
     {
-        Need(Gm.Ui_game, "Ui_game").SetActive(false);
-        Gm.DrivingCamera.Enabled = false;
+        Need(Controller.Ui_game, "Ui_game").SetActive(false);
+        Controller.DrivingCamera.Enabled = false;
     }
 
     private void ViewOn()
     {
-        Need(Gm.Ui_game, "Ui_game").SetActive(true);
-        Gm.DrivingCamera.Enabled = true;
+        Need(Controller.Ui_game, "Ui_game").SetActive(true);
+        Controller.DrivingCamera.Enabled = true;
     }
 
-    private void CameraOn() => Gm.DrivingCamera.Enabled = true;
+    private void CameraOn() => Controller.DrivingCamera.Enabled = true;
 
-    private void Door(bool open) => Gm.Door_Bus[Garage._index].SetBool("open", open);
+    private void Door(bool open) => Controller.Door_Bus[Garage._index].SetBool("open", open);
 
     private void FinishSound()
     {
-        Gm.PauseMusic();
-        Gm.Audio_GM[0].Stop();
-        Gm.Audio_GM[1].Play();
+        Controller.PauseMusic();
+        Controller.Audio_GM[0].Stop();
+        Controller.Audio_GM[1].Play();
     }
 
     private void PlaceAt(GameObject marker)
@@ -111,8 +112,8 @@ public sealed class Player : Component
     {
         Close(other);
         Brake();
-        Need(Gm.Ui_game, "Ui_game").SetActive(false);
-        Gm.Fail_Panel();
+        Need(Controller.Ui_game, "Ui_game").SetActive(false);
+        Controller.Fail_Panel();
         yield break;
     }
 
@@ -141,7 +142,7 @@ public sealed class Player : Component
         Close(other);
         Brake();
         ViewOff();
-        Gm.other_Animator[0].Enabled = true;
+        Controller.other_Animator[0].Enabled = true;
         yield return Wait.Seconds(19);
         Release();
         ViewOn();
@@ -162,7 +163,7 @@ public sealed class Player : Component
         Door(false);
         GameObject.Child(3).SetActive(false);
         CameraOn();
-        Gm.Complete();
+        Controller.Complete();
     }
 
     private IEnumerator<Wait?> Finish(Collider other)
@@ -182,7 +183,7 @@ public sealed class Player : Component
         Door(false);
         trigger.Child(2).SetActive(false);
         CameraOn();
-        Gm.Complete();
+        Controller.Complete();
     }
 
     private IEnumerator<Wait?> Pick3Level2(Collider other)
@@ -202,10 +203,10 @@ public sealed class Player : Component
 
     private IEnumerator<Wait?> Pick3Level3(Collider other)
     {
-        Gm.PauseMusic();
-        Gm.Audio_GM[1].Play();
+        Controller.PauseMusic();
+        Controller.Audio_GM[1].Play();
         Brake();
-        PlaceAt(Gm.Pos_Pick1[1]);
+        PlaceAt(Controller.Pos_Pick1[1]);
         ViewOff();
         GameObject.Child(4).SetActive(true);
         Remove(other);
@@ -216,20 +217,20 @@ public sealed class Player : Component
         Release();
         CameraOn();
         GameObject.Child(4).SetActive(false);
-        Gm.Complete();
+        Controller.Complete();
     }
 
     private IEnumerator<Wait?> Pick2(Collider other)
     {
         Brake();
-        PlaceAt(Gm.Pos_Pick_Other[0]);
+        PlaceAt(Controller.Pos_Pick_Other[0]);
         yield return Wait.Seconds(1);
         ViewOff();
         GameObject.Child(1).SetActive(true);
         Remove(other);
         Door(true);
         yield return Wait.Seconds(8);
-        Gm.Others[1].SetActive(true);
+        Controller.Others[1].SetActive(true);
         Door(false);
         yield return Wait.Seconds(2);
         Release();
@@ -241,16 +242,16 @@ public sealed class Player : Component
     private IEnumerator<Wait?> Pick(Collider other, int level)
     {
         Close(other);
-        if (level == 1) Gm.PauseMusic();
+        if (level == 1) Controller.PauseMusic();
         Brake();
         ViewOff();
         GameObject.Child(0).SetActive(true);
         Remove(other);
         Door(true);
         yield return Wait.Seconds(9);
-        Gm.Others[0].SetActive(true);
+        Controller.Others[0].SetActive(true);
         Door(false);
-        if (level == 1) Gm.Complete();
+        if (level == 1) Controller.Complete();
         yield return Wait.Seconds(2);
         Release();
         ViewOn();
