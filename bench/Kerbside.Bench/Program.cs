@@ -9,6 +9,7 @@ public static class Program
         ["city"] = ("a city level headless with traffic and the thunderstorm, autopilot driving, microseconds per frame", CityBench.Run),
         ["driving"] = ("the driving range headless with the autopilot, microseconds per physics step for the bus", DrivingBench.Run),
         ["waypoints"] = ("200 waypoint movers with the obstacle look-ahead on, microseconds per frame", WaypointsBench.Run),
+        ["startup"] = ("where a cold start of a city level goes, headless: assets, textures, scene build, first frames (milliseconds)", StartupBench.Run),
         ["render"] = ("the showcase drawn by our renderer against a bare Raylib-cs loop, and the showcase's frame rate (needs a display or Xvfb)", RenderBench.Run),
     };
 

@@ -90,18 +90,28 @@ public sealed unsafe class GpuCache : IDisposable
     public static Texture2D UploadTexture(EngineTexture t)
     {
         Texture2D gpu;
-        fixed (byte* px = t.Pixels)
-        {
-            var img = new Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = RL.LoadTextureFromImage(img);
-        }
         if (t.Smooth)
         {
-            RL.GenTextureMipmaps(&gpu);
+            // The smaller levels are made here rather than by the driver: a software rasteriser
+            // takes several times longer to make them, and the first frame of a level waits for it.
+            var chain = MipChain.Build(t.Pixels, t.Width, t.Height, out int levels);
+            fixed (byte* px = chain)
+            {
+                var img = new Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = RL.LoadTextureFromImage(img);
+            }
             // Bilinear within the nearest mip level: half the texel reads of trilinear, which a software rasteriser feels.
             RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
         }
-        else RL.SetTextureFilter(gpu, TextureFilter.Point);
+        else
+        {
+            fixed (byte* px = t.Pixels)
+            {
+                var img = new Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = RL.LoadTextureFromImage(img);
+            }
+            RL.SetTextureFilter(gpu, TextureFilter.Point);
+        }
         RL.SetTextureWrap(gpu, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;
     }

@@ -42,6 +42,8 @@ public sealed class SoftwareMixer
     public int Play(AudioClip clip, float volume, float pitch, bool loop, float startSeconds = 0f)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        // A deferred clip (a music track) is made in the background; its voice waits, silent, until it is ready.
+        clip.Prepare();
         lock (_lock)
         {
             int id = _next++;
@@ -114,6 +116,7 @@ public sealed class SoftwareMixer
     private static bool MixVoice(Voice v, Span<float> stereo, int frames)
     {
         var clip = v.Clip;
+        if (!clip.IsReady) return false;
         var s = clip.Samples;
         int ch = clip.Channels;
         int len = clip.Frames;

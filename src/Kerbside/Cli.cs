@@ -45,6 +45,7 @@ public static class Cli
             return 1;
         }
 
+        GameBoot.WarmUp();
         var catalogue = GameScenes.CreateCatalogue();
         string? startScene = ResolveStartScene(options, catalogue, out problem);
         if (problem != null)
@@ -114,6 +115,8 @@ public static class Cli
             afterEachFrame: () =>
             {
                 runner?.Tick();
+                if (window.Frames == 1)
+                    session.Log.Info($"First frame drawn {LaunchClock.SinceLaunch().TotalMilliseconds:F0} ms after launch");
                 // A line every ten seconds so that a slow machine shows in the log.
                 rateFrames++;
                 if (rate.Elapsed.TotalSeconds >= 10)
@@ -165,6 +168,7 @@ public static class Cli
             if (runner?.QuitRequested == true || platform.QuitRequested)
             {
                 session.Log.Info(runner?.QuitRequested == true ? "Script asked to quit" : "Quit");
+                session.Log.Info($"Headless run: {frame} frames ({frame * HeadlessHost.DefaultDelta:F1} s of game time) in {LaunchClock.SinceLaunch().TotalSeconds:F2} s since launch");
                 break;
             }
             if (!o.Fast)

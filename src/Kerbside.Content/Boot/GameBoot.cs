@@ -1,3 +1,5 @@
+using Kerbside.Content.Scenes.City;
+using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Ui;
@@ -12,9 +14,24 @@ public static class GameBoot
     public static void Install(GameEngine engine, float? deviceMemoryMb = null, float musicSeconds = 64f)
     {
         UiSystem.For(engine);
+        WarmUp();
         GameAssets.Install(engine, musicSeconds);
         OfflineAdvertising.Install(engine, deviceMemoryMb);
     }
+
+    /// <summary>
+    /// Starts making the skies and the city's textures in the background (they take a good part of
+    /// a second): call it as early as possible, so that they are ready by the time the first scene
+    /// that needs them is built. Calling it again costs nothing.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (Interlocked.Exchange(ref s_warm, 1) == 1) return;
+        SkyTextures.WarmUp();
+        CityTextures.WarmUp();
+    }
+
+    private static int s_warm;
 
     /// <summary>
     /// The script commands that need the game: <c>click</c> on the UI (headless: the button's

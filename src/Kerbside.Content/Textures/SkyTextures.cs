@@ -28,6 +28,22 @@ public static class SkyTextures
         new(Color.FromHex("#040812"), Color.FromHex("#1b2544"), Color.FromHex("#0b0f19"), Color.FromHex("#2a3350"), Color.FromHex("#0c1020"), 0.18f, 0.25f, 5f, false, true),
     };
 
+    private static readonly Lazy<Texture>[] s_shared = Enumerable.Range(0, WeatherCount)
+        .Select(w => new Lazy<Texture>(() => Create(w), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
+
+    /// <summary>
+    /// The sky of a weather at the standard size, made once per run and shared by every scene's sky
+    /// material (the game never paints on a sky; the materials, which it does change, stay apart).
+    /// </summary>
+    public static Texture Shared(int weather)
+    {
+        if (weather < 0 || weather >= WeatherCount) throw new ArgumentOutOfRangeException(nameof(weather), "weather runs from 0 to 5");
+        return s_shared[weather].Value;
+    }
+
+    /// <summary>Starts making all six shared skies in the background, side by side.</summary>
+    public static void WarmUp() => ThreadPool.UnsafeQueueUserWorkItem(_ => Parallel.For(0, WeatherCount, w => Shared(w)), null);
+
     public static Texture Create(int weather, int width = Width, int height = Height)
     {
         if (weather < 0 || weather >= WeatherCount) throw new ArgumentOutOfRangeException(nameof(weather), "weather runs from 0 to 5");

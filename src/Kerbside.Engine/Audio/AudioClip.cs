@@ -1,23 +1,70 @@
 namespace Kerbside.Engine.Audio;
 
-/// <summary>A sound made in code: interleaved float PCM samples from -1 to 1.</summary>
+/// <summary>
+/// A sound made in code: interleaved float PCM samples from -1 to 1. A clip may be deferred: its
+/// length is known at once and its samples are made the first time they are read, or in the
+/// background after <see cref="Prepare"/> (long music tracks, so that starting up does not wait for them).
+/// </summary>
 public sealed class AudioClip
 {
+    private readonly Lazy<float[]> _samples;
+    private readonly int _frames;
+    private int _preparing;
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
+        : this(name, sampleRate, channels)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        _samples = new Lazy<float[]>(samples);
+        _frames = samples.Length / channels;
+    }
+
+    /// <summary>A deferred clip of <paramref name="frames"/> frames whose samples <paramref name="make"/> returns when first needed.</summary>
+    public AudioClip(string name, int frames, Func<float[]> make, int sampleRate = 44100, int channels = 1)
+        : this(name, sampleRate, channels)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        _frames = frames;
+        _samples = new Lazy<float[]>(() =>
+        {
+            var s = make();
+            if (s.Length != frames * channels)
+                throw new InvalidOperationException($"the clip \"{name}\" was to have {frames} frames but {s.Length / channels} were made");
+            return s;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private AudioClip(string name, int sampleRate, int channels)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels));
         Name = name;
-        Samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
+        _samples = null!;
     }
 
     public string Name { get; }
-    public float[] Samples { get; }
+    /// <summary>The samples; a deferred clip makes them here if they are not made yet (and waits for a background make).</summary>
+    public float[] Samples => _samples.Value;
     public int SampleRate { get; }
     public int Channels { get; }
-    public int Frames => Samples.Length / Channels;
+    public int Frames => _frames;
     /// <summary>Length in seconds.</summary>
     public float Length => (float)Frames / SampleRate;
+    /// <summary>True when the samples can be read without waiting.</summary>
+    public bool IsReady => _samples.IsValueCreated;
+
+    /// <summary>Starts making a deferred clip's samples on a background thread (once; nothing for a clip that is ready).</summary>
+    public void Prepare()
+    {
+        if (IsReady || Interlocked.Exchange(ref _preparing, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            // A failure is kept by the lazy value and thrown again where the samples are read.
+            try { _ = _samples.Value; }
+            catch (Exception) { }
+        }, null);
+    }
 }

@@ -67,4 +67,18 @@ public class SoftwareMixerTests
         for (int i = 1; i < tail.Length; i++) Assert.True(tail[i] <= tail[i - 1] && tail[i - 1] - tail[i] < 0.01f);
         Assert.Equal(0f, tail[^1]);
     }
+
+    [Fact]
+    public void A_deferred_clip_is_made_in_the_background_and_its_voice_stays_silent_in_place_until_it_is_ready()
+    {
+        var m = new SoftwareMixer();
+        using var go = new ManualResetEventSlim();
+        var clip = new AudioClip("Late", 44100, () => { go.Wait(); return Enumerable.Repeat(0.5f, 44100).ToArray(); });
+        int v = m.Play(clip, 1f, 1f, loop: true);
+        Assert.All(Mix(m, 2000), s => Assert.Equal(0f, s));
+        Assert.Equal(0f, m.GetPosition(v));
+        go.Set();
+        Assert.True(SpinWait.SpinUntil(() => clip.IsReady, 5000), "Play did not start making the clip");
+        Assert.Equal(0.5f, Mix(m, 1000).Max(), 3);
+    }
 }

@@ -18,23 +18,41 @@ public sealed class CityTextures
         }
     }
 
+    /// <summary>Starts making the textures on a background thread, so that the first city build finds them ready.</summary>
+    public static void WarmUp() => ThreadPool.UnsafeQueueUserWorkItem(_ => _ = Instance, null);
+
     private CityTextures()
     {
-        Asphalt = SurfaceTextures.Asphalt();
-        Sidewalk = SurfaceTextures.Sidewalk();
-        Grass = SurfaceTextures.Grass();
-        Plaza = PlazaTexture();
-        Snow = SnowTexture();
-        RailBed = RailBedTexture();
-        StopSign = Icons.BusStopSign();
-        Glow = GlowTexture();
-        Beam = BeamTexture();
-        FacadeDay = new Texture[FacadeTextures.StyleCount];
-        FacadeNight = new Texture[FacadeTextures.StyleCount];
-        for (int i = 0; i < FacadeTextures.StyleCount; i++)
+        // Each texture is pure data made from its own seed: they are made side by side.
+        int styles = FacadeTextures.StyleCount;
+        var makers = new List<Func<Texture>>
         {
-            FacadeDay[i] = FacadeTextures.Day(i);
-            FacadeNight[i] = FacadeTextures.Night(i);
+            () => SurfaceTextures.Asphalt(), () => SurfaceTextures.Sidewalk(), () => SurfaceTextures.Grass(), PlazaTexture, SnowTexture,
+            RailBedTexture, Icons.BusStopSign, GlowTexture, BeamTexture,
+        };
+        for (int i = 0; i < styles; i++)
+        {
+            int style = i;
+            makers.Add(() => FacadeTextures.Day(style));
+            makers.Add(() => FacadeTextures.Night(style));
+        }
+        var made = new Texture[makers.Count];
+        Parallel.For(0, makers.Count, i => made[i] = makers[i]());
+        Asphalt = made[0];
+        Sidewalk = made[1];
+        Grass = made[2];
+        Plaza = made[3];
+        Snow = made[4];
+        RailBed = made[5];
+        StopSign = made[6];
+        Glow = made[7];
+        Beam = made[8];
+        FacadeDay = new Texture[styles];
+        FacadeNight = new Texture[styles];
+        for (int i = 0; i < styles; i++)
+        {
+            FacadeDay[i] = made[9 + 2 * i];
+            FacadeNight[i] = made[10 + 2 * i];
         }
     }
 

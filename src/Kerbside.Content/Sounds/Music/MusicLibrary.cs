@@ -39,12 +39,40 @@ public sealed class MusicLibrary
             0.2f, 0.18f, 0.5f, 0.75f),
     };
 
-    /// <summary>The clip of a track, rendered the first time it is asked for.</summary>
+    /// <summary>
+    /// The clip of a track. Its length is known at once; its samples are rendered the first time
+    /// they are read, or in the background once something prepares it to play. When one track has
+    /// been rendered, the tracks not rendered yet follow one by one in the background, so the next
+    /// change of music finds its track ready; a run that plays nothing (headless) renders none.
+    /// </summary>
     public AudioClip Get(MusicTrack track) => Lazy(track).Value;
 
-    /// <summary>A lazily rendered clip (thread-safe), for the game to render when it needs the track.</summary>
+    /// <summary>The clip of a track, made on first use (thread-safe); see <see cref="Get"/>.</summary>
     public Lazy<AudioClip> Lazy(MusicTrack track) =>
-        _clips.GetOrAdd(track, t => new Lazy<AudioClip>(() => Render(t, TrackSeconds), LazyThreadSafetyMode.ExecutionAndPublication));
+        _clips.GetOrAdd(track, t => new Lazy<AudioClip>(() => Deferred(t), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    private AudioClip Deferred(MusicTrack track)
+    {
+        var style = Style(track);
+        int frames = LoopSamples(style, BarsFor(style, TrackSeconds));
+        return new AudioClip(ClipName(style), frames, () =>
+        {
+            var samples = Render(track, TrackSeconds).Samples;
+            PrepareNext(track);
+            return samples;
+        }, Dsp.SampleRate, 1);
+    }
+
+    /// <summary>Starts the background render of the first other track (in the library's order) that was handed out and is not rendered yet.</summary>
+    private void PrepareNext(MusicTrack done)
+    {
+        foreach (var t in Tracks)
+            if (t != done && _clips.TryGetValue(t, out var lazy) && lazy.IsValueCreated && !lazy.Value.IsReady)
+            {
+                lazy.Value.Prepare();
+                return;
+            }
+    }
 
     /// <summary>Renders every track at once, in parallel.</summary>
     public void RenderAll() => Parallel.ForEach(Tracks, t => Get(t));
@@ -53,11 +81,19 @@ public sealed class MusicLibrary
     public static AudioClip Render(MusicTrack track, float seconds)
     {
         var style = Style(track);
-        int bars = Math.Max(1, (int)MathF.Ceiling(seconds / style.BarSeconds - 1e-3f));
+        int bars = BarsFor(style, seconds);
         var seq = Compose(style, bars, out int total);
         var samples = seq.RenderLoop(total);
-        return new AudioClip($"Music {style.Name}", samples, Dsp.SampleRate, 1);
+        return new AudioClip(ClipName(style), samples, Dsp.SampleRate, 1);
     }
+
+    /// <summary>How many bars a track of at least <paramref name="seconds"/> has.</summary>
+    public static int BarsFor(TrackStyle style, float seconds) => Math.Max(1, (int)MathF.Ceiling(seconds / style.BarSeconds - 1e-3f));
+
+    /// <summary>The length of a loop of <paramref name="bars"/> bars, in samples.</summary>
+    public static int LoopSamples(TrackStyle style, int bars) => (int)Math.Round(bars * 16 * style.StepSeconds * Dsp.SampleRate);
+
+    private static string ClipName(TrackStyle style) => $"Music {style.Name}";
 
     /// <summary>Writes the notes of a track into a sequencer; <paramref name="totalSamples"/> is the loop length.</summary>
     public static Sequencer Compose(TrackStyle style, int bars, out int totalSamples)
@@ -65,7 +101,7 @@ public sealed class MusicLibrary
         var rng = new Rng(style.Seed);
         var seq = new Sequencer(style.Seed) { EchoSamples = (int)(style.EchoBeats * 60f / style.Bpm * Dsp.SampleRate), EchoFeedback = 0.38f, Peak = 0.9f };
         double step = style.StepSeconds;
-        totalSamples = (int)Math.Round(bars * 16 * step * Dsp.SampleRate);
+        totalSamples = LoopSamples(style, bars);
         int total = totalSamples;
         int At(int bar, double s)
         {
