@@ -39,9 +39,9 @@ public sealed class LitShader : IDisposable
         """;
 
     /// <summary>
-    /// The fragment source; compiled four times: LIT (surfaces with point and spot lights), LIT_SUN
+    /// The fragment source; compiled five times: LIT (surfaces with point and spot lights), LIT_SUN
     /// (surfaces no local light reaches: sun and ambient only), UNLIT (glows, particles, unlit
-    /// materials) and SKY. Separate programs rather than branches: a software rasteriser runs both
+    /// materials), SKY, and SKY with STARS drawn over it. Separate programs rather than branches: a software rasteriser runs both
     /// sides of a branch, so an unlit pixel would pay for the whole light loop.
     /// </summary>
     public const string FragmentBody = """
@@ -54,6 +54,12 @@ public sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        // The night tint, folded in here instead of a full-screen layer: colour * tintMul + tintAdd.
+        uniform vec3 tintMul;
+        uniform vec3 tintAdd;
+        #ifdef STARS
+        uniform float starBrightness;
+        #endif
         #ifdef LIT_SUN
         #define LIT
         #endif
@@ -77,8 +83,26 @@ public sealed class LitShader : IDisposable
         #ifdef SKY
             // The sky blends into the fog colour towards the horizon.
             vec3 dir = normalize(fragPos - viewPos);
+            vec3 sky = base.rgb;
+        #ifdef STARS
+            // Stars as small sharp points, a fixed pattern on the sky: the direction picks a cell
+            // of a cube round the viewer, a few cells hold a star at a place of their own.
+            vec3 ad = abs(dir);
+            vec2 face = ad.x > ad.y && ad.x > ad.z ? dir.yz / ad.x + vec2(sign(dir.x) * 3.0, 0.0)
+                : ad.y > ad.z ? dir.xz / ad.y + vec2(0.0, sign(dir.y) * 3.0) : dir.xy / ad.z + vec2(sign(dir.z) * 7.0, 5.0);
+            vec2 cellPos = face * 90.0;
+            vec2 cell = floor(cellPos);
+            vec3 h = fract(sin(vec3(dot(cell, vec2(127.1, 311.7)), dot(cell, vec2(269.5, 183.3)), dot(cell, vec2(419.2, 371.9)))) * 43758.5453);
+            float pixel = clamp(max(fwidth(cellPos.x), fwidth(cellPos.y)), 1e-4, 0.3);
+            float d = length(cellPos - cell - (0.2 + 0.6 * h.xy)) / pixel;
+            float star = step(0.965, h.z) * (1.0 - smoothstep(0.35, 1.1, d)) * ((h.z - 0.965) / 0.035 * 0.7 + 0.3);
+            // Behind clouds and the moon (brighter parts of the sky) and low over the horizon they fade.
+            float lum = dot(sky, vec3(0.3, 0.5, 0.2));
+            star *= starBrightness * smoothstep(0.03, 0.25, dir.y) * (1.0 - smoothstep(0.1, 0.2, lum));
+            sky += vec3(0.9, 0.92, 1.0) * star;
+        #endif
             float haze = (1.0 - smoothstep(-0.05, 0.35, dir.y)) * clamp(fogDensity * 120.0, 0.0, 0.85);
-            finalColor = vec4(mix(base.rgb, fogColor, haze), 1.0);
+            finalColor = vec4(mix(sky, fogColor, haze) * tintMul + tintAdd, 1.0);
         #else
             vec3 color = base.rgb;
             float glow = 0.0;
@@ -122,20 +146,20 @@ public sealed class LitShader : IDisposable
             float f = fogDensity * length(viewPos - fragPos);
             float fog = 1.0 - exp(-f * f);
             color = mix(color, fogColor, fog * (1.0 - 0.6 * glow));
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(color * tintMul + tintAdd, base.a);
         #endif
         }
         """;
 
-    /// <summary>Which of the three programs a draw uses.</summary>
-    public enum Kind { Lit, Unlit, Sky, LitSunOnly }
+    /// <summary>Which of the programs a draw uses.</summary>
+    public enum Kind { Lit, Unlit, Sky, LitSunOnly, SkyWithStars }
 
     /// <summary>One compiled variant with its uniform locations and the values last sent to it.</summary>
     private sealed class Program
     {
         public readonly Shader Shader;
         public readonly int ViewPos, FogColor, FogDensity, SunDir, SunColor, AmbSky, AmbGround;
-        public readonly int LightCount, LightPos, LightDir, LightColor, Emission, Smoothness, TexScale;
+        public readonly int LightCount, LightPos, LightDir, LightColor, Emission, Smoothness, TexScale, TintMul, TintAdd, Stars;
         public float LastEmission = float.NaN, LastSmooth = float.NaN;
         public Vector2 LastScale = new(float.NaN);
 
@@ -149,6 +173,7 @@ public sealed class LitShader : IDisposable
             SunDir = L("sunDir"); SunColor = L("sunColor"); AmbSky = L("ambientSky"); AmbGround = L("ambientGround");
             LightCount = L("lightCount"); LightPos = L("lightPosRange[0]"); LightDir = L("lightDirCos[0]"); LightColor = L("lightColorInner[0]");
             Emission = L("emission"); Smoothness = L("smoothness"); TexScale = L("texScale");
+            TintMul = L("tintMul"); TintAdd = L("tintAdd"); Stars = L("starBrightness");
         }
 
         public void Set(int loc, Vector3 v) { if (loc >= 0) RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
@@ -162,7 +187,9 @@ public sealed class LitShader : IDisposable
         }
     }
 
-    private readonly Program _lit, _litSun, _unlit, _sky;
+    private readonly Program _lit, _litSun, _unlit, _sky, _skyStars;
+    private readonly Program[] _all;
+    private Vector3 _tintAdd;
     private readonly Vector4[] _pos = new Vector4[MaxLights];
     private readonly Vector4[] _dir = new Vector4[MaxLights];
     private readonly Vector4[] _col = new Vector4[MaxLights];
@@ -173,20 +200,29 @@ public sealed class LitShader : IDisposable
         _litSun = new Program("LIT_SUN");
         _unlit = new Program("UNLIT");
         _sky = new Program("SKY");
+        _skyStars = new Program("SKY\n#define STARS");
+        _all = new[] { _lit, _litSun, _unlit, _sky, _skyStars };
     }
 
     /// <summary>The lit surface program (the one a plain program would draw everything with).</summary>
     public Shader Shader => _lit.Shader;
 
-    public Shader For(Kind kind) => kind switch { Kind.Lit => _lit.Shader, Kind.LitSunOnly => _litSun.Shader, Kind.Unlit => _unlit.Shader, _ => _sky.Shader };
+    public Shader For(Kind kind) => kind switch
+    {
+        Kind.Lit => _lit.Shader, Kind.LitSunOnly => _litSun.Shader, Kind.Unlit => _unlit.Shader, Kind.SkyWithStars => _skyStars.Shader, _ => _sky.Shader,
+    };
 
     private static Vector3 Rgb(Rendering.Color c, float k = 1f) => new(c.R * k, c.G * k, c.B * k);
 
     /// <summary>Most point and spot lights a frame considers; each draw is lit by up to <see cref="MaxPerDraw"/> of them.</summary>
     public const int MaxCandidates = 32;
 
-    /// <summary>Most lights one draw is lit by: the ones nearest to it among those that reach it.</summary>
-    public const int MaxPerDraw = 4;
+    /// <summary>
+    /// Most lights one draw is lit by: the ones nearest to it among those that reach it. Every
+    /// pixel of a draw pays for each of its lights, and a software rasteriser feels each one; the
+    /// lamps' pools on the ground are drawn as glows, so two are enough for what stands near them.
+    /// </summary>
+    public const int MaxPerDraw = 2;
 
     private readonly Vector4[] _candPos = new Vector4[MaxCandidates];
     private readonly Vector4[] _candDir = new Vector4[MaxCandidates];
@@ -203,12 +239,20 @@ public sealed class LitShader : IDisposable
     {
         var fog = Rgb(rs.FogColor);
         float density = MathF.Max(0f, rs.FogDensity);
-        foreach (var p in new[] { _lit, _litSun, _unlit, _sky })
+        // The night tint lies over the view: colour × (1 − a) + tint × a.
+        var t = rs.NightTint;
+        float a = Math.Clamp(t.A, 0f, 1f);
+        var tintMul = new Vector3(1f - a);
+        _tintAdd = Rgb(t, a);
+        foreach (var p in _all)
         {
             p.Set(p.ViewPos, viewPos);
             p.Set(p.FogColor, fog);
             p.Set(p.FogDensity, density);
+            p.Set(p.TintMul, tintMul);
+            p.Set(p.TintAdd, _tintAdd);
         }
+        _skyStars.Set(_skyStars.Stars, MathF.Max(0f, rs.Skybox?.Stars ?? 0f));
         foreach (var p in new[] { _lit, _litSun })
         {
             p.Set(p.SunDir, sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY);
@@ -301,7 +345,18 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>The texture tiling of the next unlit or sky draw.</summary>
-    public void SetTiling(Kind kind, Vector2 texScale) => (kind == Kind.Sky ? _sky : kind == Kind.Unlit ? _unlit : _lit).SetScale(texScale);
+    public void SetTiling(Kind kind, Vector2 texScale) =>
+        (kind switch { Kind.Sky => _sky, Kind.SkyWithStars => _skyStars, Kind.Unlit => _unlit, Kind.LitSunOnly => _litSun, _ => _lit }).SetScale(texScale);
+
+    /// <summary>
+    /// For additive draws the tint only darkens what they add (its colour is in the picture
+    /// already); for the others it is laid over them as over the picture behind.
+    /// </summary>
+    public void SetAdditive(bool additive)
+    {
+        var add = additive ? Vector3.Zero : _tintAdd;
+        foreach (var p in _all) p.Set(p.TintAdd, add);
+    }
 
     public void Dispose()
     {
@@ -309,5 +364,6 @@ public sealed class LitShader : IDisposable
         RL.UnloadShader(_litSun.Shader);
         RL.UnloadShader(_unlit.Shader);
         RL.UnloadShader(_sky.Shader);
+        RL.UnloadShader(_skyStars.Shader);
     }
 }

@@ -11,8 +11,9 @@ using RlColor = Raylib_cs.Color;
 namespace Kerbside.Engine.Raylib;
 
 /// <summary>
-/// Draws a scene's 3D view with the lit shader: the sky, then the opaque draws, the blended ones
-/// from far to near, the weather particles, and the full-screen overlays (night tint, flash).
+/// Draws a scene's 3D view with the lit shader: the opaque draws, the sky where they leave it open,
+/// the blended ones from far to near, the weather particles, and the lightning's flash over it all.
+/// The night tint is folded into the shaders.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -72,7 +73,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastView = view;
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
         bool sky = view.Clear == CameraClear.Skybox && rs.Skybox != null;
-        RL.ClearBackground(ToRl(sky ? rs.FogColor : view.ClearColor));
+        // The sky dome covers every pixel that no surface does: then only the depth needs clearing.
+        if (!sky || !GlClear.DepthOnly()) RL.ClearBackground(ToRl(sky ? rs.FogColor : view.ClearColor));
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         var cam = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
@@ -139,6 +141,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 blendMode = wanted;
                 Rlgl.SetBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                _shader.SetAdditive(m.Additive);
             }
             if (m.DoubleSided == culling)
             {
@@ -178,6 +181,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (blendMode == 1) _shader.SetAdditive(false);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -189,8 +193,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
-        _mat.Shader = _shader.For(LitShader.Kind.Sky);
-        _shader.SetTiling(LitShader.Kind.Sky, skyMat.TextureScale);
+        var kind = skyMat.Stars > 0 ? LitShader.Kind.SkyWithStars : LitShader.Kind.Sky;
+        _mat.Shader = _shader.For(kind);
+        _shader.SetTiling(kind, skyMat.TextureScale);
         _mat.Maps[0].Texture = _cache.Texture(skyMat.MainTexture);
         _mat.Maps[0].Color = ToRl(skyMat.Color);
         float r = MathF.Max(1f, view.Far * 0.9f);
@@ -245,7 +250,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static void DrawOverlays(RenderSettings rs, int width, int height)
     {
-        if (rs.NightTint.A > 0.001f) RL.DrawRectangle(0, 0, width, height, ToRl(rs.NightTint));
+        // The night tint is not drawn here: the shaders fold it into every surface, the sky and the weather.
         if (rs.Flash.A > 0.001f)
         {
             RL.BeginBlendMode(BlendMode.Additive);

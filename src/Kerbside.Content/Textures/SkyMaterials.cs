@@ -13,5 +13,5 @@ public static class SkyMaterials
     }
 
     public static Material Create(int weather) =>
-        new($"Sky_Mat {weather} {SkyTextures.Names[weather]}", Color.White, SkyTextures.Shared(weather)) { Unlit = true };
+        new($"Sky_Mat {weather} {SkyTextures.Names[weather]}", Color.White, SkyTextures.Shared(weather)) { Unlit = true, Stars = SkyTextures.HasStars(weather) ? 1f : 0f };
 }

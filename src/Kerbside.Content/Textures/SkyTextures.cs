@@ -6,6 +6,8 @@ namespace Kerbside.Content.Textures;
 /// <summary>
 /// Skies for the weather indexes, 512 × 256, for a sky dome: x is the compass direction (the left and right
 /// edges meet seamlessly), y the elevation from the zenith (top) through the horizon (middle) to the nadir.
+/// The night's stars are not in the texture (a texel of it covers a dozen pixels of the screen): its sky
+/// material asks the renderer for them.
 /// </summary>
 public static class SkyTextures
 {
@@ -44,12 +46,14 @@ public static class SkyTextures
     /// <summary>Starts making all six shared skies in the background, side by side.</summary>
     public static void WarmUp() => ThreadPool.UnsafeQueueUserWorkItem(_ => Parallel.For(0, WeatherCount, w => Shared(w)), null);
 
+    /// <summary>Whether the sky of a weather shows stars (the renderer draws them over the texture, as sharp points).</summary>
+    public static bool HasStars(int weather) => weather >= 0 && weather < WeatherCount && Looks[weather].Stars;
+
     public static Texture Create(int weather, int width = Width, int height = Height)
     {
         if (weather < 0 || weather >= WeatherCount) throw new ArgumentOutOfRangeException(nameof(weather), "weather runs from 0 to 5");
         var look = Looks[weather];
         var noise = new ValueNoise(weather * 101 + 7);
-        var detail = new ValueNoise(weather * 211 + 3);
         var c = new PixelCanvas(width, height);
         var sunDir = new Vector2(0.3f * width, height * 0.5f * (1 - 0.38f)); // azimuth, 34° up
         c.Paint((x, y) =>
@@ -76,13 +80,6 @@ public static class SkyTextures
             }
             if (look.Stars && elev > 0.05f)
             {
-                int gx = (int)x / 2, gy = (int)y / 2;
-                float h = detail.Hash(gx, gy);
-                if (h > 0.992f)
-                {
-                    float b = (h - 0.992f) / 0.008f * MathF.Min(1, elev * 3);
-                    col = Color.Lerp(col, Color.FromHex("#f4f6ff"), b);
-                }
                 // A faint band of the galaxy.
                 float band = MathF.Exp(-MathF.Pow((v - 0.22f - 0.08f * MathF.Sin(x / width * MathF.Tau)) * 14, 2)) * noise.Fractal(x / width * 16, v * 8, 3, 0.5f, 16, 0);
                 col = Color.Lerp(col, Color.FromHex("#3b4672"), band * 0.5f);

@@ -43,6 +43,8 @@ public sealed class Material
     public float Smoothness { get; set; } = 0.2f;
     /// <summary>Draw both faces of each triangle (leaves, flags, thin panels).</summary>
     public bool DoubleSided { get; set; }
+    /// <summary>For a sky: how bright the stars drawn over it are, 0 (none) to 1. They are drawn as small sharp points at any resolution of the sky's texture.</summary>
+    public float Stars { get; set; }
     /// <summary>Drawn after the opaque geometry, with blending (transparent, additive or a late queue).</summary>
     public bool IsBlended => Transparent || Additive || RenderQueue > 2500;
     /// <summary>Set for instances made by <see cref="Instance"/>.</summary>
@@ -58,6 +60,7 @@ public sealed class Material
         Additive = Additive,
         Smoothness = Smoothness,
         DoubleSided = DoubleSided,
+        Stars = Stars,
         IsInstance = true,
     };
 }

@@ -25,17 +25,28 @@ public sealed class RenderList
     /// <summary>Objects smaller than this on the screen (their bounds' radius, in pixels of a 720-line screen) are left out.</summary>
     public const float MinScreenRadius = 0.75f;
 
+    /// <summary>Fog at which a surface is left out: at 97 % it differs from the fog by a shade or two of 255.</summary>
+    public const float FogCutoff = 0.97f;
+
+    /// <summary>Glowing surfaces (emission from 0.5) show through the fog longer: they are left out only at 99.5 %.</summary>
+    public const float GlowFogCutoff = 0.995f;
+
+    /// <summary>The distance at which exponential-squared fog of a density reaches a share of full fog.</summary>
+    public static float FogDistance(float density, float share) =>
+        density > 0 ? MathF.Sqrt(-MathF.Log(1f - share)) / density : float.PositiveInfinity;
+
     /// <summary>
     /// Collects and orders what the view sees of the render world. With <paramref name="fogDensity"/>
-    /// above 0, what lies wholly beyond the distance where the fog covers everything is left out too.
+    /// above 0, what lies wholly beyond the distance where the fog hides it is left out too
+    /// (<see cref="FogCutoff"/>; <see cref="GlowFogCutoff"/> for glowing surfaces).
     /// </summary>
     public void Build(RenderWorld world, CameraView view, float aspect, bool cull = true, float fogDensity = 0f)
     {
         _items.Clear();
         Culled = 0;
         var frustum = view.Frustum(aspect);
-        // Exponential-squared fog reaches 99.5 % at sqrt(-ln 0.005) / density.
-        float fogEnd = fogDensity > 0 ? 2.302f / fogDensity : float.PositiveInfinity;
+        float fogEnd = FogDistance(fogDensity, FogCutoff);
+        float glowFogEnd = FogDistance(fogDensity, GlowFogCutoff);
         // Pixels per metre at one metre's distance, on a 720-line screen.
         float focal = 360f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         foreach (var r in world.Renderers)
@@ -48,7 +59,7 @@ public sealed class RenderList
             if (cull)
             {
                 if (!frustum.Intersects(center, radius)) { Culled++; continue; }
-                if (d - radius > fogEnd || (d > radius && radius * focal < MinScreenRadius * d)) { Culled++; continue; }
+                if (d - radius > (mat.Emission >= 0.5f ? glowFogEnd : fogEnd) || (d > radius && radius * focal < MinScreenRadius * d)) { Culled++; continue; }
             }
             _items.Add(new DrawItem(r, mesh, mat, r.Transform.WorldMatrix, mat.IsBlended ? d : d + radius));
         }

@@ -24,6 +24,7 @@ public sealed class StaticBatch
     public const int MaxVertices = 60000;
 
     private readonly Dictionary<(int Cx, int Cz, Material Mat, Lod Lod), List<MeshBuilder>> _parts = new();
+    private readonly Dictionary<Material, float> _cellSizes = new(ReferenceEqualityComparer.Instance);
 
     /// <param name="name">The first word of the joined meshes' and their objects' names.</param>
     /// <param name="cellSize">The size of a square; 0 or less joins a material's geometry regardless of where it is.</param>
@@ -36,15 +37,22 @@ public sealed class StaticBatch
     public string Name { get; }
     public float CellSize { get; }
 
+    /// <summary>
+    /// Joins a material's geometry for every distance (<see cref="Lod.Always"/>) in squares of another
+    /// size. For flat ground: its pixels cost the same whichever square they are drawn in, while each
+    /// square is a draw of its own, so larger squares make fewer draws. Banded geometry keeps the batch's squares.
+    /// </summary>
+    public void UseCellSize(Material material, float cellSize) => _cellSizes[material] = cellSize;
+
     /// <summary>Vertices collected so far, for the budget check.</summary>
     public int VertexCount => _parts.Values.Sum(l => l.Sum(b => b.VertexCount));
 
     /// <summary>The builder for the square that holds <paramref name="at"/>, a material and a band (a new one once it is full).</summary>
-    public MeshBuilder For(Vector3 at, Material material, Lod lod = Lod.Always) => Builder(at, material, lod, 0);
+    public MeshBuilder For(Vector3 at, Material material, Lod lod = Lod.Always) => Builder(Cell(at, material, lod), material, lod, 0);
 
     /// <summary>Adds a mesh at a placement, into the square of the placement's origin (optionally tinted: its colours are multiplied).</summary>
     public void Add(Mesh mesh, Matrix4x4 placement, Material material, Lod lod = Lod.Always, Color? tint = null) =>
-        Builder(placement.Translation, material, lod, mesh.Vertices.Length).Append(mesh, placement, tint);
+        Builder(Cell(placement.Translation, material, lod), material, lod, mesh.Vertices.Length).Append(mesh, placement, tint);
 
     /// <summary>A placement: scaled, turned about the vertical (in degrees) and moved to a position.</summary>
     public static Matrix4x4 Place(Vector3 position, float yawDegrees, float scale = 1f) =>
@@ -108,10 +116,13 @@ public sealed class StaticBatch
         return joined;
     }
 
-    private (int Cx, int Cz) Cell(Vector3 at) =>
-        CellSize <= 0 ? (0, 0) : ((int)MathF.Floor((at.X + CellSize / 2) / CellSize), (int)MathF.Floor((at.Z + CellSize / 2) / CellSize));
+    private (int Cx, int Cz) Cell(Vector3 at) => Cell(at, CellSize);
 
-    private MeshBuilder Builder(Vector3 at, Material material, Lod lod, int adding) => Builder(Cell(at), material, lod, adding);
+    private (int Cx, int Cz) Cell(Vector3 at, Material material, Lod lod) =>
+        Cell(at, lod == Lod.Always && _cellSizes.TryGetValue(material, out var size) ? size : CellSize);
+
+    private static (int Cx, int Cz) Cell(Vector3 at, float size) =>
+        size <= 0 ? (0, 0) : ((int)MathF.Floor((at.X + size / 2) / size), (int)MathF.Floor((at.Z + size / 2) / size));
 
     private MeshBuilder Builder((int Cx, int Cz) cell, Material material, Lod lod, int adding)
     {

@@ -22,6 +22,8 @@ public static class CityScene
 {
     public const string SceneName = "Bus_NewMOde";
     public const float DrivingFar = 700f;
+    /// <summary>The size of the squares the flat ground is joined in.</summary>
+    public const float GroundCell = 3 * StaticBatch.DefaultCellSize;
 
     /// <summary>The path the autopilot drives in a level: the route's right-hand lane, corners rounded.</summary>
     public static IReadOnlyList<Vector3> AutopilotPath(int level)
@@ -51,6 +53,8 @@ public static class CityScene
         // The town, with the shelters of every level's stops, drawn as a few large meshes.
         var city = scene.Create("City");
         var batch = new StaticBatch("City");
+        // The flat ground goes in squares three blocks wide: a draw each instead of one per block.
+        foreach (var ground in new[] { m.Grass, m.Asphalt, m.Sidewalk, m.Rail, m.Plaza }) batch.UseCellSize(ground, GroundCell);
         var world = CityWorld.Build(scene, city, m, batch);
         rs.Sun = world.Sun;
         CityLevels.Shelters(m, batch);

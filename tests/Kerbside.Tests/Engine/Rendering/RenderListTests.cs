@@ -48,6 +48,27 @@ public class RenderListTests
         Assert.Single(rig.Draws(cull: false));
     }
 
+    [Theory]
+    [InlineData(0f, 0.96f, true)]
+    [InlineData(0f, 0.98f, false)]     // a plain surface goes at 97 % fog
+    [InlineData(0.85f, 0.98f, true)]   // a glowing one shows through longer
+    [InlineData(0.85f, 0.994f, true)]
+    [InlineData(0.85f, 0.996f, false)]
+    public void What_the_fog_hides_is_left_out_glowing_surfaces_later(float emission, float fogAtNearSide, bool drawn)
+    {
+        const float density = 0.004f;
+        // A unit cube (bounds radius ~0.87) whose near side is where the fog reaches the given share.
+        float near = MathF.Sqrt(-MathF.Log(1f - fogAtNearSide)) / density;
+        var box = new Material("Box", Color.White) { Emission = emission };
+        using var rig = new RenderRig(s =>
+        {
+            RenderRig.CameraAt(s, "Cam", Vector3.Zero, new Vector3(0, 0, 1)).Far = 2000f;
+            RenderRig.Put(s, "Box", box, new Vector3(0, 0, near + MathF.Sqrt(3f) / 2f));
+        });
+        Assert.Equal(drawn, rig.Draws(fogDensity: density).Any(d => d.Renderer.Name == "Box"));
+        Assert.Single(rig.Draws(fogDensity: 0f));
+    }
+
     [Fact]
     public void Inactive_objects_and_disabled_renderers_are_not_drawn_and_come_back_when_switched_on()
     {

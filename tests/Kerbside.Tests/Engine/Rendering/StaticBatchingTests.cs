@@ -50,6 +50,28 @@ public class StaticBatchingTests
         Assert.All(batch.Mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
     }
 
+    [Fact]
+    public void A_material_given_larger_squares_joins_across_the_batch_squares_and_banded_pieces_keep_theirs()
+    {
+        var ground = new Material("Ground", Color.White);
+        var walls = new Material("Walls", Color.White);
+        var batch = new StaticBatch("Town");
+        batch.UseCellSize(ground, 360f);
+        // Three blocks in a row, 120 m apart: the ground of all three in one square, the walls in three.
+        foreach (var x in new[] { -120f, 0f, 120f })
+        {
+            batch.Add(RenderRig.Cube, Matrix4x4.CreateTranslation(x, 0, 0), ground);
+            batch.Add(RenderRig.Cube, Matrix4x4.CreateTranslation(x, 2, 0), walls);
+            batch.Add(RenderRig.Cube, Matrix4x4.CreateTranslation(x, 0, 5), ground, Lod.Near);
+        }
+        using var rig = new RenderRig(s => RenderRig.CameraAt(s, "Cam", new Vector3(0, 50, -200), Vector3.Zero));
+        batch.Emit(rig.Scene.Create("Town"));
+        var renderers = rig.Scene.FindAll<MeshRenderer>();
+        Assert.Single(renderers, r => r.Material == ground && r.Mesh!.Vertices.Length == 3 * RenderRig.Cube.Vertices.Length);
+        Assert.Equal(3, renderers.Count(r => r.Material == walls));
+        Assert.Equal(3, renderers.Count(r => r.Material == ground && r.Name.EndsWith("Near")));
+    }
+
     [Theory]
     // A square's contents reach 85.2 m from its centre: the near band ends 175 m past that, the detail band 110 m.
     [InlineData(194f, true, false, true)]

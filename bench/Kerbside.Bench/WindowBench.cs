@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kerbside.Content;
+using Kerbside.Content.Boot;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Prefs;
+using Kerbside.Engine.Raylib;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Ui;
+using Kerbside.Game.City;
+using Kerbside.Game.State;
+using Kerbside.Packages.Driving;
+using RL = Raylib_cs.Raylib;
+
+namespace Kerbside.Bench;
+
+/// <summary>
+/// A level (or any scene) running in the window with the dynamic resolution off, the autopilot
+/// driving once the intro is over: frames per second as fast as the machine draws them, the
+/// 5th-percentile frame rate (the slowest frames), draws and vertices per frame, and where a
+/// frame's time goes. Then the frame is frozen and drawn by our renderer and by a bare Raylib-cs
+/// loop of the same meshes (see <see cref="BareLoop"/>), for the ratio between them. Without a
+/// display the case starts itself again under xvfb-run.
+/// </summary>
+public static class WindowBench
+{
+    public static int Run(string[] args)
+    {
+        if (!WindowHost.DisplayAvailable(out var reason))
+        {
+            if (args.Contains("--child"))
+            {
+                Console.WriteLine($"window: no display inside xvfb-run either ({reason})");
+                return 1;
+            }
+            return Xvfb.RunSelf("window", args);
+        }
+        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N.
+        var positional = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] is "--frames" or "--rounds") { i++; continue; }
+            if (!args[i].StartsWith("--", StringComparison.Ordinal)) positional.Add(args[i]);
+        }
+        if (positional.Count > 0 && int.TryParse(positional[0], out _)) positional.Insert(0, "city:0");
+        string target = positional.Count > 0 ? positional[0] : "city:0";
+        int weather = positional.Count > 1 && int.TryParse(positional[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var wi) ? wi : 0;
+        int frames = RenderBench.ArgInt(args, "--frames", 600);
+        int rounds = RenderBench.ArgInt(args, "--rounds", 4);
+
+        var catalogue = GameScenes.CreateCatalogue();
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(PrefKeys.Weather, weather);
+        string? scene = target;
+        if (target.Contains(':'))
+        {
+            var parts = target.Split(':');
+            scene = GameScenes.PrepareLevel(catalogue, parts[0], int.Parse(parts[1], CultureInfo.InvariantCulture), out var problem);
+            if (scene == null)
+            {
+                Console.WriteLine($"window: {problem}");
+                return 2;
+            }
+        }
+        else if (!catalogue.Contains(target))
+        {
+            Console.WriteLine($"window: there is no scene \"{target}\"");
+            return 2;
+        }
+
+        var log = new Log();
+        using var host = new WindowHost();
+        using var engine = new GameEngine(catalogue, prefs, host.Input, host.Platform, log);
+        var loop = new FrameLoop(engine);
+        host.Open();
+        host.Attach(engine);
+        host.DynamicResolution = false;
+        host.Unthrottled = true;
+        GameBoot.Install(engine, 4096f);
+        engine.Scenes.LoadScene(scene!);
+        host.Step(engine, loop);
+
+        // Past the intro, then the autopilot drives.
+        var gm = engine.Scene.FindFirst<Game_Play>(true);
+        var wait = Stopwatch.StartNew();
+        while (gm?.Ui_game != null && !gm.Ui_game.ActiveSelf && wait.Elapsed.TotalSeconds < 40) host.Step(engine, loop);
+        string? drive = Autopilot.Drive(engine.Scene, true);
+        for (int i = 0; i < 120; i++) host.Step(engine, loop);
+
+        var ms = new double[frames];
+        var split = new List<WindowHost.FrameTimings>(frames);
+        long draws = 0, verts = 0;
+        using var self = Process.GetCurrentProcess();
+        var cpu0 = self.TotalProcessorTime;
+        var sw = Stopwatch.StartNew();
+        double last = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step(engine, loop);
+            double now = sw.Elapsed.TotalMilliseconds;
+            ms[i] = now - last;
+            last = now;
+            split.Add(host.Timings);
+            draws += host.Renderer!.DrawCalls;
+            verts += host.Renderer.Vertices;
+        }
+        self.Refresh();
+        double cpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
+        double mean = ms.Average();
+        double slow = Measure.Percentile(ms, 0.95);
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        Console.WriteLine(FormattableString.Invariant(
+            $"window {target} weather {weather} at {w}x{h}, full resolution, {frames} frames{(drive != null ? $" (no autopilot: {drive})" : "")}:"));
+        double game = split.Average(s => s.GameMs), issue = split.Average(s => s.DrawMs), present = split.Average(s => s.PresentMs);
+        Console.WriteLine(FormattableString.Invariant(
+            $"window fps {1000 / mean:0.0} (mean {mean:0.00} ms), 5th-percentile fps {1000 / slow:0.0} ({slow:0.00} ms), worst {ms.Max():0.0} ms; {draws / (double)frames:0} draws and {verts / (double)frames / 1000:0.0}k vertices per frame; game {game:0.00} ms, issuing draws {issue:0.00} ms, presenting {present:0.00} ms; {cpuMs:0.0} ms of processor time per frame on all threads (the software rasteriser's included; steadier than the clock on a busy machine)"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"window 60 fps goal at full resolution: {(slow <= 1000.0 / 60 ? "met" : "NOT met")} for 95% of frames, {100.0 * ms.Count(t => t <= 1000.0 / 60) / frames:0}% of frames within 16.7 ms"));
+
+        if (args.Contains("--list"))
+            foreach (var g in host.Renderer!.LastDraws.GroupBy(d => d.Material.Name).OrderByDescending(g => g.Count()))
+                Console.WriteLine(FormattableString.Invariant(
+                    $"window draws of {g.Key}: {g.Count()}, {g.Sum(d => d.Mesh.Vertices.Length) / 1000.0:0.0}k vertices ({string.Join(", ", g.GroupBy(d => d.Mesh.Name).OrderByDescending(m => m.Count()).Take(4).Select(m => $"{m.Key} x{m.Count()}"))})"));
+
+        // The frozen frame: our renderer against a bare Raylib-cs loop of the same meshes.
+        engine.Time.TimeScale = 0f;
+        foreach (var e in engine.Scene.FindAll<ParticleEmitter>()) e.Enabled = false;
+        foreach (var c in engine.Scene.FindAll<Canvas>()) c.Enabled = false;
+        for (int i = 0; i < 5; i++) host.Step(engine, loop);
+        var renderer = host.Renderer!;
+        using var bare = new BareLoop(renderer, engine);
+        var ours = new List<double>();
+        var theirs = new List<double>();
+        for (int r = 0; r < rounds; r++)
+        {
+            ours.Add(RenderBench.TimeFrames(frames / 4, () => renderer.Draw(engine, w, h)));
+            theirs.Add(RenderBench.TimeFrames(frames / 4, bare.Draw));
+        }
+        double o = RenderBench.Median(ours), b = RenderBench.Median(theirs);
+        static string List(List<double> v) => string.Join(", ", v.Select(x => x.ToString("0.00", CultureInfo.InvariantCulture)));
+        Console.WriteLine(FormattableString.Invariant(
+            $"window frozen frame: ours {o:0.00} ms, bare raylib {b:0.00} ms, ratio {o / b:0.00} ({renderer.LastDraws.Count} draws; rounds ours [{List(ours)}] bare [{List(theirs)}])"));
+        if (args.Contains("--parts")) RenderBench.Parts(engine, renderer, frames / 2, rounds, w, h);
+        return 0;
+    }
+}
