@@ -40,6 +40,9 @@ public static class CityBuses
 
     public static BusParts PartsOf(BusSpec spec) => BusFleet.PartsOf(spec);
 
+    /// <summary>The livery texture of a paint index (made once, shared by every scene that shows it).</summary>
+    public static Texture Paint(int index) => BusFleet.Paint(index);
+
     public static List<Bus> Build(Scene scene, CityMaterials m, Game_Play gm, int level, Transform start)
     {
         var list = new List<Bus>();
