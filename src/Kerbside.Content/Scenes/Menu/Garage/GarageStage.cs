@@ -42,10 +42,10 @@ public sealed class GarageStage
     public required BusFleet Fleet { get; init; }
     public required Transform Deck { get; init; }
 
-    public static GarageStage Build(Scene scene)
+    public static GarageStage Build(Scene scene, GameObject? parent = null)
     {
         var fleet = GameAssets.Of(scene.Engine).Buses;
-        var stage = scene.Create("Data_Other 0");
+        var stage = scene.Create("Data_Other 0", parent);
         stage.Transform.Position = Place;
 
         Hall(scene, stage);
@@ -55,8 +55,8 @@ public sealed class GarageStage
         var pool = scene.Create("Deck Glow", stage);
         pool.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
         pool.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
-        var poolMat = new Material("Garage Deck Glow", new Color(1f, 0.7f, 0.25f, 0.5f), GlowTextures.Glow("Garage Deck Glow")) { Additive = true, Unlit = true, DoubleSided = true };
-        pool.AddComponent(new MeshRenderer(BusHeadlights.GlowQuad(GarageStageArt.DeckRadius * 2.7f), poolMat));
+        var poolMat = new Material("Garage Deck Glow", new Color(1f, 0.7f, 0.25f, 0.16f), GlowTextures.Glow("Garage Deck Glow")) { Additive = true, Unlit = true, DoubleSided = true };
+        pool.AddComponent(new MeshRenderer(BusHeadlights.GlowQuad(GarageStageArt.DeckRadius * 2.4f), poolMat));
         pool.AddComponent<Maskobject>();
 
         var solids = new Material("Garage Bus Solids", Color.White) { Smoothness = 0.55f };
@@ -86,8 +86,8 @@ public sealed class GarageStage
         var garageCam = Camera(scene, orbit, "Garage Camera", new Vector3(-11.5f, 3.9f, 10.5f), new Vector3(0, 1.4f, 0.4f), 44f, GarageCameraDepth, deck.Transform);
 
         var customizeView = scene.Create("Data_Other 2", stage);
-        var headlightView = Camera(scene, customizeView, "camera_My 0", new Vector3(-4.6f, 2.1f, 13.6f), new Vector3(0.3f, 1.1f, 4.5f), 42f, CustomizeCameraDepth, deck.Transform);
-        var paintView = Camera(scene, customizeView, "camera_My 1", new Vector3(-14.5f, 3.4f, 2.5f), new Vector3(0, 1.35f, 0.2f), 42f, CustomizeCameraDepth, deck.Transform);
+        var headlightView = Camera(scene, customizeView, "camera_My 0", new Vector3(-6f, 2.4f, 15.5f), new Vector3(2.4f, 1.4f, 4f), 42f, CustomizeCameraDepth, deck.Transform);
+        var paintView = Camera(scene, customizeView, "camera_My 1", new Vector3(-17f, 3.1f, 0.5f), new Vector3(0, 1.4f, 3.2f), 42f, CustomizeCameraDepth, deck.Transform);
         paintView.SetActive(false);
         customizeView.SetActive(false);
         _ = garageCam;
@@ -141,7 +141,7 @@ public sealed class GarageStage
             var l = lamp.AddComponent<Light>();
             l.Type = LightType.Spot;
             l.Color = new Color(1f, 0.96f, 0.9f);
-            l.Intensity = 2.4f;
+            l.Intensity = 1.8f;
             l.Range = 34f;
             l.SpotAngle = 62f;
             l.InnerSpotAngle = 36f;
@@ -156,11 +156,13 @@ public sealed class GarageStage
     }
 
     /// <summary>The bus's name over the stage, shown with its display object.</summary>
+    private static readonly Color MenuTextColour = Color.FromHex("#ffd35a");
+
     private static void NamePlate(Scene scene, GameObject vehicle, BusFleet.Entry entry)
     {
         var canvas = UiKit.Canvas(scene, "Bus Name", sortOrder: 1, parent: vehicle).GameObject;
         var spec = entry.Spec;
-        UiKit.Label(canvas, "Bus Name Title", entry.Name, 440, 86, 400, 44, 34, UiKit.Paper);
-        UiKit.Label(canvas, "Bus Name Facts", $"{spec.Length:0.#} m long  ·  {spec.Height:0.#} m tall", 440, 128, 400, 28, 18, Color.FromHex("#c9d2de"));
+        UiKit.Label(canvas, "Bus Name Title", entry.Name, 440, 124, 400, 40, 30, MenuTextColour);
+        UiKit.Label(canvas, "Bus Name Facts", $"{spec.Length:0.#} m long  ·  {spec.Height:0.#} m tall", 440, 162, 400, 26, 18, Color.FromHex("#c9d2de"));
     }
 }

@@ -58,7 +58,7 @@ public static class GarageStageArt
             float dx = x - cx, dy = y - cy;
             float d = MathF.Sqrt(dx * dx + dy * dy) / r;
             float a = MathF.Atan2(dy, dx);
-            var col = Color.FromHex("#8b929c");
+            var col = Color.FromHex("#5f6670");
             col = Palette.Shade(col, 0.05f * MathF.Sin(d * 90f));
             if (MathF.Abs(MathF.Sin(a * 6)) < 0.02f && d > 0.2f && d < 0.86f) col = Palette.Shade(col, -0.25f);
             if (MathF.Abs(d - 0.55f) < 0.006f) col = Palette.Shade(col, -0.25f);
