@@ -35,7 +35,7 @@ public static class MainScene
         var mainPanel = MainPanel.Build(menu);
         var city = LevelGridPanel.Build(menu, city: true);
         var offroad = LevelGridPanel.Build(menu, city: false);
-        var garage = GaragePanel.Build(menu, backdrop.Trim);
+        var garage = GaragePanel.Build(menu);
         var customize = CustomizationPanel.Build(menu, garage);
         var settings = SettingsPanel.Build(menu, (int)DrivingControls.Of(scene.Engine).Mode);
         var exit = ExitPanel.Build(menu);

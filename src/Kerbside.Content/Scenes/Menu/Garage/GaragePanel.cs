@@ -24,9 +24,8 @@ public static class GaragePanel
     /// <summary>What each bus costs, in bus order; bus 0 is every player's from the start.</summary>
     public static readonly int[] Prices = { 0, 5000, 9000, 15000 };
 
-    public static Parts Build(MenuContext menu, Material trim)
+    public static Parts Build(MenuContext menu)
     {
-        _ = trim; // the garage draws its buses with the fleet's own materials
         var scene = menu.Scene;
         var main = menu.Main;
         var showroom = GarageStage.Build(scene, menu.World);

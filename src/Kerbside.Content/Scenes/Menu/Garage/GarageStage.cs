@@ -83,14 +83,13 @@ public sealed class GarageStage
         var garageView = scene.Create("Data_Other 1", stage);
         var orbit = scene.Create("Garage Orbit", garageView);
         orbit.AddComponent<TouchCameraRotation>();
-        var garageCam = Camera(scene, orbit, "Garage Camera", new Vector3(-11.5f, 3.9f, 10.5f), new Vector3(0, 1.4f, 0.4f), 44f, GarageCameraDepth, deck.Transform);
+        Camera(scene, orbit, "Garage Camera", new Vector3(-11.5f, 3.9f, 10.5f), new Vector3(0, 1.4f, 0.4f), 44f, GarageCameraDepth, deck.Transform);
 
         var customizeView = scene.Create("Data_Other 2", stage);
         var headlightView = Camera(scene, customizeView, "camera_My 0", new Vector3(-6f, 2.4f, 15.5f), new Vector3(2.4f, 1.4f, 4f), 42f, CustomizeCameraDepth, deck.Transform);
         var paintView = Camera(scene, customizeView, "camera_My 1", new Vector3(-17f, 3.1f, 0.5f), new Vector3(0, 1.4f, 3.2f), 42f, CustomizeCameraDepth, deck.Transform);
         paintView.SetActive(false);
         customizeView.SetActive(false);
-        _ = garageCam;
 
         return new GarageStage
         {
