@@ -37,17 +37,17 @@ public static class MainPlaceholderScene
         }
         UiKit.Label(card, "Weather_Title", "Weather", 0, 458, 500, 28, 22, UiKit.Paper);
         var weatherButtons = new List<Engine.Ui.Button>();
-        for (int w = 0; w < WeatherNames.Length; w++)
+        for (int w = 0; w < s_weatherNames.Length; w++)
         {
             int weather = w;
-            weatherButtons.Add(UiKit.Button(card, $"Weatehr_Select {w}", WeatherNames[w], 14 + w * 80, 492, 74, 40,
+            weatherButtons.Add(UiKit.Button(card, $"Weatehr_Select {w}", s_weatherNames[w], 14 + w * 80, 492, 74, 40,
                 () => ChooseWeather(scene.Engine, weather, weatherButtons), $"Weather {weather}", calm: true, fontSize: 16));
         }
         Highlight(weatherButtons, prefs.GetInt(PrefKeys.Weather));
         UiKit.Button(card, "Quit", "Quit", 170, 556, 160, 44, scene.Engine.Platform.Quit, "Quit", calm: true);
     }
 
-    private static readonly string[] WeatherNames = { "Clear", "Cloudy", "Rain", "Storm", "Snow", "Night" };
+    private static readonly string[] s_weatherNames = { "Clear", "Cloudy", "Rain", "Storm", "Snow", "Night" };
 
     private static void ChooseWeather(GameEngine engine, int weather, List<Engine.Ui.Button> buttons)
     {
