@@ -45,7 +45,7 @@ public sealed class RaylibInputBackend : IInputBackend
         _injected.Enqueue((windowPixels, false));
     }
 
-    /// <summary>Text that arrives as typed characters in the next frame.</summary>
+    /// <summary>Text that arrives as typed characters in the next frame (after a pending injected click, so a clicked field gets it).</summary>
     public void InjectText(string text) => _typed.Append(text);
 
     public void Poll(InputState s)
@@ -73,8 +73,12 @@ public sealed class RaylibInputBackend : IInputBackend
 
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c >= 32 && c != 127) _typed.Append(char.ConvertFromUtf32(c));
-        s.Typed = _typed.ToString();
-        _typed.Clear();
+        if (_injected.Count == 0)
+        {
+            s.Typed = _typed.ToString();
+            _typed.Clear();
+        }
+        else s.Typed = "";
 
         PollPad(s);
 
