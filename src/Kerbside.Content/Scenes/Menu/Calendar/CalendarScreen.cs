@@ -52,7 +52,7 @@ public static class CalendarScreen
         open.OnClick.Clear();
         open.OnClick.Add(() => screen.SetActive(true), "show Calendar");
         open.OnClick.Add(main.Clck_Play, "Main.Clck_Play");
-        MenuKit.Button(main, screen, "Calendar_Close", "Close", 570, 560, 140, 62, () => screen.SetActive(false), "hide Calendar",
+        MenuKit.Button(main, view.Claim_Button!.GameObject.Parent!, "Calendar_Close", "Close", 520, 288, 200, 60, () => screen.SetActive(false), "hide Calendar",
             MenuButtonStyle.Back);
         screen.SetActive(false);
         return new Parts(screen, view, open);
@@ -90,7 +90,7 @@ public static class CalendarScreen
         }
         view.Today_Text = MenuKit.Text(card, "Today_Text", "", 0, 212, 980, 36, 28, Color.White);
         view.Timer_Text = MenuKit.Text(card, "Timer_Text", "", 0, 250, 980, 30, 22, MenuKit.Soft);
-        view.Claim_Button = MenuKit.Button(main, card, "Claim", "Claim", 370, 288, 240, 60, view.Claim, "DailyCalendarView.Claim (pays through Main.Dailyreward)",
+        view.Claim_Button = MenuKit.Button(main, card, "Claim", "Claim", 260, 288, 240, 60, view.Claim, "DailyCalendarView.Claim (pays through Main.Dailyreward)",
             MenuButtonStyle.Primary, IconKind.Coin);
         return view;
     }

@@ -31,7 +31,7 @@ public static class ChoiceGrid
             var b = MenuKit.Button(main, parent, $"{buttonName} {i}", labels[i], x, y, size.X, size.Y,
                 () => choose(index), $"{describe}({index})", MenuButtonStyle.Secondary, fontSize: 15);
             b.NormalColor = MenuKit.Tile;
-            b.LabelText!.RectTransform.Place(new Vector2(-16, size.Y + 2), new Vector2(size.X + 32, 20));
+            b.LabelText!.RectTransform.Place(new Vector2(-16, size.Y + 8), new Vector2(size.X + 32, 20));
             b.LabelText.Color = MenuKit.Soft;
             MenuKit.Picture(b.GameObject, "Picture", pictures[i], 4, 4, size.X - 8, size.Y - 8);
 

@@ -33,7 +33,7 @@ public static class ProfilePanel
         var pictures = ProfilePictures.Of(menu.Scene.Engine);
         var profile = menu.Scene.Create("ProfileManger").AddComponent<ProfileManger>();
         var panel = MenuKit.Screen(menu.Canvas, "Panels 12", "Your driver profile", "Pick a name, a flag and a face for your cab.");
-        var card = MenuKit.Frame(panel, "Profile Card", 60, 172, 1160, 520);
+        var card = MenuKit.Frame(panel, "Profile Card", 60, 164, 1160, 536);
 
         MenuKit.Text(card, "Name Caption", "Name", 30, 12, 200, 28, 20, MenuKit.Soft, TextAlignment.Left);
         var fieldObject = card.CreateChild("First_Name");
@@ -54,11 +54,11 @@ public static class ProfilePanel
 
         MenuKit.Text(card, "Flag Caption", "Flag", 30, 100, 200, 28, 20, MenuKit.Soft, TextAlignment.Left);
         var flagGlows = ChoiceGrid.Build(main, card, "Flages", "Glow_Falg", pictures.Flags, Flags.Names,
-            new Vector2(30, 136), new Vector2(104, 52), new Vector2(140, 84), profile.Flages, "ProfileManger.Flages");
-        MenuKit.Text(card, "Avatar Caption", "Avatar", 30, 298, 200, 28, 20, MenuKit.Soft, TextAlignment.Left);
+            new Vector2(30, 136), new Vector2(104, 52), new Vector2(140, 90), profile.Flages, "ProfileManger.Flages");
+        MenuKit.Text(card, "Avatar Caption", "Avatar", 30, 306, 200, 28, 20, MenuKit.Soft, TextAlignment.Left);
         var avatarLabels = Enumerable.Range(1, pictures.Avatars.Count).Select(n => $"Driver {n}").ToArray();
         var avatarGlows = ChoiceGrid.Build(main, card, "Avatars_Btns", "Glow_Avatars", pictures.Avatars, avatarLabels,
-            new Vector2(50, 332), new Vector2(64, 64), new Vector2(140, 92), profile.Avatars_Btns, "ProfileManger.Avatars_Btns");
+            new Vector2(52, 342), new Vector2(60, 60), new Vector2(140, 96), profile.Avatars_Btns, "ProfileManger.Avatars_Btns");
         foreach (var g in flagGlows) profile.Glow_Falg.Add(g);
         foreach (var g in avatarGlows) profile.Glow_Avatars.Add(g);
         foreach (var t in pictures.Flags)
@@ -76,7 +76,7 @@ public static class ProfilePanel
         MenuKit.Text(preview, "Age Preview Caption", "Age", 40, 334, 120, 40, 22, MenuKit.Soft, TextAlignment.Right);
         main.ageText2 = MenuKit.Text(preview, "ageText2", "", 176, 334, 120, 40, 30, MenuKit.Gold, TextAlignment.Left);
 
-        var save = MenuKit.Button(main, card, "Profiler_Save", "Save profile", 806, 430, 308, 66, main.Profiler_Save, "Main.Profiler_Save",
+        var save = MenuKit.Button(main, card, "Profiler_Save", "Save profile", 806, 440, 308, 66, main.Profiler_Save, "Main.Profiler_Save",
             MenuButtonStyle.Primary, IconKind.ArrowRight);
         save.OnClick.Add(() =>
         {
