@@ -39,7 +39,20 @@ public static class GameBoot
             return null;
         };
         hooks.Drive = on => Autopilot.Drive(engine.Scene, on);
-        hooks.DumpExtra = go => go.GetComponent<Button>() is { } b ? $" interactable={(b.Interactable ? "true" : "false")}" : "";
+        hooks.DumpExtra = DumpExtra;
+    }
+
+    /// <summary>
+    /// What <c>dump</c> adds for the interface: whether a button is interactable, the words of a
+    /// label or field, and the picture an image shows.
+    /// </summary>
+    public static string DumpExtra(GameObject go)
+    {
+        if (go.GetComponent<Button>() is { } b) return $" interactable={(b.Interactable ? "true" : "false")}";
+        if (go.GetComponent<Text>() is { } t) return $" text=\"{t.Value}\"";
+        if (go.GetComponent<InputField>() is { } f) return $" text=\"{f.Text}\"";
+        if (go.GetComponent<Image>() is { } i) return $" picture=\"{i.Texture?.Name ?? ""}\"";
+        return "";
     }
 
     /// <summary>The input field of that object name: a usable one first, else the first found.</summary>
