@@ -49,6 +49,15 @@ public static class MainScene
         var beforeLoading = LoadingOverlay.BeforeLoading(canvas, "Before_Loading");
         var click = scene.Create("Click").AddComponent<AudioSource>();
         click.Clip = assets.Click;
+        var back = scene.Create("Menu Back Key").AddComponent<MenuBackKey>();
+        back.Buttons.AddRange(new[]
+        {
+            "Exit_panel_Back", "Setting_panel_Back", "City_Levels_Back", "Offrd_Levels_Back", "Back_Garage", "Mode_Back", "Back_Main", "Exit_panel",
+        });
+        back.Blockers.AddRange(new[]
+        {
+            beforeLoading, showcase.Holder, city.Grid.Before_Loading_Const!, city.Grid.LoadingPanel!, offroad.Grid.Before_Loading_Const!, offroad.Grid.LoadingPanel!,
+        });
         // The sound manager, made here only when none survives from an earlier scene.
         GameAudio.EnsureSoundManager(scene);
 
