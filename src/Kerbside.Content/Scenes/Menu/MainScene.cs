@@ -58,6 +58,7 @@ public static class MainScene
         {
             beforeLoading, showcase.Holder, city.Grid.Before_Loading_Const!, city.Grid.LoadingPanel!, offroad.Grid.Before_Loading_Const!, offroad.Grid.LoadingPanel!,
         });
+        back.Buttons.Insert(0, "Calendar_Close");
         // The sound manager, made here only when none survives from an earlier scene.
         GameAudio.EnsureSoundManager(scene);
 
