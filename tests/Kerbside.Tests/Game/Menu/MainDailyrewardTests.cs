@@ -77,9 +77,13 @@ public class MainDailyrewardTests : IDisposable
         Main.CalendarRestarted();
         Assert.Equal(0, _main.count);
 
+        // A menu left behind by a scene load is not touched, and without a menu nothing happens.
+        _main.count = 5;
         _main.GameObject.Destroy();
         Main.CalendarRestarted();
+        Assert.Equal(5, _main.count);
         Main.instanceMain = null;
         Main.CalendarRestarted();
+        Assert.Equal(5, _main.count);
     }
 }

@@ -81,6 +81,7 @@ public class ProfileEndToEndTests : IDisposable
             dump Privw_Name2
             dump Falge2
             dump Prevawe_avatar2
+            dump First_Name
             pref Name_Farst
             quit
             """);
@@ -92,6 +93,7 @@ public class ProfileEndToEndTests : IDisposable
             "dump Privw_Name2 active=true activeInHierarchy=true position=(0.00, 0.00, 0.00) text=\"Ana Lee\"",
             "dump Falge2 active=true activeInHierarchy=true position=(0.00, 0.00, 0.00) picture=\"Flag Northmark\"",
             "dump Prevawe_avatar2 active=true activeInHierarchy=true position=(0.00, 0.00, 0.00) picture=\"Avatar 1\"",
+            "dump First_Name active=true activeInHierarchy=false position=(0.00, 0.00, 0.00) text=\"Ana Lee\"",
             "pref Name_Farst string Ana Lee",
         }, second);
     }
