@@ -1,3 +1,4 @@
+using Kerbside.Engine.Ui;
 using Kerbside.Game.Audio;
 using Kerbside.Game.Menu;
 using Kerbside.Packages.Ads;
@@ -103,6 +104,38 @@ public class MainTests
         foreach (var b in buttons) Assert.Contains(b.OnClick, c => c.Describe == "Main.Clck_Play");
         f.Click("Setting_panel");
         Assert.True(f.Main.Click!.IsPlaying);
+    }
+
+    private static void Tap(MenuFixture f, Action<Kerbside.Engine.Input.ScriptedInputBackend> down, Action<Kerbside.Engine.Input.ScriptedInputBackend> up)
+    {
+        down(f.Host.InputBackend);
+        f.Host.RunFrames(1);
+        up(f.Host.InputBackend);
+        f.Host.RunFrames(1);
+    }
+
+    [Fact]
+    public void Tab_and_Enter_reach_the_garage_and_a_gamepad_pad_and_A_reach_the_settings()
+    {
+        using var f = new MenuFixture();
+        f.Host.RunFrames(1);
+        var ui = f.Engine.Ui;
+        for (int i = 0; i < 20 && ui.Focused?.Name != "Play"; i++)
+            Tap(f, b => b.Press(Kerbside.Engine.Input.Key.Tab), b => b.Release(Kerbside.Engine.Input.Key.Tab));
+        Assert.Equal("Play", ui.Focused?.Name);
+        Tap(f, b => b.Press(Kerbside.Engine.Input.Key.Enter), b => b.Release(Kerbside.Engine.Input.Key.Enter));
+        Assert.True(f.Shown("Panels 4"));
+
+        f.Click("Back_Main");
+        f.Host.RunFrames(1);
+        for (int i = 0; i < 20 && ui.Focused?.Name != "Setting_panel"; i++)
+            Tap(f, b => b.PressPad(Kerbside.Engine.Input.PadButton.DpadDown), b => b.ReleasePad(Kerbside.Engine.Input.PadButton.DpadDown));
+        Assert.Equal("Setting_panel", ui.Focused?.Name);
+        Tap(f, b => b.PressPad(Kerbside.Engine.Input.PadButton.A), b => b.ReleasePad(Kerbside.Engine.Input.PadButton.A));
+        Assert.True(f.Shown("Panels 7"));
+        // B goes back like Escape.
+        Tap(f, b => b.PressPad(Kerbside.Engine.Input.PadButton.B), b => b.ReleasePad(Kerbside.Engine.Input.PadButton.B));
+        Assert.True(f.Shown("Panels 0"));
     }
 
     [Fact]
