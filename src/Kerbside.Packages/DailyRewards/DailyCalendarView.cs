@@ -18,6 +18,8 @@ public sealed class DailyCalendarView : Component
     public ObjList<Image> Day_Cells = new("Day_Cells");
     /// <summary>The reward label of each day.</summary>
     public ObjList<Text> Day_Rewards = new("Day_Rewards");
+    /// <summary>The picture of each day's reward (tinted to stand out on today's highlight).</summary>
+    public ObjList<Image> Day_Icons = new("Day_Icons");
     /// <summary>The tick of each day, shown once it is claimed.</summary>
     public ObjList<GameObject> Day_Ticks = new("Day_Ticks");
     public Text? Timer_Text;
@@ -32,6 +34,8 @@ public sealed class DailyCalendarView : Component
     public Color TodayColor = Color.FromHex("#f2a81d");
     public Color ClaimedColor = Color.FromHex("#3f7d4e");
     public Color LaterColor = Color.FromHex("#33404f");
+    public Color IconColor = Color.FromHex("#ffd35a");
+    public Color TodayIconColor = Color.FromHex("#1d2430");
 
     private DailyCalendar Need => Calendar ?? throw new InvalidOperationException("the calendar view has no calendar");
 
@@ -74,6 +78,7 @@ public sealed class DailyCalendarView : Component
             bool today = i == state.Today && state.CanClaim;
             Day_Cells[i].Color = today ? TodayColor : ticked ? ClaimedColor : LaterColor;
             Day_Ticks[i].SetActive(ticked);
+            if (i < Day_Icons.Count) Day_Icons[i].Color = today ? TodayIconColor : IconColor;
             int reward = today ? pay : Need.Rewards[i];
             Day_Rewards[i].Value = "+" + reward.ToString(CultureInfo.InvariantCulture);
         }

@@ -71,6 +71,7 @@ public static class CalendarScreen
         view.TodayColor = MenuKit.CardEdge;
         view.ClaimedColor = Color.FromHex("#2e7d55");
         view.LaterColor = MenuKit.Tile;
+        view.IconColor = MenuKit.Gold;
 
         float left = (980 - (DailyCalendar.Days * CellWidth + (DailyCalendar.Days - 1) * CellGap)) / 2f;
         for (int i = 0; i < DailyCalendar.Days; i++)
@@ -81,7 +82,7 @@ public static class CalendarScreen
             background.RaycastTarget = false;
             view.Day_Cells.Add(background);
             MenuKit.Text(cell, "Day Name", $"Day {i + 1}", 0, 8, CellWidth, 30, 22, Color.White);
-            MenuKit.IconImage(cell, "Coin", IconKind.Coin, CellWidth / 2 - 24, 44, 48, MenuKit.Gold);
+            view.Day_Icons.Add(MenuKit.IconImage(cell, $"Day_Icons {i}", IconKind.Coin, CellWidth / 2 - 24, 44, 48, MenuKit.Gold));
             view.Day_Rewards.Add(MenuKit.Text(cell, $"Day_Rewards {i}", "", 0, 96, CellWidth, 34, 28, Color.White));
             var tick = MenuKit.Badge(cell, $"Day_Ticks {i}", IconKind.Star, CellWidth / 2 - 17, 132, 34, MenuKit.Success, Color.White);
             tick.FindInChildren("Icon")!.GetComponent<Image>()!.Texture = MenuKit.Tick;
