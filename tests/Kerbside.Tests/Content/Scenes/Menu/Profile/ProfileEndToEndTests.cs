@@ -1,11 +1,9 @@
-using Kerbside.Game.Audio;
-using Kerbside.Game.Menu;
+using System.Diagnostics;
 using Xunit;
 
 namespace Kerbside.Tests.Content.Scenes.Menu.Profile;
 
 /// <summary>The profile made through the executable with a script, and what the next launch shows of it.</summary>
-[Collection("statics")]
 public class ProfileEndToEndTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "kerbside-profile-" + Guid.NewGuid().ToString("N"));
@@ -14,31 +12,35 @@ public class ProfileEndToEndTests : IDisposable
 
     public void Dispose()
     {
-        SoundManager.Instance = null;
-        Main.instanceMain = null;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private string[] Run(string script, params string[] extra)
+    /// <summary>Runs the game's executable in a process of its own with a script and returns its answers.</summary>
+    private async Task<string[]> Run(string script, params string[] extra)
     {
-        SoundManager.Instance = null;
         var file = Path.Combine(_dir, "profile.script");
         File.WriteAllText(file, script);
-        var args = new List<string> { "--headless", "--fast", "--data-dir", _dir, "--device-memory", "8192", "--script", file };
-        args.AddRange(extra);
-        var o = new StringWriter();
-        var e = new StringWriter();
-        int code = Cli.Run(args.ToArray(), o, e);
-        Assert.True(code == 0, $"exit {code}: {e}");
-        return o.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).Where(l => !l.StartsWith('[')).ToArray();
+        var exe = typeof(Kerbside.Cli).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { exe, "--headless", "--fast", "--data-dir", _dir, "--device-memory", "8192", "--script", file }.Concat(extra))
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        try { await p.WaitForExitAsync(limit.Token); }
+        catch (OperationCanceledException) { p.Kill(entireProcessTree: true); Assert.Fail("the game did not quit within two minutes"); }
+        string errors = await stderr;
+        Assert.True(p.ExitCode == 0 && errors.Length == 0, $"exit {p.ExitCode}: {errors}");
+        return (await stdout).Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.Length > 0 && !l.StartsWith('[')).ToArray();
     }
 
     [Fact]
-    public void A_saved_profile_shows_on_the_main_panel_after_a_restart()
+    public async Task A_saved_profile_shows_on_the_main_panel_after_a_restart()
     {
         // Right after consent: the menu opens on the profile panel.
         File.WriteAllText(Path.Combine(_dir, "prefs.json"), """{"version": 1, "ints": {"PP": 4, "Profile": 3}, "floats": {}, "strings": {}}""");
-        var first = Run("""
+        var first = await Run("""
             wait 0.5
             dump Panels 12
             click First_Name
@@ -73,7 +75,7 @@ public class ProfileEndToEndTests : IDisposable
         }, first);
 
         // A new launch goes through the start-up chain and opens the menu on its main panel.
-        var second = Run("""
+        var second = await Run("""
             wait 18
             scene
             dump Panels 0
