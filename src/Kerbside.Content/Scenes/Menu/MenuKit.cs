@@ -7,7 +7,7 @@ using Kerbside.Engine.Ui;
 using Kerbside.Game.Audio;
 using Kerbside.Game.Menu;
 using Image = Kerbside.Engine.Ui.Image;
-using PaintCanvas = Kerbside.Content.Textures.Canvas;
+using PaintCanvas = Kerbside.Content.Textures.PixelCanvas;
 
 namespace Kerbside.Content.Scenes.Menu;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine.Rendering;
-using PaintCanvas = Kerbside.Content.Textures.Canvas;
+using PaintCanvas = Kerbside.Content.Textures.PixelCanvas;
 
 namespace Kerbside.Content.Scenes.Menu;
 
