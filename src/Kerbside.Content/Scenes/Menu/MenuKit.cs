@@ -11,15 +11,6 @@ using PaintCanvas = Kerbside.Content.Textures.PixelCanvas;
 
 namespace Kerbside.Content.Scenes.Menu;
 
-/// <summary>The kinds of menu button: the way on, a plain choice, a way back, and a warning.</summary>
-public enum MenuButtonStyle
-{
-    Primary,
-    Secondary,
-    Back,
-    Danger,
-}
-
 /// <summary>
 /// The menu's shared look: its colours, the screen frame (a dimmed backdrop, a title and a
 /// framed card), buttons that also play the menu's click, icons, ticks and padlocks. Every
