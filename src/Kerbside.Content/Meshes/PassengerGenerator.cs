@@ -4,34 +4,13 @@ using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Content.Meshes;
 
-/// <summary>A limb or other moving piece: its mesh is made about its pivot (the origin), placed at <see cref="Pivot"/>.</summary>
-public sealed record BodyPart(string Name, Mesh Mesh, Vector3 Pivot);
-
-/// <summary>
-/// A passenger as parts for a walk cycle, in passenger space: feet on the ground at the origin, facing +Z.
-/// Legs and arms hang down from their pivots (hips, shoulders) so a rotation about X swings them.
-/// </summary>
-public sealed record PassengerParts(int Variant, float Height, BodyPart Torso, BodyPart Head,
-    BodyPart LeftLeg, BodyPart RightLeg, BodyPart LeftArm, BodyPart RightArm)
-{
-    public IEnumerable<BodyPart> All()
-    {
-        yield return Torso;
-        yield return Head;
-        yield return LeftLeg;
-        yield return RightLeg;
-        yield return LeftArm;
-        yield return RightArm;
-    }
-}
-
 /// <summary>Low-poly townsfolk in a handful of looks; any variant number gives a look (they repeat with variation).</summary>
 public static class PassengerGenerator
 {
     /// <summary>The number of hand-picked looks; higher variants mix colours from the palette.</summary>
     public const int VariantCount = 8;
 
-    private static readonly (int Skin, int Hair, int Shirt, int Trousers, int Style)[] Looks =
+    private static readonly (int Skin, int Hair, int Shirt, int Trousers, int Style)[] s_looks =
     {
         (0, 1, 0, 0, 0), (2, 0, 1, 1, 1), (4, 4, 3, 3, 2), (1, 2, 4, 2, 0),
         (3, 0, 6, 1, 1), (5, 3, 2, 4, 3), (2, 5, 5, 0, 2), (0, 4, 7, 3, 3),
@@ -40,8 +19,8 @@ public static class PassengerGenerator
     public static PassengerParts Build(int variant)
     {
         var rng = new Rng(variant * 7919 + 11);
-        (int Skin, int Hair, int Shirt, int Trousers, int Style) look = variant >= 0 && variant < Looks.Length
-            ? Looks[variant]
+        (int Skin, int Hair, int Shirt, int Trousers, int Style) look = variant >= 0 && variant < s_looks.Length
+            ? s_looks[variant]
             : (rng.Next(Palette.Skin.Length), rng.Next(Palette.Hair.Length), rng.Next(Palette.Shirts.Length), rng.Next(Palette.Trousers.Length), rng.Next(4));
         var skin = Palette.Skin[look.Skin];
         var hair = Palette.Hair[look.Hair];

@@ -8,7 +8,7 @@ public static class GlowTextures
     /// <summary>A round soft glow, white, bright in the middle.</summary>
     public static Texture Glow(string name)
     {
-        var c = new Canvas(64, 64);
+        var c = new PixelCanvas(64, 64);
         c.Paint((x, y) =>
         {
             float dx = (x - 32) / 32f, dy = (y - 32) / 32f;
@@ -22,7 +22,7 @@ public static class GlowTextures
     /// <summary>A beam that fades along v (0 at the lamp) and towards its edges along u.</summary>
     public static Texture Beam(string name)
     {
-        var c = new Canvas(32, 64);
+        var c = new PixelCanvas(32, 64);
         c.Paint((x, y) =>
         {
             float u = (x + 0.5f) / 32f * 2 - 1, v = (y + 0.5f) / 64f;

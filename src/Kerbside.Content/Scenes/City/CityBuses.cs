@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Buses;
 using Kerbside.Content.Meshes;
+using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
@@ -105,28 +106,4 @@ public static class CityBuses
 
     /// <summary>A light beam along +Z: two crossed fans, narrow at the lamp, fading out along their length.</summary>
     public static Mesh BeamMesh(float length, float halfAngleDegrees) => BusHeadlights.BeamMesh(length, halfAngleDegrees);
-}
-
-/// <summary>Plays the door's sound on its object whenever the door animator's "open" changes.</summary>
-public sealed class DoorSound : Component
-{
-    private Animator? _animator;
-    private AudioSource? _source;
-    private bool _last;
-
-    public override void Awake()
-    {
-        _animator = GetComponent<Animator>();
-        _source = GetComponent<AudioSource>();
-        _last = _animator?.GetBool("open") ?? false;
-    }
-
-    public override void Update()
-    {
-        if (_animator == null) return;
-        bool open = _animator.GetBool("open");
-        if (open == _last) return;
-        _last = open;
-        _source?.Play();
-    }
 }

@@ -17,7 +17,7 @@ public static class MenuBackdrop
 {
     public sealed record Parts(GameObject Root, Camera Camera, Light Sun, GameObject Scenery, GameObject LampLights, Material Trim);
 
-    public static readonly Vector3 Focus = new(0f, 1.6f, 0f);
+    public static readonly Vector3 Focus = new(1.5f, 2.6f, -2f);
 
     public static Parts Build(MenuContext menu)
     {
@@ -44,6 +44,10 @@ public static class MenuBackdrop
         right.Transform.Position = new Vector3(4.2f, 0, -3f);
         right.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.25f);
 
+        var third = MenuBuses.Model(scene, root, "Parked Bus 2", 2, trim);
+        third.Transform.Position = new Vector3(11.5f, 0, -4.5f);
+        third.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.45f);
+
         var scenery = scene.Create("Depot Trees", root);
         var rng = new Random(7);
         for (int i = 0; i < 9; i++)
@@ -59,8 +63,7 @@ public static class MenuBackdrop
         for (int i = 0; i < 4; i++)
         {
             var lamp = scene.Create($"Lamp {i}", root);
-            lamp.Transform.Position = new Vector3(-12f + i * 8f, 0, 9f);
-            lamp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            lamp.Transform.Position = new Vector3(-16.5f + i * 11f, 0, -8.5f);
             lamp.AddComponent(new MeshRenderer(lampParts.Pole, solids));
             scene.Create("Head", lamp).AddComponent(new MeshRenderer(lampParts.Head, glow));
             var bulb = scene.Create($"Lamp Light {i}", lampLights);
@@ -74,9 +77,9 @@ public static class MenuBackdrop
 
         var camObj = scene.Create("Menu Camera", root);
         var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 50f;
+        cam.FieldOfView = 46f;
         cam.Far = 400f;
-        camObj.AddComponent(new SlowOrbit { Centre = Focus, Radius = 17f, Height = 4.2f, StartAngle = 0.5f, Speed = 0.045f, Swing = 0.55f });
+        camObj.AddComponent(new SlowOrbit { Centre = Focus, Radius = 24f, Height = 1.2f, StartAngle = 0.42f, Speed = 0.04f, Swing = 0.32f });
 
         var rs = RenderSettings.Of(scene);
         rs.Sun = light;

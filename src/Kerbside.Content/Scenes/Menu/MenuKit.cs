@@ -7,18 +7,9 @@ using Kerbside.Engine.Ui;
 using Kerbside.Game.Audio;
 using Kerbside.Game.Menu;
 using Image = Kerbside.Engine.Ui.Image;
-using PaintCanvas = Kerbside.Content.Textures.Canvas;
+using PaintCanvas = Kerbside.Content.Textures.PixelCanvas;
 
 namespace Kerbside.Content.Scenes.Menu;
-
-/// <summary>The kinds of menu button: the way on, a plain choice, a way back, and a warning.</summary>
-public enum MenuButtonStyle
-{
-    Primary,
-    Secondary,
-    Back,
-    Danger,
-}
 
 /// <summary>
 /// The menu's shared look: its colours, the screen frame (a dimmed backdrop, a title and a

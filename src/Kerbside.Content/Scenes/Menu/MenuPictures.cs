@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine.Rendering;
-using PaintCanvas = Kerbside.Content.Textures.Canvas;
+using PaintCanvas = Kerbside.Content.Textures.PixelCanvas;
 
 namespace Kerbside.Content.Scenes.Menu;
 
@@ -51,8 +51,8 @@ public static class MenuPictures
         var top = Color.FromHex("#6fb6ea"); var low = Color.FromHex("#d8eefc");
         c.Paint((x, y) => Mix(top, low, Math.Clamp(y / (H * 0.6f), 0, 1)));
         c.Circle(320, 50, 26, Color.FromHex("#fff2b0"));
-        c.Shape((x, y) => y - (120 + 30 * MathF.Sin(x * 0.018f + 1f)), Color.FromHex("#5f9442"));
-        c.Shape((x, y) => y - (160 + 22 * MathF.Sin(x * 0.027f + 3f)), Color.FromHex("#4b7f35"));
+        c.Shape((x, y) => 120 + 30 * MathF.Sin(x * 0.018f + 1f) - y, Color.FromHex("#5f9442"));
+        c.Shape((x, y) => 160 + 22 * MathF.Sin(x * 0.027f + 3f) - y, Color.FromHex("#4b7f35"));
         c.Shape((x, y) => MathF.Abs(y - (205 + (x - 190) * -0.12f)) - 18, Color.FromHex("#6b4f35"));
         for (int i = 0; i < 5; i++) c.Circle(40 + i * 80, 214 + (i % 2) * 8, 7, Color.FromHex("#4c3824"));
         Bus(c, 130, 152, Color.FromHex("#f2c21b"));

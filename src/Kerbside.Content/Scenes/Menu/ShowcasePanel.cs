@@ -31,9 +31,9 @@ public static class ShowcasePanel
         studio.Transform.Position = StudioCentre;
         var floor = new Material("Showcase Floor", Color.White) { Smoothness = 0.7f };
         var mb = new MeshBuilder("Showcase Turntable");
-        mb.AddCylinder(new Vector3(0, 0, 0), new Vector3(0, 0.25f, 0), 9f, 48, Color.FromHex("#3a3f4b"), smooth: true);
-        mb.AddCylinder(new Vector3(0, 0.25f, 0), new Vector3(0, 0.27f, 0), 9.2f, 48, Color.FromHex("#f2a81d"), smooth: true);
-        mb.AddBox(new Vector3(0, -0.1f, 0), new Vector3(80, 0.2f, 80), Color.FromHex("#1a1d24"));
+        mb.AddCylinder(new Vector3(0, 0, 0), new Vector3(0, 0.22f, 0), 9.4f, 48, Color.FromHex("#c9860c"), smooth: true);
+        mb.AddCylinder(new Vector3(0, 0.22f, 0), new Vector3(0, 0.27f, 0), 9f, 48, Color.FromHex("#2c313c"), smooth: true);
+        mb.AddBox(new Vector3(0, -0.1f, 0), new Vector3(800, 0.2f, 800), Color.FromHex("#15181f"));
         scene.Create("Turntable", studio).AddComponent(new MeshRenderer(mb.Build(), floor));
         for (int i = 0; i < 3; i++)
         {
@@ -45,7 +45,7 @@ public static class ShowcasePanel
             l.Type = LightType.Spot;
             l.SpotAngle = 60;
             l.Range = 30;
-            l.Intensity = 2.2f;
+            l.Intensity = 1.3f;
             l.Color = i == 0 ? new Color(1f, 0.9f, 0.75f) : new Color(0.8f, 0.88f, 1f);
         }
         var busAfter = new List<GameObject>();

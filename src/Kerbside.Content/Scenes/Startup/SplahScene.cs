@@ -17,7 +17,5 @@ public static class SplahScene
         scene.Create("Splah").AddComponent<Splah>();
         var canvas = StartupKit.TitleCard(scene, "Warming up the engine…");
         MenuKit.Text(canvas, "Presents", "Kerbside Bus Co. presents", 0, 60, 1280, 40, 24, Color.White);
-        var wheel = MenuKit.IconImage(canvas, "Spinner", Textures.IconKind.SteeringWheel, 620, 620, 40, MenuKit.Soft);
-        wheel.GameObject.AddComponent<Spin>();
     }
 }

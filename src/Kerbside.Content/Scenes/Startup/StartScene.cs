@@ -1,5 +1,4 @@
 using Kerbside.Content.Boot;
-using Kerbside.Content.Scenes.Menu;
 using Kerbside.Engine.Core;
 using Kerbside.Game.Startup;
 
@@ -14,8 +13,6 @@ public static class StartScene
     {
         GameAudio.EnsureSoundManager(scene);
         scene.Create("Ad_In").AddComponent<Ad_In>();
-        var canvas = StartupKit.TitleCard(scene, "Bus driver · city and off-road");
-        var wheel = MenuKit.IconImage(canvas, "Spinner", Textures.IconKind.SteeringWheel, 620, 620, 40, MenuKit.Soft);
-        wheel.GameObject.AddComponent<Spin>();
+        StartupKit.TitleCard(scene, "Bus driver · city and off-road");
     }
 }

@@ -22,6 +22,8 @@ public static class StartupKit
         MenuKit.IconImage(canvas, "Logo Bus", IconKind.Bus, 560, 120, 160, MenuKit.CardEdge);
         MenuKit.Text(canvas, "Logo", "KERBSIDE", 0, 280, 1280, 100, 96, Color.White);
         MenuKit.Text(canvas, "Tagline", tagline, 0, 384, 1280, 40, 26, MenuKit.Gold);
+        var wheel = MenuKit.IconImage(canvas, "Spinner", IconKind.SteeringWheel, 620, 450, 40, MenuKit.Soft);
+        wheel.GameObject.AddComponent<Spin>();
         return canvas;
     }
 }

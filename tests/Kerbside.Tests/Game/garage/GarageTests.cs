@@ -11,7 +11,7 @@ namespace Kerbside.Tests.Game.Garages;
 [Collection("statics")]
 public class GarageTests
 {
-    private static readonly int[] Prices = { 0, 12000, 20000, 30000 };
+    private static readonly int[] s_prices = { 0, 12000, 20000, 30000 };
 
     private sealed class Rig : IDisposable
     {
@@ -48,7 +48,7 @@ public class GarageTests
             for (int i = 0; i < buses; i++)
             {
                 g.Vehicle.Add(s.Create("Vehicle " + i));
-                g.VehiclePrice.Add(Prices[i]);
+                g.VehiclePrice.Add(s_prices[i]);
             }
             g.buyButton = Hidden("Buy");
             g.buy_VideoAD = Hidden("Video_Ad_For_Unlock");

@@ -155,13 +155,13 @@ public sealed class GarageStage
     }
 
     /// <summary>The bus's name over the stage, shown with its display object.</summary>
-    private static readonly Color MenuTextColour = Color.FromHex("#ffd35a");
+    private static readonly Color s_nameColour = Color.FromHex("#ffd35a");
 
     private static void NamePlate(Scene scene, GameObject vehicle, BusFleet.Entry entry)
     {
         var canvas = UiKit.Canvas(scene, "Bus Name", sortOrder: 1, parent: vehicle).GameObject;
         var spec = entry.Spec;
-        UiKit.Label(canvas, "Bus Name Title", entry.Name, 440, 124, 400, 40, 30, MenuTextColour);
+        UiKit.Label(canvas, "Bus Name Title", entry.Name, 440, 124, 400, 40, 30, s_nameColour);
         UiKit.Label(canvas, "Bus Name Facts", $"{spec.Length:0.#} m long  ·  {spec.Height:0.#} m tall", 440, 162, 400, 26, 18, Color.FromHex("#c9d2de"));
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Kerbside.Content.Meshes;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Rendering;
-using Canvas = Kerbside.Content.Textures.Canvas;
 
 namespace Kerbside.Content.Scenes.Menu.Garage;
 
@@ -14,13 +13,13 @@ public static class GarageStageArt
     public const float DeckRadius = 8.6f;
     public const float DeckHeight = 0.3f;
 
-    private static readonly Color Accent = Color.FromHex("#f2a81d");
+    private static readonly Color s_accent = Color.FromHex("#f2a81d");
 
     /// <summary>Dark polished concrete with a faint tile grid (2 m tiles at a texture scale of 24).</summary>
     public static Texture Floor()
     {
         var n = new ValueNoise(71);
-        var c = new Canvas(256, 256);
+        var c = new PixelCanvas(256, 256);
         c.Paint((x, y) =>
         {
             float big = n.Fractal(x / 256f * 3, y / 256f * 3, 3, 0.5f, 3, 3);
@@ -35,7 +34,7 @@ public static class GarageStageArt
     /// <summary>Wall panels: vertical ribs over a blue-grey wall, one panel per tile.</summary>
     public static Texture Wall()
     {
-        var c = new Canvas(128, 256);
+        var c = new PixelCanvas(128, 256);
         c.Paint((x, y) =>
         {
             var col = Color.FromHex("#2b3340");
@@ -51,7 +50,7 @@ public static class GarageStageArt
     /// <summary>The deck of the turntable: brushed metal in rings and spokes, an accent ring near the edge.</summary>
     public static Texture Deck()
     {
-        var c = new Canvas(256, 256);
+        var c = new PixelCanvas(256, 256);
         float cx = 128, cy = 128, r = 128;
         c.Paint((x, y) =>
         {
@@ -62,7 +61,7 @@ public static class GarageStageArt
             col = Palette.Shade(col, 0.05f * MathF.Sin(d * 90f));
             if (MathF.Abs(MathF.Sin(a * 6)) < 0.02f && d > 0.2f && d < 0.86f) col = Palette.Shade(col, -0.25f);
             if (MathF.Abs(d - 0.55f) < 0.006f) col = Palette.Shade(col, -0.25f);
-            if (d > 0.88f && d < 0.93f) col = Accent;
+            if (d > 0.88f && d < 0.93f) col = s_accent;
             if (d >= 0.93f) col = Color.FromHex("#5c636d");
             return col;
         });
@@ -137,7 +136,7 @@ public static class GarageStageArt
             float r = HallRadius - 0.05f;
             var a = new Vector3(MathF.Cos(t0) * r, 0.35f, MathF.Sin(t0) * r);
             var c = new Vector3(MathF.Cos(t1) * r, 0.35f, MathF.Sin(t1) * r);
-            b.AddQuad(a, c, c + new Vector3(0, 0.12f, 0), a + new Vector3(0, 0.12f, 0), Accent);
+            b.AddQuad(a, c, c + new Vector3(0, 0.12f, 0), a + new Vector3(0, 0.12f, 0), s_accent);
         }
         return b.Build();
     }
