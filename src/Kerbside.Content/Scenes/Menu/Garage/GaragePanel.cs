@@ -66,9 +66,9 @@ public static class GaragePanel
         stage.SetActive(false);
 
         // The panel and its controls.
-        var panel = menu.Canvas.CreateChild("Panels 4");
-        panel.AddComponent<RectTransform>().Stretch();
-        var controls = MenuKit.Screen(panel, "Panels 11", "Garage", "Your buses. Select one to drive.", dim: false);
+        var panel = MenuKit.Screen(menu.Canvas, "Panels 4", "Garage", "Your buses. Select one to drive.", dim: false);
+        var controls = panel.CreateChild("Panels 11");
+        controls.AddComponent<RectTransform>().Stretch();
         MenuKit.Button(main, controls, "Back_Main", "Back", 60, 630, 200, 58, main.Back_Main, "Main.Back_Main", MenuButtonStyle.Back, IconKind.ArrowLeft);
         MenuKit.Button(main, controls, "Coustomize_Panel", "Customize", 760, 630, 220, 58, main.Coustomize_Panel, "Main.Coustomize_Panel", MenuButtonStyle.Secondary, IconKind.Settings);
         MenuKit.Button(main, controls, "Select_Garage", "Select", 1000, 630, 220, 58, main.Select_Garage, "Main.Select_Garage", MenuButtonStyle.Primary, IconKind.ArrowRight);
