@@ -1,4 +1,5 @@
 using Kerbside.Content.Boot;
+using Kerbside.Content.Scenes.Menu.Calendar;
 using Kerbside.Content.Scenes.Menu.Garage;
 using Kerbside.Content.Scenes.Menu.Profile;
 using Kerbside.Engine.Audio;
@@ -42,6 +43,8 @@ public static class MainScene
         var mode = ModePanel.Build(menu);
         var weather = WeatherPanel.Build(menu);
         var profile = ProfilePanel.Build(menu, mainPanel.Panel);
+        ProfileCard.Build(menu, mainPanel.Panel, profile);
+        CalendarScreen.Build(menu, mainPanel.Panel);
         var showcase = ShowcasePanel.Build(menu, backdrop.Trim);
         var beforeLoading = LoadingOverlay.BeforeLoading(canvas, "Before_Loading");
         var click = scene.Create("Click").AddComponent<AudioSource>();
@@ -55,6 +58,7 @@ public static class MainScene
         {
             beforeLoading, showcase.Holder, city.Grid.Before_Loading_Const!, city.Grid.LoadingPanel!, offroad.Grid.Before_Loading_Const!, offroad.Grid.LoadingPanel!,
         });
+        back.Buttons.Insert(0, "Calendar_Close");
         // The sound manager, made here only when none survives from an earlier scene.
         GameAudio.EnsureSoundManager(scene);
 
@@ -68,7 +72,7 @@ public static class MainScene
         var panels = new[]
         {
             mainPanel.Panel, city.Panel, offroad.Panel, Unused(3), garage.Panel, customize.Panel, Unused(6),
-            settings.Panel, exit, mode, weather.Panel, garage.Controls, profile,
+            settings.Panel, exit, mode, weather.Panel, garage.Controls, profile.Panel,
         };
         foreach (var p in panels) main.Panels.Add(p);
         main.Data_Other.Add(garage.Stage);

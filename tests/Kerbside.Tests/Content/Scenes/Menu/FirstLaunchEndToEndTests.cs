@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Xunit;
 using Xunit.Abstractions;
 
-namespace Kerbside.Tests.Content.Menu;
+namespace Kerbside.Tests.Content.Scenes.Menu;
 
 /// <summary>
 /// A new player's first run, through the executable with a script: the privacy notice, the menu,
@@ -34,7 +34,7 @@ public class FirstLaunchEndToEndTests : IDisposable
         wait 5.2
         scene
         dump Panels 12
-        click Profile_Continue
+        click Profiler_Save
         click Play
         click Select_Garage
         wait 15
@@ -57,7 +57,6 @@ public class FirstLaunchEndToEndTests : IDisposable
         click Home
         wait 7
         scene
-        click Profile_Continue
         click Play
         click Select_Garage
         wait 15
@@ -106,7 +105,8 @@ public class FirstLaunchEndToEndTests : IDisposable
         Assert.Equal(2, level2.Length);
         Assert.EndsWith("interactable=false", level2[0]);
         Assert.EndsWith("interactable=true", level2[1]);
-        Assert.Contains("dump Completed active=true activeInHierarchy=true position=(0.00, 0.00, 0.00)", answers);
+        // Completed is a picture: its dump line ends with the name of the picture it shows.
+        Assert.Contains(answers, a => a.StartsWith("dump Completed active=true activeInHierarchy=true position=(0.00, 0.00, 0.00)", StringComparison.Ordinal));
         Assert.Contains("dump Panels 0 active=true activeInHierarchy=true position=(0.00, 0.00, 0.00)", answers); // the level-complete panel
         Assert.Contains("pref UnlockLevel_0 int 1", answers);
         Assert.Contains("pref TotalCash int 1000", answers);
