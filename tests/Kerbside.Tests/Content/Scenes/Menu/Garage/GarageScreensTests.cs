@@ -134,6 +134,30 @@ public class GarageScreensTests
     }
 
     [Fact]
+    public void The_keyboard_reaches_every_garage_control_a_message_takes_the_focus_and_Escape_closes_it()
+    {
+        using var r = Start(cash: 0);
+        r.Click("Play");
+        r.Click("Next");
+        var order = r.Ui.FocusOrder().Select(s => s.Name).ToList();
+        foreach (var name in new[] { "Prevoius", "Next", "Back_Main", "Coustomize_Panel", "Buy", "Video_Ad_For_Unlock" })
+            Assert.Contains(name, order);
+        r.Click("Buy");
+        Assert.Equal(new[] { "Ok" }, r.Ui.FocusOrder().Select(s => s.Name));
+        r.Host.InputBackend.Press(Kerbside.Engine.Input.Key.Escape);
+        r.Host.RunFrames(1);
+        r.Host.InputBackend.Release(Kerbside.Engine.Input.Key.Escape);
+        r.Host.RunFrames(1);
+        Assert.False(r.G.Panel[0].ActiveSelf);
+        Assert.True(r.Main.Panels[4].ActiveSelf);
+        r.Click("Coustomize_Panel");
+        order = r.Ui.FocusOrder().Select(s => s.Name).ToList();
+        foreach (var name in new[] { "Hide_Compo", "Bus_Panel_True", "Back_Garage", "Back_Spec_to_Garage", "Head_Light_Change_Bus2 0", "Head_Light_Change_Bus2 2" })
+            Assert.Contains(name, order);
+        Assert.DoesNotContain("Next", order);
+    }
+
+    [Fact]
     public void Buying_at_the_exact_price_leaves_no_cash_and_the_screen_follows_at_once()
     {
         using var r = Start(cash: 5000);
