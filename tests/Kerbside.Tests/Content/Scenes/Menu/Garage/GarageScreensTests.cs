@@ -158,6 +158,31 @@ public class GarageScreensTests
     }
 
     [Fact]
+    public void A_stored_headlight_style_outside_its_list_stops_only_the_start_step_and_the_screens_stay_usable()
+    {
+        var run = new Run();
+        run.Host = new HeadlessHost(GameScenes.CreateCatalogue());
+        GameBoot.Install(run.Host.Engine, 8192f, musicSeconds: 4f);
+        Kerbside.Game.Audio.SoundManager.Instance = null;
+        run.Host.Engine.Prefs.SetInt("Profile", 4);
+        run.Host.Engine.Prefs.SetInt("Light1", 9);
+        run.Host.Engine.Prefs.SetInt("Light3", 2);
+        run.Host.Load("Main");
+        using var r = run;
+        r.Click("Play");
+        Assert.All(r.C.Bus_HeadLight_true, h => Assert.False(h.ActiveSelf)); // the stage shows no style for bus 1
+        r.Click("Coustomize_Panel");
+        r.Host.AdvanceSeconds(1.1);
+        Assert.Contains(r.Host.Log.Recent, l => l.Contains("ERROR", StringComparison.Ordinal) && l.Contains("Bus_HeadLight_true", StringComparison.Ordinal));
+        Assert.False(r.C.Bus_HeadLight_true_Bus3[2].ActiveSelf); // the steps after the bad one do not run
+        r.Click("Head_Light_Change_Bus1 1");
+        Assert.Equal(1, r.Host.Engine.Prefs.GetInt("Light1"));
+        Assert.True(r.C.Bus_HeadLight_true[1].ActiveSelf);
+        r.Click("Back_Garage");
+        Assert.True(r.Clickable("Next"));
+    }
+
+    [Fact]
     public void Buying_at_the_exact_price_leaves_no_cash_and_the_screen_follows_at_once()
     {
         using var r = Start(cash: 5000);
