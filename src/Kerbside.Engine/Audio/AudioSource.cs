@@ -9,6 +9,12 @@ namespace Kerbside.Engine.Audio;
 /// object becomes inactive or is destroyed, or the component is disabled; with
 /// <see cref="PlayOnAwake"/> it starts each time it becomes active and enabled. Changing the clip
 /// stops what was playing.
+/// <para>
+/// Its loudness is <see cref="Volume"/> times its <see cref="Group"/>'s volume in the
+/// <see cref="AudioMix"/>; a <see cref="Spatial"/> source is also placed at its object, heard
+/// from the camera that draws now (quieter with distance, panned to its side). Music and the
+/// interface stay unplaced.
+/// </para>
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -20,6 +26,11 @@ public sealed class AudioSource : Component
     private float _seek;
     private int _voice;
     private IAudioBackend? _backend;
+    private AudioMix? _mix;
+    private AudioGroup _group;
+    private bool _spatial;
+    private float _placeGain = 1f;
+    private float _pan;
 
     public AudioClip? Clip
     {
@@ -76,6 +87,30 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>The volume control this source answers to (effects unless set).</summary>
+    public AudioGroup Group
+    {
+        get => _group;
+        set { _group = value; Remix(); }
+    }
+
+    /// <summary>Placed at its object and heard from the active camera (false: heard the same everywhere).</summary>
+    public bool Spatial
+    {
+        get => _spatial;
+        set
+        {
+            _spatial = value;
+            if (!value) { _placeGain = 1f; _pan = 0f; Remix(); }
+        }
+    }
+
+    /// <summary>Within this distance a placed source plays at full volume (metres).</summary>
+    public float MinDistance { get; set; } = 5f;
+
+    /// <summary>Beyond this distance a placed source is not heard (metres).</summary>
+    public float MaxDistance { get; set; } = 150f;
+
     /// <summary>Start playing whenever the source becomes active and enabled.</summary>
     public bool PlayOnAwake { get; set; }
 
@@ -102,7 +137,11 @@ public sealed class AudioSource : Component
         }
     }
 
-    private float EffectiveVolume => _mute ? 0f : _volume;
+    /// <summary>What the backend is given: the volume, the group's volume and, when placed, the fall with distance.</summary>
+    public float EffectiveVolume => _mute ? 0f : _volume * (_mix?.VolumeOf(_group) ?? 1f) * _placeGain;
+
+    /// <summary>The pan the backend is given (-1 left to 1 right).</summary>
+    public float Pan => _pan;
 
     private AudioVoiceState State
     {
@@ -110,7 +149,7 @@ public sealed class AudioSource : Component
         {
             if (_voice == 0) return AudioVoiceState.Stopped;
             var s = _backend!.GetState(_voice);
-            if (s == AudioVoiceState.Stopped) { _voice = 0; _seek = 0f; }
+            if (s == AudioVoiceState.Stopped) { _voice = 0; _seek = 0f; _mix?.Untrack(this); }
             return s;
         }
     }
@@ -184,7 +223,10 @@ public sealed class AudioSource : Component
     private void Start(float from)
     {
         _backend ??= BackendFor(Engine);
-        _voice = _backend.Play(_clip!, EffectiveVolume, _pitch, _loop, from);
+        _mix ??= AudioMix.Of(Engine);
+        if (_spatial) Place(_mix.Listener.Position, _mix.Listener.Right);
+        _voice = _backend.Play(_clip!, EffectiveVolume, _pitch, _loop, from, _pan);
+        _mix.Track(this);
     }
 
     private void StopVoice()
@@ -192,5 +234,31 @@ public sealed class AudioSource : Component
         if (_voice == 0) return;
         _backend!.Stop(_voice);
         _voice = 0;
+        _mix?.Untrack(this);
+    }
+
+    /// <summary>Sends the volume again (the mix's volumes changed).</summary>
+    internal void Remix()
+    {
+        if (_voice != 0) _backend!.SetVolume(_voice, EffectiveVolume);
+    }
+
+    /// <summary>Once a frame while playing: forgets a finished voice, and re-places a placed one.</summary>
+    internal void Reposition(System.Numerics.Vector3 listener, System.Numerics.Vector3 right)
+    {
+        if (State == AudioVoiceState.Stopped || IsDestroyed)
+        {
+            _mix?.Untrack(this);
+            return;
+        }
+        if (!_spatial) return;
+        Place(listener, right);
+        _backend!.SetVolume(_voice, EffectiveVolume);
+        _backend.SetPan(_voice, _pan);
+    }
+
+    private void Place(System.Numerics.Vector3 listener, System.Numerics.Vector3 right)
+    {
+        (_placeGain, _pan) = AudioMix.Place(Transform.Position, listener, right, MinDistance, MaxDistance);
     }
 }

@@ -47,24 +47,39 @@ public class MixerTests
     }
 
     [Fact]
-    public void Pause_holds_the_place_stop_fades_out_without_a_click_and_forgets_the_voice()
+    public void Pause_fades_out_and_holds_the_place_resume_fades_back_stop_fades_out_without_a_click_and_forgets_the_voice()
     {
         var m = new SoftwareMixer();
         var dc = new AudioClip("Level", Enumerable.Repeat(0.6f, 44100).ToArray());
         int v = m.Play(dc, 1f, 1f, loop: true);
         Mix(m, 1000);
         m.Pause(v);
+        Assert.Equal(AudioVoiceState.Paused, m.GetState(v));
+        var fade = Mix(m, SoftwareMixer.RampFrames + SoftLimiter.LookAhead).Where((_, i) => i % 2 == 0).ToArray();
+        AssertGlides(fade, down: true);
         float held = m.GetPosition(v);
         Assert.All(Mix(m, 500), s => Assert.Equal(0f, s));
         Assert.Equal(held, m.GetPosition(v));
         Assert.Equal(AudioVoiceState.Paused, m.GetState(v));
         m.Resume(v);
-        Assert.Equal(0.6f, Mix(m, 10)[0], 4);
+        var back = Mix(m, SoftwareMixer.RampFrames + SoftLimiter.LookAhead).Where((_, i) => i % 2 == 0).ToArray();
+        AssertGlides(back, down: false);
+        Assert.Equal(0.6f, back[^1], 4);
 
         m.Stop(v);
         Assert.Equal(AudioVoiceState.Stopped, m.GetState(v));
         var tail = Mix(m, SoftwareMixer.RampFrames * 2).Where((_, i) => i % 2 == 0).ToArray();
-        for (int i = 1; i < tail.Length; i++) Assert.True(tail[i] <= tail[i - 1] && tail[i - 1] - tail[i] < 0.01f);
+        AssertGlides(tail, down: true);
         Assert.Equal(0f, tail[^1]);
+    }
+
+    private static void AssertGlides(float[] run, bool down)
+    {
+        for (int i = 1; i < run.Length; i++)
+        {
+            float d = run[i] - run[i - 1];
+            Assert.True(down ? d <= 1e-6f : d >= -1e-6f, $"turns back at frame {i}");
+            Assert.True(MathF.Abs(d) < 0.002f, $"a step of {d} at frame {i}");
+        }
     }
 }
