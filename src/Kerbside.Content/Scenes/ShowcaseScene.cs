@@ -105,9 +105,9 @@ public static class ShowcaseScene
             Color = new Color(0.78f, 0.8f, 0.92f, 0.33f),
         });
 
-        var doorSound = bus.AddComponent(new AudioSource { Clip = SoundEffects.Door(), Volume = 0.8f });
-        var rainSound = rainObj.AddComponent(new AudioSource { Clip = SoundEffects.RainLoop(), Loop = true, Volume = 0.35f, PlayOnAwake = true });
-        var music = scene.Create("Music").AddComponent(new AudioSource { Loop = true, Volume = 0.5f });
+        var doorSound = bus.AddComponent(new AudioSource { Clip = SoundEffects.Door(), Volume = MixLevels.Door, Spatial = true, MinDistance = 6f });
+        var rainSound = rainObj.AddComponent(new AudioSource { Clip = SoundEffects.RainLoop(), Loop = true, Volume = MixLevels.LightRain, PlayOnAwake = true });
+        var music = scene.Create("Music").AddComponent(new AudioSource { Loop = true, Volume = MixLevels.Music, Group = AudioGroup.Music });
         var director = scene.Create("Showcase").AddComponent(new ShowcaseDirector
         {
             Door = door,
@@ -623,7 +623,7 @@ public sealed class ShowcaseDirector : Component
         if (Rain == null) return;
         Rain.Rate = 3600f * amount;
         Rain.Emitting = amount > 0.01f;
-        if (RainSound != null) RainSound.Volume = 0.45f * amount;
+        if (RainSound != null) RainSound.Volume = MixLevels.StormRain * amount;
     }
 }
 

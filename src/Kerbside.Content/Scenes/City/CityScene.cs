@@ -127,5 +127,8 @@ public static class CityScene
         gm.playBtn = ui.FindInChildren("PlayMusic");
         gm.Before_Load = beforeLoad;
         gm.Loading_Simple = loading;
+
+        // Where the sounds sit and how loud they play.
+        CityMix.Apply(scene, new CityMix.Parts(buses, drv, traffic, weather, sounds, music, crossing, levels.Levels));
     }
 }

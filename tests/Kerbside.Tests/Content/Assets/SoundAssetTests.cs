@@ -32,14 +32,15 @@ public class SoundAssetTests
 
     [Theory]
     [MemberData(nameof(Tracks))]
-    public void Music_tracks_are_clean_seamless_loops_of_the_asked_length(MusicTrack track)
+    public void Music_tracks_are_clean_seamless_loops_of_whole_sections(MusicTrack track)
     {
         var clip = MusicLibrary.Render(track, TestSeconds);
         AssertClean(clip);
-        var bar = MusicLibrary.Style(track).BarSeconds;
-        Assert.InRange(clip.Length, TestSeconds - 1e-3f, TestSeconds + bar + 1e-3f);
+        // A short track is still one whole section: the loop point ends a phrase.
+        var section = MusicLibrary.Style(track).SectionSeconds;
+        Assert.Equal(section, clip.Length, 3);
         AssertSeamless(clip);
-        Assert.True(clip.Samples.Max(MathF.Abs) > 0.5f, "the mix is normalised up to a healthy level");
+        Assert.InRange(R128Meter.Integrated(clip.Samples), Loudness.MusicTarget - 1.5, Loudness.MusicTarget + 1.5);
     }
 
     [Fact]
