@@ -138,7 +138,9 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>What the backend is given: the volume, the group's volume and, when placed, the fall with distance.</summary>
-    public float EffectiveVolume => _mute ? 0f : _volume * (_mix?.VolumeOf(_group) ?? 1f) * _placeGain;
+    public float EffectiveVolume => _mute ? 0f : _volume * (Mix?.VolumeOf(_group) ?? 1f) * _placeGain;
+
+    private AudioMix? Mix => _mix ??= IsAttached ? AudioMix.Of(Engine) : null;
 
     /// <summary>The pan the backend is given (-1 left to 1 right).</summary>
     public float Pan => _pan;

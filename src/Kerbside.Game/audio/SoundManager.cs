@@ -52,6 +52,8 @@ public sealed class SoundManager : Component
     {
         if (Instance == null || Instance.IsDestroyed || Instance.GameObject.IsDestroyed) Instance = this;
         GameObject.DontDestroyOnLoad();
+        // Its own source is the music: it answers to the music volume.
+        if (GameObject.GetComponent<AudioSource>() is { } music) music.Group = AudioGroup.Music;
     }
 
     public void PlaymenuSound() => SetAndPlay(menuSound);

@@ -82,4 +82,45 @@ public class MixerTests
             Assert.True(MathF.Abs(d) < 0.002f, $"a step of {d} at frame {i}");
         }
     }
+
+    [Fact]
+    public void A_clip_at_half_the_rate_comes_out_without_its_mirror_image()
+    {
+        // A bird's 4 kHz in a 22.05 kHz clip: straight lines between samples would echo it at 18.05 kHz.
+        var m = new SoftwareMixer();
+        m.Play(Sine(22050 * 2, 4000, 22050), 1f, 1f, loop: true);
+        var left = Mix(m, 44100).Where((_, i) => i % 2 == 0).ToArray();
+        double tone = Spectrum.BandEnergy(left, 3900, 4100), mirror = Spectrum.BandEnergy(left, 17900, 18200);
+        Assert.True(mirror < tone * 1e-6, $"the mirror sits {10 * Math.Log10(mirror / tone):0} dB under the tone");
+    }
+
+    [Fact]
+    public void Loud_sums_meet_the_soft_limiter_below_full_scale_instead_of_a_clamp()
+    {
+        var m = new SoftwareMixer();
+        // Four voices of 0.9 peaks: a plain sum reaches 3.6.
+        for (int k = 0; k < 4; k++) m.Play(Sine(44100, 441), 1f, 1f, loop: true);
+        var outp = Mix(m, 44100);
+        Assert.All(outp, s => Assert.True(MathF.Abs(s) <= m.Limiter.Ceiling + 1e-6f));
+        Assert.True(m.Limiter.LowestGain < 0.5f);
+        // Held gain, not clipping: the output is still a sine, its shape intact once the limiter settles.
+        var tail = outp.Skip(outp.Length / 2).Where((_, i) => i % 2 == 0).ToArray();
+        float peak = tail.Max(MathF.Abs);
+        int flat = tail.Count(s => MathF.Abs(s) > peak * 0.999f);
+        Assert.True(flat < tail.Length / 100 * 4, $"{flat} samples at the top: squared off");
+    }
+
+    [Theory]
+    [InlineData(-1f, 1.414f, 0f)]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(0.5f, 0.541f, 1.307f)]
+    public void A_mono_voice_pans_with_equal_power_and_full_level_in_the_centre(float pan, float left, float right)
+    {
+        var m = new SoftwareMixer();
+        var dc = new AudioClip("Level", Enumerable.Repeat(0.25f, 44100).ToArray());
+        m.Play(dc, 1f, 1f, loop: true, pan: pan);
+        var outp = Mix(m, 2000);
+        Assert.Equal(0.25f * left, outp[^2], 2);
+        Assert.Equal(0.25f * right, outp[^1], 2);
+    }
 }
