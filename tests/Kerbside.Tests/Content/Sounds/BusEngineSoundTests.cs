@@ -2,7 +2,7 @@ using Kerbside.Content.Sounds;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Input;
 using Kerbside.Packages.Driving;
-using Kerbside.Tests.Packages;
+using Kerbside.Tests.Packages.Driving;
 using Xunit;
 
 namespace Kerbside.Tests.Content.Sounds;
