@@ -156,27 +156,26 @@ public sealed class SoftwareMixer : IAudioBackend
     public void SetPan(int voice, float pan) { lock (_lock) if (_voices.TryGetValue(voice, out var v)) v.Pan = ClampPan(pan); }
 
     /// <summary>Fills interleaved stereo frames with the mix of every voice (silence when none plays).</summary>
-    public void Mix(Span<float> stereo) => Mix(stereo, Span<float>.Empty, null);
+    public void Mix(Span<float> stereo) => Mix(stereo, Array.Empty<float[]>(), null);
 
     /// <summary>
-    /// Mixes as <see cref="Mix(Span{float})"/> and also adds the voices whose clip
-    /// <paramref name="inStem"/> picks into <paramref name="stem"/>, as they enter the master stage
-    /// (for measuring one part of a mix).
+    /// Mixes as <see cref="Mix(Span{float})"/> and also adds each voice into the stem that
+    /// <paramref name="stemOf"/> picks for its clip (an index into <paramref name="stems"/>, or -1
+    /// for none), as the voice enters the master stage: for measuring the parts of a mix.
     /// </summary>
-    public void Mix(Span<float> stereo, Span<float> stem, Func<AudioClip, bool>? inStem)
+    public void Mix(Span<float> stereo, float[][] stems, Func<AudioClip, int>? stemOf)
     {
         stereo.Clear();
         int frames = stereo.Length / 2;
-        bool stems = inStem != null && stem.Length >= stereo.Length;
-        if (stems && _stemScratch.Length < stereo.Length) _stemScratch = new float[stereo.Length];
+        if (stemOf != null && _stemScratch.Length < stereo.Length) _stemScratch = new float[stereo.Length];
         lock (_lock)
         {
             _finished.Clear();
             foreach (var (id, v) in _voices)
-                if (MixInto(v, stereo, stem, stems && inStem!(v.Clip), frames)) _finished.Add(id);
+                if (MixInto(v, stereo, Stem(stems, stemOf, v), frames)) _finished.Add(id);
             foreach (var id in _finished) _voices.Remove(id);
             for (int i = _ending.Count - 1; i >= 0; i--)
-                if (MixInto(_ending[i], stereo, stem, stems && inStem!(_ending[i].Clip), frames) || _ending[i].Gain <= 0f) _ending.RemoveAt(i);
+                if (MixInto(_ending[i], stereo, Stem(stems, stemOf, _ending[i]), frames) || _ending[i].Gain <= 0f) _ending.RemoveAt(i);
             FramesMixed += frames;
         }
         if (MasterGain != 1f)
@@ -184,13 +183,20 @@ public sealed class SoftwareMixer : IAudioBackend
         _limiter.Process(stereo);
     }
 
-    private bool MixInto(Voice v, Span<float> stereo, Span<float> stem, bool toStem, int frames)
+    private static float[]? Stem(float[][] stems, Func<AudioClip, int>? stemOf, Voice v)
     {
-        if (!toStem) return MixVoice(v, stereo, frames);
+        if (stemOf == null) return null;
+        int k = stemOf(v.Clip);
+        return k >= 0 && k < stems.Length ? stems[k] : null;
+    }
+
+    private bool MixInto(Voice v, Span<float> stereo, float[]? stem, int frames)
+    {
+        if (stem == null) return MixVoice(v, stereo, frames);
         var scratch = _stemScratch.AsSpan(0, frames * 2);
         scratch.Clear();
         bool done = MixVoice(v, scratch, frames);
-        for (int i = 0; i < scratch.Length; i++)
+        for (int i = 0; i < scratch.Length && i < stem.Length; i++)
         {
             stereo[i] += scratch[i];
             stem[i] += scratch[i] * MasterGain;

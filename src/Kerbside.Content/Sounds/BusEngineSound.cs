@@ -61,7 +61,7 @@ public sealed class BusEngineSound : Component
         {
             var go = scene.Create(name, bus.GameObject);
             go.Transform.LocalPosition = new System.Numerics.Vector3(0, 1.2f, 4.5f); // the engine sits under the front overhang
-            return go.AddComponent(new AudioSource { Clip = clip, Loop = loop, Spatial = true, MinDistance = 8f, MaxDistance = 220f, Volume = 0f });
+            return go.AddComponent(new AudioSource { Clip = clip, Loop = loop, Spatial = true, MinDistance = MixLevels.BusNear, MaxDistance = 250f, Volume = 0f });
         }
         var sound = bus.GameObject.AddComponent<BusEngineSound>();
         sound.Bus = bus;

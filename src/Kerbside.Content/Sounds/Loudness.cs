@@ -8,8 +8,14 @@ namespace Kerbside.Content.Sounds;
 /// </summary>
 public static class Loudness
 {
-    /// <summary>The level every music track is made at.</summary>
+    /// <summary>The level every music track is heard at, from both speakers.</summary>
     public const float MusicTarget = -16f;
+
+    /// <summary>
+    /// What a mono clip gains when the mixer plays it in the centre, at full level on both sides (the two
+    /// channels' powers add): a mono track made at -19 LUFS is heard at -16.
+    /// </summary>
+    public const float BothSides = 3.01f;
 
     /// <summary>The integrated loudness of mono or interleaved stereo samples (the channels' powers add); -70 for silence.</summary>
     public static double Integrated(float[] samples, int rate = Dsp.SampleRate, int channels = 1)

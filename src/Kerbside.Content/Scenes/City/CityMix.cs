@@ -33,7 +33,7 @@ public static class CityMix
         {
             BusEngineSound.Attach(bus.Vehicle, () => p.DrivingCamera.Enabled);
             var door = bus.Door.GetComponent<AudioSource>();
-            if (door != null) Place(door, MixLevels.Door, 6f, 120f);
+            if (door != null) Place(door, MixLevels.Door, MixLevels.BusNear, 150f);
         }
 
         // Audio_GM 0 and 1: the street ambience and the arrival chime.

@@ -23,7 +23,7 @@ public sealed record TrackStyle(
 }
 
 /// <summary>
-/// Renders the music tracks as seamless loops (44100 Hz mono) at <see cref="Loudness.MusicTarget"/> LUFS, each a
+/// Renders the music tracks as seamless loops (44100 Hz mono) heard at <see cref="Loudness.MusicTarget"/> LUFS, each a
 /// whole number of eight-bar sections so the loop point falls where a phrase ends. Tracks are rendered on first use
 /// and kept; <see cref="Lazy"/> hands out a lazily made clip for the game to render on demand.
 /// </summary>
@@ -84,7 +84,8 @@ public sealed class MusicLibrary
         int bars = SectionsFor(style, seconds) * SectionBars;
         var seq = Compose(style, bars, out int total);
         var samples = seq.RenderLoop(total);
-        Loudness.NormalizeTo(samples, Loudness.MusicTarget);
+        // Mono, played on both sides: made 3 LU under the level it is heard at.
+        Loudness.NormalizeTo(samples, Loudness.MusicTarget - Loudness.BothSides);
         return new AudioClip($"Music {style.Name}", samples, Dsp.SampleRate, 1);
     }
 

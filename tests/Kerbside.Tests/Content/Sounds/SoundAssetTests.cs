@@ -40,7 +40,7 @@ public class SoundAssetTests
         var section = MusicLibrary.Style(track).SectionSeconds;
         Assert.Equal(section, clip.Length, 3);
         AssertSeamless(clip);
-        Assert.InRange(R128Meter.Integrated(clip.Samples), Loudness.MusicTarget - 1.5, Loudness.MusicTarget + 1.5);
+        Assert.InRange(R128Meter.Integrated(clip.Samples) + Loudness.BothSides, Loudness.MusicTarget - 1.5, Loudness.MusicTarget + 1.5);
     }
 
     [Fact]

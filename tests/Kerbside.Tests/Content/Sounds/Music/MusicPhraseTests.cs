@@ -19,10 +19,11 @@ public class MusicPhraseTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Tracks))]
-    public void Every_track_sits_at_minus_16_LUFS_within_one_LU_and_none_clips(MusicTrack track)
+    public void Every_track_is_heard_at_minus_16_LUFS_within_one_LU_and_none_clips(MusicTrack track)
     {
         var clip = Full(track);
-        var r = R128Meter.Measure(clip.Samples);
+        // As the mixer plays it: the mono track at full level on both sides.
+        var r = R128Meter.Measure(clip.Samples.SelectMany(v => new[] { v, v }).ToArray(), 2);
         output.WriteLine($"{track}: {r.Integrated:0.00} LUFS, momentary max {r.MomentaryMax:0.00}, short-term max {r.ShortTermMax:0.00}, peak {clip.Samples.Max(MathF.Abs):0.000}");
         Assert.InRange(r.Integrated, Loudness.MusicTarget - 1, Loudness.MusicTarget + 1);
         Assert.True(clip.Samples.Max(MathF.Abs) < 0.95f);
