@@ -156,4 +156,34 @@ public class CityMixTests(ITestOutputHelper output)
         Assert.True(rain.Integrated > -60, "the rain is heard");
         Assert.True(rain.Integrated <= music.Integrated - 6, "the rain stays 6 LU or more under the music");
     }
+
+    [Fact]
+    public void The_citys_sounds_sit_in_the_town_and_the_tunes_and_chime_stay_unplaced()
+    {
+        var catalogue = GameScenes.CreateCatalogue();
+        using var host = new HeadlessHost(catalogue);
+        GameBoot.Install(host.Engine, 8192f, musicSeconds: 4f);
+        Kerbside.Game.Audio.SoundManager.Instance = null;
+        host.Engine.Scenes.LoadScene(GameScenes.PrepareLevel(catalogue, "city", 1, out _)!);
+        host.Engine.Scenes.ApplyPendingLoad();
+        var gm = host.Scene.FindFirst<Game_Play>(true)!;
+        var all = host.Scene.FindAll<AudioSource>(includeInactive: true);
+
+        var cars = host.Scene.FindAll<CarHum>(includeInactive: true);
+        Assert.True(cars.Count >= 10, $"only {cars.Count} traffic cars hum");
+        Assert.All(cars, c => Assert.True(c.Source.Spatial && c.Source.Loop && c.Source.PlayOnAwake));
+        var chatter = all.Where(a => a.Clip?.Name == "CrowdChatter").ToList();
+        Assert.NotEmpty(chatter);
+        Assert.All(chatter, a => Assert.True(a.Spatial && a.GameObject.Name == "Waiting Passengers"));
+        foreach (var name in new[] { "Crossing Bell", "Train", "Thunder_Rain 0" })
+            Assert.True(host.Scene.Find(name)!.GetComponent<AudioSource>()!.Spatial, $"{name} is placed");
+        Assert.All(gm.Door_Bus, d => Assert.True(d.GetComponent<AudioSource>()!.Spatial));
+        Assert.Equal(gm.Player.Count, host.Scene.FindAll<BusEngineSound>(includeInactive: true).Count);
+
+        Assert.All(gm.Music_List, m => Assert.False(m.Spatial));
+        Assert.All(gm.Music_List, m => Assert.Equal(AudioGroup.Music, m.Group));
+        Assert.All(gm.Music_List, m => Assert.Equal(MixLevels.Music, m.Volume));
+        Assert.False(gm.Audio_GM[1].Spatial);
+        Assert.Equal(2, gm.Audio_GM[0].Clip!.Channels);
+    }
 }
