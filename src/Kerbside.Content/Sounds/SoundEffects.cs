@@ -174,6 +174,8 @@ public static class SoundEffects
         var crack = new Svf(3000, 0.2f);
         var rumble = new Svf(120, 0.3f);
         var mid = new Svf(500, 0.2f);
+        // The crack's edge: bright, but rolled off before the top octave.
+        var edge = Biquad.LowPass(6000, 0.7);
         // Rolls: a few swells at random times.
         var rolls = Enumerable.Range(0, 5).Select(_ => (At: rng.Range(0.1f, 3.2f), Width: rng.Range(0.3f, 1.0f), Amp: rng.Range(0.5f, 1f))).ToArray();
         for (int i = 0; i < s.Length; i++)
@@ -187,7 +189,7 @@ public static class SoundEffects
             foreach (var r in rolls) swell += r.Amp * MathF.Exp(-MathF.Pow((t - r.At) / r.Width, 2));
             float decay = MathF.Exp(-t * 0.55f);
             float v = rumble.Low * 5f * swell * decay + mid.Low * 1.2f * swell * decay * MathF.Exp(-t * 0.8f);
-            v += (crack.Low + n * 0.3f) * MathF.Exp(-t * 9) * MathF.Min(1, t / 0.004f) * 0.9f;
+            v += (crack.Low + edge.Process(n) * 0.3f) * MathF.Exp(-t * 9) * MathF.Min(1, t / 0.004f) * 0.9f;
             s[i] = v;
         }
         Dsp.FadeEnds(s, 64, Dsp.Samples(0.8));

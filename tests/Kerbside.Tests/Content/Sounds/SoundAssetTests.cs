@@ -31,6 +31,19 @@ public class SoundAssetTests
     }
 
     [Theory]
+    [InlineData("Door")]
+    [InlineData("RainLoop")]
+    [InlineData("Thunder")]
+    [InlineData("CrowdChatter")]
+    [InlineData("ArrivalChime")]
+    public void Hiss_and_noise_stay_out_of_the_top_octave(string name)
+    {
+        var clip = SoundEffects.All.Single(e => e.Name == name).Make();
+        double top = Spectrum.BandEnergy(clip.Samples, 14000, 22050), presence = Spectrum.BandEnergy(clip.Samples, 2000, 8000);
+        Assert.True(top < presence * 0.05, $"{name}: above 14 kHz at {10 * Math.Log10(top / presence):0.0} dB against 2-8 kHz");
+    }
+
+    [Theory]
     [MemberData(nameof(Tracks))]
     public void Music_tracks_are_clean_seamless_loops_of_whole_sections(MusicTrack track)
     {
