@@ -129,7 +129,7 @@ public static class CityScene
         gm.Before_Load = beforeLoad;
         gm.Loading_Simple = loading;
 
-        // Where the sounds sit and how loud they play.
-        CityMix.Apply(scene, new CityMix.Parts(buses, drv, traffic, weather, sounds, music, crossing, levels.Levels));
+        // The engines, the traffic's hum and the chatter at the stops.
+        CityMix.Apply(scene, buses, drv, traffic, levels.Levels);
     }
 }
