@@ -6,7 +6,8 @@ namespace Kerbside.Content.Sounds;
 
 /// <summary>
 /// A traffic car's hum, placed at the car: it idles when the car waits and rises in pitch and
-/// level with its speed, so cars are heard coming and going as they pass.
+/// level with its speed, and drops in pitch as it goes by (the Doppler shift), so cars are heard
+/// coming and going as they pass.
 /// </summary>
 public sealed class CarHum : Component
 {
@@ -22,7 +23,7 @@ public sealed class CarHum : Component
     {
         var source = car.AddComponent(new AudioSource
         {
-            Clip = hum, Loop = true, Spatial = true, MinDistance = 6f, MaxDistance = 70f, Volume = 0f, PlayOnAwake = true,
+            Clip = hum, Loop = true, Spatial = true, MinDistance = 6f, MaxDistance = 70f, Volume = 0f, PlayOnAwake = true, DopplerLevel = 1f,
         });
         var c = car.AddComponent<CarHum>();
         c._source = source;

@@ -15,6 +15,9 @@ public sealed class AudioMix
     /// <summary>How far to the side a placed sound can pan (1 would be one ear only).</summary>
     public const float PanWidth = 0.8f;
 
+    /// <summary>Metres a second, for the Doppler shift of passing sources.</summary>
+    public const float SpeedOfSound = 343f;
+
     private readonly GameEngine _engine;
     private readonly HashSet<AudioSource> _live = new();
     private readonly List<AudioSource> _scratch = new();
@@ -102,9 +105,10 @@ public sealed class AudioMix
     {
         if (_live.Count == 0) return;
         var (pos, right) = Listener;
+        float dt = _engine.Time.DeltaTime;
         _scratch.Clear();
         _scratch.AddRange(_live);
-        foreach (var s in _scratch) s.Reposition(pos, right);
+        foreach (var s in _scratch) s.Reposition(pos, right, dt);
     }
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

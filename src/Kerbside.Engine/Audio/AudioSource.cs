@@ -31,6 +31,8 @@ public sealed class AudioSource : Component
     private bool _spatial;
     private float _placeGain = 1f;
     private float _pan;
+    private float _doppler = 1f;
+    private float _lastDistance = -1f;
 
     public AudioClip? Clip
     {
@@ -62,7 +64,7 @@ public sealed class AudioSource : Component
         set
         {
             _pitch = float.IsNaN(value) ? 1f : Math.Max(0f, value);
-            if (_voice != 0) _backend!.SetPitch(_voice, _pitch);
+            if (_voice != 0) _backend!.SetPitch(_voice, PlayedPitch);
         }
     }
 
@@ -110,6 +112,15 @@ public sealed class AudioSource : Component
 
     /// <summary>Beyond this distance a placed source is not heard (metres).</summary>
     public float MaxDistance { get; set; } = 150f;
+
+    /// <summary>
+    /// How much a placed source's pitch rises as it comes towards the camera and falls as it goes
+    /// (0: not at all, 1: as sound does), for things that pass by: traffic, the train.
+    /// </summary>
+    public float DopplerLevel { get; set; }
+
+    /// <summary>The rate the backend plays at: <see cref="Pitch"/> with the Doppler shift of a passing source.</summary>
+    public float PlayedPitch => _pitch * _doppler;
 
     /// <summary>Start playing whenever the source becomes active and enabled.</summary>
     public bool PlayOnAwake { get; set; }
@@ -227,7 +238,9 @@ public sealed class AudioSource : Component
         _backend ??= BackendFor(Engine);
         _mix ??= AudioMix.Of(Engine);
         if (_spatial) Place(_mix.Listener.Position, _mix.Listener.Right);
-        _voice = _backend.Play(_clip!, EffectiveVolume, _pitch, _loop, from, _pan);
+        _doppler = 1f;
+        _lastDistance = -1f;
+        _voice = _backend.Play(_clip!, EffectiveVolume, PlayedPitch, _loop, from, _pan);
         _mix.Track(this);
     }
 
@@ -246,7 +259,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Once a frame while playing: forgets a finished voice, and re-places a placed one.</summary>
-    internal void Reposition(System.Numerics.Vector3 listener, System.Numerics.Vector3 right)
+    internal void Reposition(System.Numerics.Vector3 listener, System.Numerics.Vector3 right, float dt)
     {
         if (State == AudioVoiceState.Stopped || IsDestroyed)
         {
@@ -257,6 +270,21 @@ public sealed class AudioSource : Component
         Place(listener, right);
         _backend!.SetVolume(_voice, EffectiveVolume);
         _backend.SetPan(_voice, _pan);
+        if (DopplerLevel > 0f) UpdateDoppler(System.Numerics.Vector3.Distance(Transform.Position, listener), dt);
+    }
+
+    // The shift of a source moving along the line to the listener: c / (c + v), v its speed away.
+    private void UpdateDoppler(float distance, float dt)
+    {
+        float last = _lastDistance;
+        _lastDistance = distance;
+        if (last < 0f || dt <= 0f) return;
+        float away = (distance - last) / dt;
+        // A camera cut is not a speed: hold the pitch as it was.
+        if (MathF.Abs(away) > 120f) return;
+        float target = 1f + (AudioMix.SpeedOfSound / (AudioMix.SpeedOfSound + away) - 1f) * DopplerLevel;
+        _doppler += (Math.Clamp(target, 0.75f, 1.3f) - _doppler) * Math.Clamp(dt * 8f, 0f, 1f);
+        _backend!.SetPitch(_voice, PlayedPitch);
     }
 
     private void Place(System.Numerics.Vector3 listener, System.Numerics.Vector3 right)

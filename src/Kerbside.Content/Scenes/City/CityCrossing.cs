@@ -142,6 +142,7 @@ public static class CityCrossing
         horn.Clip = TrainSound;
         horn.PlayOnAwake = true;
         Place(horn, MixLevels.Train, 25f, 500f);
+        horn.DopplerLevel = 1f;
         clip.Position(train, Keyframe.At(0f, c + new Vector3(140, 0, 0)), Keyframe.At(4.5f, c + new Vector3(140, 0, 0)), Keyframe.At(13.5f, c + new Vector3(-210, 0, 0)));
         train.Transform.LocalPosition = c + new Vector3(140, 0, 0);
         clip.Active(train, Keyframe.At(0f, false), Keyframe.At(4.5f, true), Keyframe.At(13.5f, false));

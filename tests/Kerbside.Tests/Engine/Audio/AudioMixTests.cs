@@ -82,4 +82,29 @@ public class AudioMixTests
         click.Stop();
         Assert.Equal(1, mix.LiveSources);
     }
+
+    [Theory]
+    [InlineData(1f, -20f, 343f / 323f)]
+    [InlineData(1f, 20f, 343f / 363f)]
+    [InlineData(0f, -20f, 1f)]
+    public void A_passing_source_rises_in_pitch_coming_and_falls_going(float level, float speedAway, float pitch)
+    {
+        var (host, src, backend) = Rig(new Vector3(0, 0, 60));
+        using var _h = host;
+        src.DopplerLevel = level;
+        src.Pitch = 0.9f;
+        float z = 60f;
+        for (int f = 0; f < 60; f++)
+        {
+            z += speedAway / 60f;
+            src.Transform.Position = new Vector3(0, 0, z);
+            host.RunFrames(1);
+        }
+        Assert.Equal(0.9f * pitch, src.PlayedPitch, 2);
+        Assert.Equal(src.PlayedPitch, backend.GetPitch(1), 3);
+        // A camera cut (a jump of 50 m in a frame) is not a speed.
+        src.Transform.Position = new Vector3(0, 0, z + 50f);
+        host.RunFrames(1);
+        Assert.Equal(0.9f * pitch, src.PlayedPitch, 2);
+    }
 }
