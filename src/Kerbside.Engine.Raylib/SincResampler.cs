@@ -5,7 +5,7 @@ namespace Kerbside.Engine.Raylib;
 /// so clips at another rate or pitch come out without the mirrored images a straight line between
 /// samples leaves (a 22.05 kHz clip would otherwise echo its 4 kHz content at 18 kHz). When a clip
 /// is read faster than the output rate the kernel's cut-off comes down with it, so nothing folds
-/// back from above the output's Nyquist. Tables are made once and shared; reading allocates nothing.
+/// back from above the output's Nyquist. s_tables are made once and shared; reading allocates nothing.
 /// </summary>
 public static class SincResampler
 {
@@ -13,16 +13,16 @@ public static class SincResampler
     private const int Half = Taps / 2;
     private const int Phases = 512;
     /// <summary>Cut-offs of the tables, as fractions of the clip's Nyquist frequency.</summary>
-    private static readonly float[] Cutoffs = { 0.92f, 0.8f, 0.68f, 0.56f, 0.46f, 0.36f, 0.28f, 0.2f, 0.14f };
-    private static readonly float[][] Tables = Cutoffs.Select(Build).ToArray();
+    private static readonly float[] s_cutoffs = { 0.92f, 0.8f, 0.68f, 0.56f, 0.46f, 0.36f, 0.28f, 0.2f, 0.14f };
+    private static readonly float[][] s_tables = s_cutoffs.Select(Build).ToArray();
 
     /// <summary>The kernel table for reading <paramref name="step"/> clip samples per output sample.</summary>
     public static int TableFor(double step)
     {
         double wanted = 0.92 / Math.Max(1.0, step);
-        for (int i = 0; i < Cutoffs.Length; i++)
-            if (Cutoffs[i] <= wanted + 1e-6) return i;
-        return Cutoffs.Length - 1;
+        for (int i = 0; i < s_cutoffs.Length; i++)
+            if (s_cutoffs[i] <= wanted + 1e-6) return i;
+        return s_cutoffs.Length - 1;
     }
 
     /// <summary>
@@ -36,7 +36,7 @@ public static class SincResampler
         double frac = pos - i0;
         int phase = (int)(frac * Phases + 0.5);
         if (phase == Phases) { phase = 0; i0++; }
-        var k = Tables[table];
+        var k = s_tables[table];
         int kb = phase * Taps;
         int first = i0 - Half + 1;
         float acc = 0f;

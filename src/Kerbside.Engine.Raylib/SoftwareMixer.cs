@@ -19,7 +19,7 @@ public sealed class SoftwareMixer : IAudioBackend
     /// <summary>Frames over which a change of volume glides (about 6 ms).</summary>
     public const int GlideFrames = 256;
 
-    private static readonly float Sqrt2 = MathF.Sqrt(2f);
+    private static readonly float s_sqrt2 = MathF.Sqrt(2f);
 
     private sealed class Voice
     {
@@ -256,8 +256,8 @@ public sealed class SoftwareMixer : IAudioBackend
             {
                 // Equal power, full level on both sides in the centre.
                 float theta = (pan + 1f) * (MathF.PI / 4f);
-                gl = MathF.Cos(theta) * Sqrt2;
-                gr = MathF.Sin(theta) * Sqrt2;
+                gl = MathF.Cos(theta) * s_sqrt2;
+                gr = MathF.Sin(theta) * s_sqrt2;
             }
             else
             {

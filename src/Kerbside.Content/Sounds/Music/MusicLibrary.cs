@@ -172,7 +172,7 @@ public sealed class MusicLibrary
         return seq;
     }
 
-    private static readonly string[] Rhythms =
+    private static readonly string[] s_rhythms =
     {
         "x...x...x.x.x...", "x.x...x...x.x...", "x.....x.x...x...", "..x.x...x...x.x.", "x...x.x...x.....", "x.x.x...x.....x.",
     };
@@ -188,7 +188,7 @@ public sealed class MusicLibrary
         // The motif's rhythm comes back in the second bar; the answer has its own.
         var rhythmRng = new Rng(phraseSeed + (phraseBar == 2 ? 1000 : 0));
         var rng = new Rng(phraseSeed * 31 + phraseBar * 104729 + 17);
-        string rhythm = phraseBar == 3 ? (style.KeysLead ? "x.......x......." : "x.....x.........") : Rhythms[rhythmRng.Next(Rhythms.Length)];
+        string rhythm = phraseBar == 3 ? (style.KeysLead ? "x.......x......." : "x.....x.........") : s_rhythms[rhythmRng.Next(s_rhythms.Length)];
         if (style.KeysLead && phraseBar != 3) rhythm = rhythm.Replace("x.x", "x..");
         int degree = chord + 7; // start an octave up on the chord root
         var onsets = Enumerable.Range(0, 16).Where(s => rhythm[s] == 'x').ToArray();

@@ -34,7 +34,7 @@ public class AudioMixTests
     public void A_placed_source_falls_with_distance_from_the_camera(float x, float y, float z, float gain)
     {
         var (host, src, _) = Rig(new Vector3(x, y, z));
-        using var _h = host;
+        using var rig = host;
         Assert.Equal(0.8f * gain, src.EffectiveVolume, 1);
     }
 
@@ -42,7 +42,7 @@ public class AudioMixTests
     public void A_placed_source_pans_to_its_side_and_follows_as_it_moves()
     {
         var (host, src, backend) = Rig(new Vector3(-20, 0, 0)); // the camera's right
-        using var _h = host;
+        using var rig = host;
         Assert.True(src.Pan > 0.7f);
         src.Transform.Position = new Vector3(20, 0, 0);
         host.RunFrames(1);
@@ -90,7 +90,7 @@ public class AudioMixTests
     public void A_passing_source_rises_in_pitch_coming_and_falls_going(float level, float speedAway, float pitch)
     {
         var (host, src, backend) = Rig(new Vector3(0, 0, 60));
-        using var _h = host;
+        using var rig = host;
         src.DopplerLevel = level;
         src.Pitch = 0.9f;
         float z = 60f;
