@@ -55,6 +55,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             SilenceReason = "the audio stream could not be made";
             return;
         }
+        // Build the resampler's kernels here, not in the audio thread's first callback.
+        SincResampler.TableFor(1.0);
         s_mixer = _mixer;
         RL.SetAudioStreamCallback(_stream, &Fill);
         RL.PlayAudioStream(_stream);
