@@ -7,6 +7,7 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Garages;
 using Kerbside.Game.Menu;
+using Kerbside.Game.State;
 
 namespace Kerbside.Content.Scenes.Menu.Garage;
 
@@ -61,8 +62,8 @@ public static class CustomizationPanel
         var lightPanels = new List<GameObject>();
         for (int bus = 0; bus < BusFleet.Count; bus++)
         {
-            texturePanels.Add(PaintPanel(main, group, c, bus));
-            lightPanels.Add(HeadlightPanel(main, group, c, bus));
+            texturePanels.Add(PaintPanel(main, group, c, showroom.Fleet, bus));
+            lightPanels.Add(HeadlightPanel(main, group, c, bus, menu.Scene.Engine.Prefs));
         }
 
         // The tabs also swap the other tab's panels and cameras away.
@@ -96,7 +97,7 @@ public static class CustomizationPanel
     }
 
     /// <summary>Bus <paramref name="bus"/>'s paint and rim swatches, hidden.</summary>
-    private static GameObject PaintPanel(Main main, GameObject parent, Customization c, int bus)
+    private static GameObject PaintPanel(Main main, GameObject parent, Customization c, BusFleet fleet, int bus)
     {
         var outer = MenuKit.Frame(parent, $"Bus_Texture_panel {bus}", PanelX, PanelY, PanelW, PanelH).Parent!;
         var face = outer.Child(0);
@@ -106,7 +107,9 @@ public static class CustomizationPanel
         {
             float x = 18 + (k % 3) * 118, y = 44 + (k / 3) * 76;
             int n = number;
-            Swatch(main, face, $"Body_Texture_Change {n}", BusPaints.Names[livery], x, y, 108, 48, BusFleet.Paint(livery), () => c.Body_Texture_Change(n), $"Customization.Body_Texture_Change({n})");
+            var paint = BusFleet.Paint(livery);
+            Swatch(main, face, $"Body_Texture_Change {n}", BusPaints.Names[livery], x, y, 108, 48, paint, () => c.Body_Texture_Change(n), $"Customization.Body_Texture_Change({n})",
+                () => ReferenceEquals(fleet.Body[bus].MainTexture, paint));
             k++;
         }
         MenuKit.Text(face, "Rim Heading", "Rims", 0, 276, PanelW, 30, 24, MenuKit.CardEdge);
@@ -115,16 +118,18 @@ public static class CustomizationPanel
         {
             float x = 14 + k * 71;
             int n = number;
-            Swatch(main, face, $"Rim_Texture_Change {n}", RimTextures.Names[design], x, 312, 64, 64, BusFleet.RimTexture(design), () => c.Rim_Texture_Change(n), $"Customization.Rim_Texture_Change({n})", small: true);
+            var rims = BusFleet.RimTexture(design);
+            Swatch(main, face, $"Rim_Texture_Change {n}", RimTextures.Names[design], x, 312, 64, 64, rims, () => c.Rim_Texture_Change(n), $"Customization.Rim_Texture_Change({n})",
+                () => ReferenceEquals(fleet.Rims[bus].MainTexture, rims), small: true);
             k++;
         }
         outer.SetActive(false);
         return outer;
     }
 
-    /// <summary>A button that shows its texture, with its label underneath.</summary>
+    /// <summary>A button that shows its texture, with its label underneath and a frame while it is the one on the bus.</summary>
     private static void Swatch(Main main, GameObject parent, string name, string label, float x, float y, float w, float h, Texture texture,
-        Action choose, string describe, bool small = false)
+        Action choose, string describe, Func<bool> chosen, bool small = false)
     {
         var b = MenuKit.Button(main, parent, name, label, x, y, w, h, choose, describe, MenuButtonStyle.Secondary, fontSize: small ? 13 : 15);
         b.Texture = texture;
@@ -136,10 +141,21 @@ public static class CustomizationPanel
             t.RectTransform.Place(new Vector2(-4, h + 1), new Vector2(w + 8, 22));
             t.Color = Color.White;
         }
+        Mark(b.GameObject, w, h, chosen);
+    }
+
+    /// <summary>A frame round a choice, shown while <paramref name="chosen"/> holds.</summary>
+    private static void Mark(GameObject choice, float w, float h, Func<bool> chosen)
+    {
+        var frame = MenuKit.Border(choice, "Chosen", -4, -4, w + 8, h + 8, MenuKit.CardEdge, 3);
+        frame.SetActive(false);
+        var mark = choice.AddComponent<ChosenMark>();
+        mark.Mark = frame;
+        mark.IsChosen = chosen;
     }
 
     /// <summary>Bus <paramref name="bus"/>'s three headlight styles, hidden.</summary>
-    private static GameObject HeadlightPanel(Main main, GameObject parent, Customization c, int bus)
+    private static GameObject HeadlightPanel(Main main, GameObject parent, Customization c, int bus, Kerbside.Engine.Prefs.PreferenceStore prefs)
     {
         var outer = MenuKit.Frame(parent, $"Bus_Hed_Light_Panel {bus}", PanelX, PanelY, PanelW, PanelH).Parent!;
         var face = outer.Child(0);
@@ -163,6 +179,8 @@ public static class CustomizationPanel
             img.Texture = MenuKit.Disc;
             img.Color = style.Colour;
             img.RaycastTarget = false;
+            string key = PrefKeys.Light(bus + 1);
+            Mark(b.GameObject, PanelW - 80, 74, () => prefs.GetInt(key) == n);
         }
         MenuKit.Text(face, "Headlights Note", "Switch them on in a level with Lights on.", 20, 350, PanelW - 40, 48, 17, MenuKit.Soft);
         outer.SetActive(false);

@@ -236,8 +236,14 @@ public class GarageScreensTests
         var rimButton = CustomizationPanel.RimChoices(0).First(p => p.Design == 2);
         r.Click($"Body_Texture_Change {paintButton.Number}");
         r.Click($"Rim_Texture_Change {rimButton.Number}");
+        bool Framed(string button) => r.Host.Scene.Find(button)!.FindInChildren("Chosen")!.ActiveSelf;
+        Assert.True(Framed($"Body_Texture_Change {paintButton.Number}"));
+        Assert.False(Framed($"Body_Texture_Change {CustomizationPanel.PaintChoices(0).First().Number}"));
+        Assert.True(Framed($"Rim_Texture_Change {rimButton.Number}"));
         r.Click("Bus_Panel_True");
         r.Click("Head_Light_Change_Bus1 2");
+        Assert.True(Framed("Head_Light_Change_Bus1 2"));
+        Assert.False(Framed("Head_Light_Change_Bus1 0"));
         var paint = BusFleet.Paint(4);
         var rims = BusFleet.RimTexture(2);
 
