@@ -13,9 +13,9 @@ namespace Kerbside.Content.Scenes.Offroad;
 public sealed class OffroadGround
 {
     /// <summary>Within this distance of a track's middle the ground is the track's smooth rise and fall.</summary>
-    public const float TrackFlat = 6f;
+    public const float TrackFlat = 8f;
     /// <summary>From here on the hills are at their full height.</summary>
-    public const float TrackBlend = 26f;
+    public const float TrackBlend = 34f;
     public const float FordDepth = 0.45f;
     /// <summary>Radius of a pad where the ground is level, and of its blend into the land around.</summary>
     public const float PadRadius = 13f;
@@ -105,9 +105,9 @@ public sealed class OffroadGround
         {
             float n = _noise.Fractal(x / 55f + 40.5f, z / 55f + 40.5f, 4, 0.45f) - 0.5f;
             float ridge = _noise.Sample(x / 160f - 3.2f, z / 160f + 8.1f) - 0.5f;
-            // Hills rise towards the edge of the land, closing the view.
-            float edge = Smooth(OffroadLayouts.Extent - 90f, OffroadLayouts.Extent, MathF.Max(MathF.Abs(x), MathF.Abs(z)));
-            h += (n * 14f + ridge * 10f + 6f) * k + edge * 22f;
+            // A rim of hills at the edge of the land, beyond the tracks, closing the view.
+            float edge = Smooth(OffroadLayouts.Extent - 20f, OffroadLayouts.Extent, MathF.Max(MathF.Abs(x), MathF.Abs(z)));
+            h += (n * 14f + ridge * 10f + 6f) * k + edge * 14f * k;
         }
         foreach (var (c, ph) in _pads)
         {
