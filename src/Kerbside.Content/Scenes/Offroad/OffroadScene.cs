@@ -82,6 +82,7 @@ public static class OffroadScene
         var drv = camObj.AddComponent<DrivingCamera>();
         drv.Target = buses[bus].Vehicle;
         drv.Camera.Far = DrivingFar;
+        drv.Enabled = false; // the intro films the loading and the set-up; the controller hands the camera over
 
         var weather = OffroadWeather.Build(scene, om, ground, rs.Sun);
         var guide = levels.Guides[level].FindInChildren("Guide Arrow")!.GetComponent<GuideArrow>()!;
