@@ -18,8 +18,8 @@ public sealed class OffroadGround
     public const float TrackBlend = 34f;
     public const float FordDepth = 0.45f;
     /// <summary>Radius of a pad where the ground is level, and of its blend into the land around.</summary>
-    public const float PadRadius = 13f;
-    public const float PadBlend = 12f;
+    public const float PadRadius = 12f;
+    public const float PadBlend = 26f;
     /// <summary>Corner radius of the tracks' bends.</summary>
     public const float BendRadius = 16f;
 

@@ -129,7 +129,8 @@ public class OffroadSceneTests
                 var p = path.PointAt(d);
                 Assert.True(host.Engine.Physics.Raycast(new System.Numerics.Vector3(p.X, 60, p.Z), -System.Numerics.Vector3.UnitY, out var hit, 200f), $"level {l} at {d} m");
                 Assert.IsType<TerrainCollider>(hit.Collider);
-                Assert.InRange(hit.Point.Y - ground.HeightAt(p.X, p.Z), -0.25f, 0.25f); // the worst at the fords' dips
+                float off = hit.Point.Y - ground.HeightAt(p.X, p.Z);
+                Assert.True(MathF.Abs(off) < 0.25f, $"level {l} at {d} m: the collision is {off:F2} m off the ground");
             }
         }
     }
