@@ -34,7 +34,7 @@ public static class SkyTextures
         var look = Looks[weather];
         var noise = new ValueNoise(weather * 101 + 7);
         var detail = new ValueNoise(weather * 211 + 3);
-        var c = new Canvas(width, height);
+        var c = new PixelCanvas(width, height);
         var sunDir = new Vector2(0.3f * width, height * 0.5f * (1 - 0.38f)); // azimuth, 34° up
         c.Paint((x, y) =>
         {
@@ -92,18 +92,4 @@ public static class SkyTextures
         if (weather == 5) c.Circle(width * 0.7f, height * 0.2f, 7, Color.FromHex("#f2f0e4")).Circle(width * 0.7f + 3, height * 0.2f - 2, 6, new Color(0.02f, 0.04f, 0.1f, 0.6f));
         return c.ToTexture($"Sky {Names[weather]}", repeat: true);
     }
-}
-
-/// <summary>The sky materials of the weather indexes: unlit, drawn on the sky dome, in weather order.</summary>
-public static class SkyMaterials
-{
-    public static Material[] Create()
-    {
-        var result = new Material[SkyTextures.WeatherCount];
-        for (int i = 0; i < result.Length; i++) result[i] = Create(i);
-        return result;
-    }
-
-    public static Material Create(int weather) =>
-        new($"Sky_Mat {weather} {SkyTextures.Names[weather]}", Color.White, SkyTextures.Create(weather)) { Unlit = true };
 }

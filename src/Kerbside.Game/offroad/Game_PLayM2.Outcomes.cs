@@ -27,7 +27,7 @@ public sealed partial class Game_PLayM2
     /// <summary>Brakes the bus at once and shows the pause panel 4.5 s later; game time keeps running.</summary>
     public void Pause_Game()
     {
-        SelectedBody.Drag = 12f;
+        SelectedBody.Drag = Offroad.PlayerM2.BrakeDrag;
         Need(Loading_Simple, nameof(Loading_Simple)).SetActive(true);
         StartSequence(Delay_Pause(), nameof(Delay_Pause));
     }
@@ -35,7 +35,7 @@ public sealed partial class Game_PLayM2
     public void Resume()
     {
         Time.TimeScale = 1f;
-        SelectedBody.Drag = 0.01f;
+        SelectedBody.Drag = Offroad.PlayerM2.DrivingDrag;
         PanelsM2[1].SetActive(false);
         Ads.HideBottomLeftBanner();
         Ads.HideTopRightBanner();

@@ -81,7 +81,7 @@ public sealed partial class Game_PLayM2 : Component
         yield return Wait.Seconds(3);
         Need(Loading_Simple, nameof(Loading_Simple)).SetActive(false);
         Music_List[Index_2].Play();
-        SelectedBody.Drag = 0.01f;
+        SelectedBody.Drag = Offroad.PlayerM2.DrivingDrag;
         (SoundManager.Instance ?? throw new InvalidOperationException("there is no sound manager")).PlaymenuSoundoff();
         LevelsM2[LevelNo].SetActive(true);
         DrivingCamera.Enabled = false;
@@ -89,7 +89,7 @@ public sealed partial class Game_PLayM2 : Component
         var start = Pos_StartM2[LevelNo].Transform;
         SelectedBus.Transform.Position = start.Position;
         SelectedBus.Transform.Rotation = start.Rotation;
-        SelectedBody.Drag = 0.01f;
+        SelectedBody.Drag = Offroad.PlayerM2.DrivingDrag;
         _introWait = StartSequence(Delay_For_AnimStart(), nameof(Delay_For_AnimStart));
         int weather = Engine.Prefs.GetInt(PrefKeys.Weather);
         RenderSettings.Of(GameObject.Scene).Skybox = Sky_Mat[weather];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Meshes;
+using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -147,7 +148,7 @@ public static class CityWeather
     {
         var lights = scene.Create("Street Lamp Lights", night);
         var near = lights.AddComponent<NearLights>();
-        var batch = new StaticBatch();
+        var batch = new StaticBatch("City");
         var halo = CityBuses.GlowQuad(2.2f);
         var pool = CityBuses.GlowQuad(9f);
         foreach (var p in lamps)
@@ -208,172 +209,5 @@ public static class CityWeather
             p = q;
         }
         return b.Build();
-    }
-}
-
-/// <summary>
-/// Changes the scene's render settings (fog, ambient light, the sun, the night tint) while its
-/// object is shown and puts back what it found when the object is hidden.
-/// </summary>
-public sealed class WeatherLook : Component
-{
-    private float? _fog, _sun;
-    private Color? _fogColour, _ambSky, _ambGround, _sunColour, _tint;
-    private Light? _sunLight;
-    private (float Fog, Color FogColour, Color Sky, Color Ground, Color Tint, float Sun, Color SunColour)? _saved;
-
-    public WeatherLook Set(float? fog = null, Color? fogColour = null, float? sun = null, Color? sunColour = null,
-        Color? ambientSky = null, Color? ambientGround = null, Color? tint = null, Light? sunLight = null)
-    {
-        _fog = fog; _fogColour = fogColour; _sun = sun; _sunColour = sunColour; _ambSky = ambientSky; _ambGround = ambientGround; _tint = tint;
-        _sunLight = sunLight;
-        return this;
-    }
-
-    public override void OnEnable()
-    {
-        var rs = RenderSettings.Of(GameObject.Scene);
-        _saved = (rs.FogDensity, rs.FogColor, rs.AmbientSky, rs.AmbientGround, rs.NightTint, _sunLight?.Intensity ?? 0, _sunLight?.Color ?? Color.White);
-        if (_fog is { } f) rs.FogDensity = f;
-        if (_fogColour is { } fc) rs.FogColor = fc;
-        if (_ambSky is { } a) rs.AmbientSky = a;
-        if (_ambGround is { } g) rs.AmbientGround = g;
-        if (_tint is { } t) rs.NightTint = t;
-        if (_sunLight != null)
-        {
-            if (_sun is { } s) _sunLight.Intensity = s;
-            if (_sunColour is { } sc) _sunLight.Color = sc;
-        }
-    }
-
-    public override void OnDisable()
-    {
-        if (_saved is not { } v) return;
-        var rs = RenderSettings.Of(GameObject.Scene);
-        rs.FogDensity = v.Fog;
-        rs.FogColor = v.FogColour;
-        rs.AmbientSky = v.Sky;
-        rs.AmbientGround = v.Ground;
-        rs.NightTint = v.Tint;
-        if (_sunLight is { IsDestroyed: false })
-        {
-            _sunLight.Intensity = v.Sun;
-            _sunLight.Color = v.SunColour;
-        }
-        _saved = null;
-    }
-}
-
-/// <summary>
-/// Changes shared materials while its object is shown (wet roads, snowy ground, lit windows) and
-/// puts them back when it is hidden. The materials belong to this build of the scene.
-/// </summary>
-public sealed class MaterialLook : Component
-{
-    public (Material Material, float Value)[] Smoothness { get; set; } = Array.Empty<(Material, float)>();
-    public (Material Material, float Value)[] Emission { get; set; } = Array.Empty<(Material, float)>();
-    public (Material Material, Texture Value)[] Textures { get; set; } = Array.Empty<(Material, Texture)>();
-    public (Material Material, Color Value)[] Colours { get; set; } = Array.Empty<(Material, Color)>();
-
-    private readonly List<Action> _undo = new();
-
-    public override void OnEnable()
-    {
-        _undo.Clear();
-        foreach (var (mat, v) in Smoothness) { var old = mat.Smoothness; mat.Smoothness = v; _undo.Add(() => mat.Smoothness = old); }
-        foreach (var (mat, v) in Emission) { var old = mat.Emission; mat.Emission = v; _undo.Add(() => mat.Emission = old); }
-        foreach (var (mat, v) in Textures) { var old = mat.MainTexture; mat.MainTexture = v; _undo.Add(() => mat.MainTexture = old); }
-        foreach (var (mat, v) in Colours) { var old = mat.Color; mat.Color = v; _undo.Add(() => mat.Color = old); }
-    }
-
-    public override void OnDisable()
-    {
-        for (int i = _undo.Count - 1; i >= 0; i--) _undo[i]();
-        _undo.Clear();
-    }
-}
-
-/// <summary>
-/// Keeps on only the few street-lamp lights near the camera that draws (checked a few times a
-/// second): the renderer lights every surface with each light it is given, and a lamp further
-/// away lights nothing the camera can make out; its glow on the ground stands in for it.
-/// </summary>
-public sealed class NearLights : Component
-{
-    public const float Reach = 55f;
-    public const int Most = 3;
-
-    public List<Light> Lights { get; } = new();
-    private readonly List<(float, Light)> _order = new();
-    private float _wait;
-
-    public override void OnEnable() => _wait = 0;
-
-    public override void LateUpdate()
-    {
-        _wait -= Time.UnscaledDeltaTime;
-        if (_wait > 0) return;
-        _wait = 0.25f;
-        var cam = Camera.Current(Engine);
-        var eye = cam != null ? cam.Transform.Position : Transform.Position;
-        _order.Clear();
-        foreach (var l in Lights)
-        {
-            float d = Vector3.Distance(l.Transform.Position, eye);
-            if (d < Reach) _order.Add((d, l));
-        }
-        _order.Sort((a, b) => a.Item1.CompareTo(b.Item1));
-        foreach (var l in Lights) if (l.Enabled) l.Enabled = false;
-        for (int i = 0; i < _order.Count && i < Most; i++) _order[i].Item2.Enabled = true;
-    }
-}
-
-/// <summary>A lightning flash over the whole view: two or three bright flickers in its first second, then dark.</summary>
-public sealed class LightningFlash : Component
-{
-    private static readonly (float From, float To, float Strength)[] Pulses = { (0f, 0.09f, 0.85f), (0.16f, 0.22f, 0.45f), (0.34f, 0.5f, 0.7f), (0.5f, 0.9f, 0.2f) };
-    private float _t;
-
-    public override void OnEnable()
-    {
-        _t = 0;
-        Apply();
-    }
-
-    public override void OnDisable() => RenderSettings.Of(GameObject.Scene).Flash = Color.Clear;
-
-    public override void Update()
-    {
-        _t += Time.DeltaTime;
-        Apply();
-    }
-
-    private void Apply()
-    {
-        float a = 0;
-        foreach (var (from, to, s) in Pulses)
-            if (_t >= from && _t < to) a = MathF.Max(a, s * (1 - (_t - from) / (to - from) * 0.6f));
-        RenderSettings.Of(GameObject.Scene).Flash = new Color(0.75f, 0.8f, 1f, a);
-    }
-}
-
-/// <summary>Shows its renderer in short bursts while its object is shown (the bolt in the sky).</summary>
-public sealed class Flicker : Component
-{
-    private float _t;
-    private MeshRenderer? _r;
-
-    public override void OnEnable()
-    {
-        _t = 0;
-        _r ??= GetComponent<MeshRenderer>();
-    }
-
-    public override void Update()
-    {
-        _t += Time.DeltaTime;
-        if (_r == null) return;
-        bool on = (_t < 0.12f) || (_t > 0.18f && _t < 0.27f) || (_t > 0.36f && _t < 0.55f);
-        if (_r.Enabled != on) _r.Enabled = on;
     }
 }

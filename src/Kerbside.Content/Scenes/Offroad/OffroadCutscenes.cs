@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Scenes.City;
+using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;

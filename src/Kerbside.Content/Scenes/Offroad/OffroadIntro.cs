@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Scenes.City;
+using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -102,17 +103,17 @@ public static class OffroadIntro
         back.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(620, 130));
         back.Color = new Color(0.04f, 0.06f, 0.1f, 0.55f);
         back.RaycastTarget = false;
-        var title = CityInterface.Label(scene, back.GameObject, "Level Title", $"Off-road {level.Number + 1}", 30, TextAlignment.Top);
+        var title = CityUi.Label(scene, back.GameObject, "Level Title", $"Off-road {level.Number + 1}", 30, TextAlignment.Top);
         title.RectTransform.Stretch(10);
         title.Color = Color.FromHex("#ffd45a");
-        var name = CityInterface.Label(scene, back.GameObject, "Level Name", level.Title, 46, TextAlignment.Bottom);
+        var name = CityUi.Label(scene, back.GameObject, "Level Name", level.Title, 46, TextAlignment.Bottom);
         name.RectTransform.Stretch(12);
         var fade = ui.AddComponent<TitleFade>();
         fade.Title = title;
         fade.Subtitle = name;
         fade.Backdrop = back;
         fade.Life = LoadingSeconds + 7f;
-        var button = CityInterface.Button(scene, ui, "Skip", "Skip", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(140, 56), skip,
+        var button = CityUi.Button(scene, ui, "Skip", "Skip", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(140, 56), skip,
             describe: "Game_PLayM2.All_Data_ON");
         var later = ui.AddComponent<DelayedShow>();
         later.Target = button.GameObject;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Meshes;
 using Kerbside.Content.Scenes.City;
+using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;

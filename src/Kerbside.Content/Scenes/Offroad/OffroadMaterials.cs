@@ -1,4 +1,5 @@
 using Kerbside.Content.Scenes.City;
+using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Rendering;
 

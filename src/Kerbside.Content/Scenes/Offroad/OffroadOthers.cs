@@ -2,12 +2,13 @@ using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Meshes;
 using Kerbside.Content.Scenes.City;
+using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
 using UiCanvas = Kerbside.Engine.Ui.Canvas;
-using PaintCanvas = Kerbside.Content.Textures.Canvas;
+using PaintCanvas = Kerbside.Content.Textures.PixelCanvas;
 
 namespace Kerbside.Content.Scenes.Offroad;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Scenes.City;
+using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -140,7 +141,7 @@ public static class OffroadWeather
     private static Mesh BoltMesh(int seed)
     {
         var rng = new Textures.Rng(seed);
-        var b = new Meshes.MeshBuilder("Bolt");
+        var b = new MeshBuilder("Bolt");
         var p = new Vector3(0, 160, 0);
         while (p.Y > 20)
         {
