@@ -41,7 +41,7 @@ public sealed class MudSpray : Component
     {
         if (Wheels.Length == 0) return;
         float speed = Speed?.Invoke() ?? 4f;
-        float strength = Math.Clamp(0.35f + MathF.Abs(speed) * 0.25f, 0.35f, 1.6f);
+        float strength = Math.Clamp(0.75f + MathF.Abs(speed) * 0.2f, 0.75f, 1.6f);
         _t += Time.DeltaTime;
         foreach (var (t, wheel, phase, jitter) in _clods)
         {

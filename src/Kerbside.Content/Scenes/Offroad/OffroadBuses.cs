@@ -25,7 +25,7 @@ public static class OffroadBuses
     private static readonly Lazy<Mesh> s_clod = new(() =>
     {
         var b = new MeshBuilder("Mud Clod");
-        b.AddSphere(Vector3.Zero, 0.09f, Color.White, 0, scale: new Vector3(1.3f, 0.8f, 1f));
+        b.AddSphere(Vector3.Zero, 0.16f, Color.White, 0, scale: new Vector3(1.3f, 0.8f, 1f));
         return b.Build();
     });
 
@@ -50,17 +50,27 @@ public static class OffroadBuses
         for (int i = 0; i < 36; i++) scene.Create($"Clod {i}", spray).AddComponent(new MeshRenderer(s_clod.Value, clodMat));
         var sprayer = spray.AddComponent<MudSpray>();
         sprayer.Wheels = rear;
+        sprayer.Throw = new Vector3(1.6f, 5f, -5.5f);
+        sprayer.Life = 0.95f;
         sprayer.Speed = speed;
         var caked = new MeshBuilder("Caked Mud");
         float hw = parts.Size.X / 2 + 0.02f, hl = parts.Size.Z / 2 - 0.2f;
         var rng = new Rng(9);
         foreach (float side in new[] { -1f, 1f })
-            for (float z = -hl; z < hl; z += 0.5f)
+            for (float z = -hl; z < hl - 0.25f; z += 0.5f)
             {
                 float top = 0.55f + rng.Range(0f, 0.45f) * (1 - MathF.Abs(z) / hl * 0.3f);
                 caked.AddQuadFacingAway(new Vector3(0, 0.6f, z), new Vector3(side * hw, 0.35f, z), new Vector3(side * hw, 0.35f, z + 0.5f),
                     new Vector3(side * hw, top, z + 0.5f), new Vector3(side * hw, top, z), Palette.Shade(mudColour, rng.Range(-0.1f, 0.15f)));
             }
+        // And across the back, where the chase camera sees it.
+        float back = -parts.Size.Z / 2 - 0.02f;
+        for (float x = -hw; x < hw - 0.25f; x += 0.5f)
+        {
+            float top = 0.5f + rng.Range(0f, 0.5f);
+            caked.AddQuadFacingAway(new Vector3(0, 0.6f, 0), new Vector3(x, 0.3f, back), new Vector3(x + 0.5f, 0.3f, back),
+                new Vector3(x + 0.5f, top, back), new Vector3(x, top, back), Palette.Shade(mudColour, rng.Range(-0.1f, 0.15f)));
+        }
         scene.Create("Caked Mud", mud).AddComponent(new MeshRenderer(caked.Build(), clodMat));
         mud.SetActive(false);
 

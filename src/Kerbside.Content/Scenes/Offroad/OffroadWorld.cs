@@ -167,16 +167,35 @@ public static class OffroadWorld
         var b = new MeshBuilder($"Mud {level.Number} {t.Distance:0}");
         float half = t.Length / 2 + 3f;
         var rng = new Rng(level.Number * 97 + (int)t.Distance);
-        Strip(b, ground, level, t.Distance - half, t.Distance + half, -5.2f, 5.2f, 0.11f, (u, v) =>
+        // Wet, dark and churned, with a ragged outline: darker in the ruts, lighter where it dries at the edges.
+        var noise = new ValueNoise(level.Number * 13 + (int)t.Distance);
+        int rows = (int)(2 * half / 1.2f), cols = 10;
+        int first = b.VertexCount;
+        for (int r = 0; r <= rows; r++)
         {
-            // Ragged ends and sides fade into the track.
-            float edge = MathF.Min(MathF.Min(u, 1 - u) * 6f, MathF.Min(v, 1 - v) * 5f);
-            return Color.White.WithAlpha(Math.Clamp(edge, 0, 1));
-        });
-        var mud = scene.Create(b.Name, root);
-        var mat = om.Mud.Instance();
-        mat.Transparent = true;
-        mud.AddComponent(new MeshRenderer(b.Build(), mat));
+            float u = r / (float)rows;
+            float shape = MathF.Sqrt(MathF.Max(0f, 1f - MathF.Pow(2f * u - 1f, 4)));
+            float left = -5.2f * shape * (0.75f + 0.4f * noise.Sample(u * 7f, 1.5f));
+            float right = 5.2f * shape * (0.75f + 0.4f * noise.Sample(u * 7f, 8.5f));
+            for (int c = 0; c <= cols; c++)
+            {
+                float v = c / (float)cols;
+                var (p, _, _) = Frame(ground, level, t.Distance - half + 2 * half * u, left + (right - left) * v, 0.13f);
+                float across = MathF.Abs(v - 0.5f) * 2f;
+                float rut = MathF.Exp(-MathF.Pow((across - 0.22f) * 9f, 2));
+                var col = Color.Lerp(Color.FromHex("#b5a58e"), Color.FromHex("#7d6d5c"), rut);
+                col = Color.Lerp(col, Color.FromHex("#d8c7a8"), OffroadGround.Smooth(0.75f, 1f, across));
+                b.AddVertex(p, ground.NormalAt(p.X, p.Z), new Vector2(p.X / 5f, p.Z / 5f), col);
+            }
+        }
+        for (int r = 0; r < rows; r++)
+        for (int c = 0; c < cols; c++)
+        {
+            int a = first + r * (cols + 1) + c;
+            b.AddIndices(a, a + 1, a + cols + 2);
+            b.AddIndices(a, a + cols + 2, a + cols + 1);
+        }
+        scene.Create(b.Name, root).AddComponent(new MeshRenderer(b.Build(), om.Mud));
         // Puddles in the ruts.
         var w = new MeshBuilder($"Puddles {level.Number} {t.Distance:0}");
         for (int i = 0; i < 7; i++)
@@ -204,11 +223,9 @@ public static class OffroadWorld
         scene.Create(b.Name, root).AddComponent(new MeshRenderer(b.Build(), om.Water));
         // Muddy banks where the wheels come out.
         var m = new MeshBuilder($"Ford Banks {level.Number} {t.Distance:0}");
-        Strip(m, ground, level, t.Distance - half - 5, t.Distance - half + 2, -4.6f, 4.6f, 0.1f, (u, v) => Color.White.WithAlpha(Math.Clamp(MathF.Min(u, 1 - u) * 4f, 0, 1)));
-        Strip(m, ground, level, t.Distance + half - 2, t.Distance + half + 5, -4.6f, 4.6f, 0.1f, (u, v) => Color.White.WithAlpha(Math.Clamp(MathF.Min(u, 1 - u) * 4f, 0, 1)));
-        var mat = om.Mud.Instance();
-        mat.Transparent = true;
-        scene.Create(m.Name, root).AddComponent(new MeshRenderer(m.Build(), mat));
+        Strip(m, ground, level, t.Distance - half - 5, t.Distance - half + 2, -4.6f, 4.6f, 0.12f, null);
+        Strip(m, ground, level, t.Distance + half - 2, t.Distance + half + 5, -4.6f, 4.6f, 0.12f, null);
+        scene.Create(m.Name, root).AddComponent(new MeshRenderer(m.Build(), om.Mud));
     }
 
     /// <summary>A strip on the ground along a route from one distance to another and across between two offsets.</summary>
