@@ -54,7 +54,8 @@ public static class CityBuses
         }
     }
 
-    private static Texture Paint(int index)
+    /// <summary>The livery texture of a paint index (made once, shared by every scene that shows it).</summary>
+    public static Texture Paint(int index)
     {
         lock (s_lock)
         {
@@ -154,7 +155,7 @@ public static class CityBuses
     }
 
     /// <summary>A tyre with a hub: a smooth twelve-sided drum about X, the hub's face outwards (+X).</summary>
-    private static Mesh WheelMesh(float radius, float width)
+    public static Mesh WheelMesh(float radius, float width)
     {
         var b = new MeshBuilder("Bus Wheel");
         b.AddCylinder(new Vector3(-width / 2, 0, 0), new Vector3(width / 2, 0, 0), radius, 12, Palette.Tyre, smooth: true);

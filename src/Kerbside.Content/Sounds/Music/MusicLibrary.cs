@@ -147,7 +147,7 @@ public sealed class MusicLibrary
         return seq;
     }
 
-    private static readonly string[] Rhythms =
+    private static readonly string[] s_rhythms =
     {
         "x...x...x.x.x...", "x.x...x...x.x...", "x.....x.x...x...", "..x.x...x...x.x.", "x...x.x...x.....", "x.x.x...x.....x.",
     };
@@ -158,7 +158,7 @@ public sealed class MusicLibrary
     {
         int phraseBar = bar % 4;
         var rng = new Rng(seed + (phraseBar == 2 ? 1000 : 0));
-        string rhythm = phraseBar == 3 ? (style.KeysLead ? "x.......x......." : "x.....x.........") : Rhythms[rng.Next(Rhythms.Length)];
+        string rhythm = phraseBar == 3 ? (style.KeysLead ? "x.......x......." : "x.....x.........") : s_rhythms[rng.Next(s_rhythms.Length)];
         if (style.KeysLead && phraseBar != 3) rhythm = rhythm.Replace("x.x", "x..");
         int degree = chord + 7; // start an octave up on the chord root
         var onsets = Enumerable.Range(0, 16).Where(s => rhythm[s] == 'x').ToArray();
