@@ -12,8 +12,8 @@ namespace Kerbside.Content.Scenes.Offroad;
 /// </summary>
 public static class FarmMeshes
 {
-    private static readonly Color[] Walls = { Color.FromHex("#e8dcc2"), Color.FromHex("#d9c7a3"), Color.FromHex("#f0ece2"), Color.FromHex("#c9b08a") };
-    private static readonly Color[] RoofTiles = { Color.FromHex("#8a3b2a"), Color.FromHex("#5b5f66"), Color.FromHex("#7a4a2c") };
+    private static readonly Color[] s_walls = { Color.FromHex("#e8dcc2"), Color.FromHex("#d9c7a3"), Color.FromHex("#f0ece2"), Color.FromHex("#c9b08a") };
+    private static readonly Color[] s_roofTiles = { Color.FromHex("#8a3b2a"), Color.FromHex("#5b5f66"), Color.FromHex("#7a4a2c") };
     public static readonly Color BarnRed = Color.FromHex("#9e3327");
 
     private static readonly Lazy<Mesh[]> s_cottages = new(() => Enumerable.Range(0, 6).Select(Cottage).ToArray());
@@ -65,10 +65,10 @@ public static class FarmMeshes
         var rng = new Rng(seed * 17 + 3);
         var b = new MeshBuilder($"Cottage {seed}");
         float w = rng.Range(7f, 10f), d = rng.Range(5.5f, 7f), h = rng.Range(3f, 5.6f);
-        var wall = Walls[seed % Walls.Length];
-        // Walls from a little below the ground (it is seldom flat).
+        var wall = s_walls[seed % s_walls.Length];
+        // s_walls from a little below the ground (it is seldom flat).
         b.AddBox(new Vector3(0, h / 2 - 0.5f, 0), new Vector3(w, h + 1f, d), wall);
-        Roof(b, w, d, h, rng.Range(2f, 3f), RoofTiles[seed % RoofTiles.Length]);
+        Roof(b, w, d, h, rng.Range(2f, 3f), s_roofTiles[seed % s_roofTiles.Length]);
         b.AddBox(new Vector3(w * 0.25f, h + 1.6f, -0.6f), new Vector3(0.6f, 1.8f, 0.6f), Color.FromHex("#7d5a46"));
         // Door and windows on the front.
         b.AddBox(new Vector3(-w * 0.2f, 1.05f, d / 2 + 0.03f), new Vector3(1f, 2.1f, 0.08f), Color.FromHex("#4b5d3a"));
