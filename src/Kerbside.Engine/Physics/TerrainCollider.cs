@@ -8,7 +8,8 @@ namespace Kerbside.Engine.Physics;
 /// Static ground made of triangles, in the object's local space: hills that buses drive on and
 /// wheel rays hit. All its triangles sit on one static body, one triangle shape each; keep the
 /// triangles a few metres across and only where vehicles go (each is a proxy of the broad phase).
-/// Zero-area triangles are dropped. It is static only: a terrain under a rigid body is refused.
+/// Zero-area triangles are dropped. It is static only: a terrain under a rigid body is left out of
+/// that body, with a warning in the log.
 /// </summary>
 public sealed class TerrainCollider : Collider
 {
