@@ -99,6 +99,23 @@ public static class OffroadInterface
         return root;
     }
 
+    /// <summary>
+    /// The way out of a level whose bus stays held with the view off: a pause button of its own,
+    /// outside the gameplay interface, shown by <see cref="HeldHelp"/>.
+    /// </summary>
+    public static GameObject HeldHelp(Scene scene, Game_PLayM2 gp, Func<bool> stuck)
+    {
+        var root = scene.Create("Held Help");
+        root.AddComponent<UiCanvas>().SortOrder = GameplaySort;
+        var button = CityUi.Button(scene, root, "Pause_Game (Held)", "Pause", new Vector2(0.5f, 0), new Vector2(250, 12), new Vector2(110, 48),
+            gp.Pause_Game, IconKind.Pause, describe: "Game_PLayM2.Pause_Game");
+        button.GameObject.SetActive(false);
+        var help = root.AddComponent<HeldHelp>();
+        help.Button = button.GameObject;
+        help.Stuck = stuck;
+        return root;
+    }
+
     /// <summary>Audio_GM 0: the countryside, looping from the start; 1: the chime of the arrival.</summary>
     public static List<AudioSource> LevelSounds(Scene scene)
     {

@@ -95,6 +95,8 @@ public static class OffroadScene
         var music = CityAudio.MusicList(scene);
         var others = OffroadOthers.Build(scene, om, ground, levelNo, bus, SelectedBus);
         var intros = OffroadIntro.Build(scene, gp, ground, levelNo);
+        OffroadInterface.HeldHelp(scene, gp, () => !Driving() && !gp.PanelsM2.Any(p => p.ActiveSelf)
+            && !(gp.Loading_Simple?.ActiveSelf ?? false) && !gp.Anim_levelStart_M2.Any(a => a.ActiveSelf));
         GameAudio.EnsureSoundManager(scene);
 
         // The controller's lists, in its fields' order.

@@ -190,4 +190,31 @@ public class OffroadSceneTests
         host.InputBackend.Release(Key.Up);
         NoErrors(host);
     }
+
+    [Fact]
+    public void A_bus_left_held_by_a_missing_entry_gets_a_pause_button_whose_panel_leads_home()
+    {
+        using var host = Host(3, bus: 3);
+        host.Load(OffroadScene.SceneName);
+        var gp = host.Scene.FindFirst<Game_PLayM2>()!;
+        host.AdvanceSeconds(3.1);
+        gp.All_Data_ON();
+        gp.OthersM2 = new("OthersM2", gp.OthersM2.Take(3)); // bus 3's seated passengers are missing
+        var bus = gp.PlayerM2[3];
+        var pick = gp.LevelsM2[3].GetComponentsInChildren<BoxCollider>(true).First(v => v.Tag == "pick");
+        bus.GetComponent<PlayerM2>()!.OnTriggerEnter(pick);
+        var ui = UiSystem.For(host.Engine);
+        host.AdvanceSeconds(HeldHelp.After - 1);
+        Assert.Equal(12f, bus.GetComponent<Rigidbody>()!.Drag);
+        Assert.False(ui.FindButton("Pause_Game (Held)").IsClickable);
+        host.AdvanceSeconds(1.1);
+        var pause = ui.FindButton("Pause_Game (Held)");
+        Assert.True(pause.IsClickable, pause.Problem);
+        Assert.True(ui.Click(pause.Button!));
+        host.AdvanceSeconds(4.6);
+        Assert.True(gp.PanelsM2[1].ActiveSelf);
+        Assert.True(ui.Click(ui.FindButton("Home (Pause)").Button!));
+        host.AdvanceSeconds(6.6);
+        Assert.Equal("Main", host.Scene.Name);
+    }
 }
