@@ -78,8 +78,8 @@ public static class OffroadCutscenes
         cs.Shots(
             (0f, G(holder, ground, -9f, 14f, 1.6f), G(holder, ground, 6f, 6f, 0.8f), false),
             (6f, G(holder, ground, -8f, 11f, 1.8f), G(holder, ground, 0f, 7f, 0.8f), false),
-            (6.1f, G(holder, ground, 2.5f, -16f, 3.2f), G(holder, ground, 0f, 8f, 1f), true),
-            (len, G(holder, ground, 1.5f, -13f, 2.8f), G(holder, ground, -4f, 8f, 1f), false));
+            (6.1f, G(holder, ground, 3.5f, -32f, 7f), G(holder, ground, 0f, 8f, 1f), true),
+            (len, G(holder, ground, 2.5f, -29f, 6.5f), G(holder, ground, -4f, 8f, 1f), false));
         var rng = new Random(11);
         for (int k = 0; k < 12; k++)
         {
@@ -101,8 +101,8 @@ public static class OffroadCutscenes
         cs.Shots(
             (0f, G(holder, ground, -6f, 20f, 2.2f), G(holder, ground, 8f, 10f, 1.2f), false),
             (5f, G(holder, ground, -5f, 18f, 2.5f), G(holder, ground, 0f, 12f, 1.2f), false),
-            (5.1f, G(holder, ground, 0f, -14f, 4.5f), G(holder, ground, 0f, 14f, 1.2f), true),
-            (len, G(holder, ground, 0f, -12f, 4f), G(holder, ground, 0f, 30f, 1.5f), false));
+            (5.1f, G(holder, ground, 2f, -32f, 7.5f), G(holder, ground, 0f, 14f, 1.2f), true),
+            (len, G(holder, ground, 1.5f, -29f, 7f), G(holder, ground, 0f, 30f, 1.5f), false));
         var tractor = scene.Create("Tractor", cs.Root);
         tractor.AddComponent(new MeshRenderer(FarmMeshes.TractorMesh, om.Shared.Props));
         Move(cs, tractor, holder, ground, (0f, -24f, 12f), (1f, -22f, 12f), (4.5f, -6f, 12f), (6.5f, 0f, 16f), (len, 0f, 40f));
@@ -119,8 +119,8 @@ public static class OffroadCutscenes
         cs.Shots(
             (0f, G(holder, ground, 10f, 18f, 1.8f), G(holder, ground, -4f, 8f, 1.2f), false),
             (8f, G(holder, ground, 9f, 14f, 2f), G(holder, ground, 0f, 8f, 1.2f), false),
-            (8.1f, G(holder, ground, -3f, -14f, 3.5f), G(holder, ground, 0f, 8f, 1.2f), true),
-            (14f, G(holder, ground, -2f, -12f, 3.2f), G(holder, ground, 4f, 8f, 1.2f), false),
+            (8.1f, G(holder, ground, -3.5f, -32f, 7f), G(holder, ground, 0f, 8f, 1.2f), true),
+            (14f, G(holder, ground, -2.5f, -29f, 6.5f), G(holder, ground, 4f, 8f, 1.2f), false),
             (14.1f, G(holder, ground, -16f, 22f, 9f), G(holder, ground, 0f, 4f, 0f), true),
             (len, G(holder, ground, -20f, 16f, 12f), G(holder, ground, 0f, 2f, 0f), false));
         for (int k = 0; k < 6; k++)
