@@ -31,14 +31,8 @@ public static class GameScenes
         c.Add(DrivingRange, DrivingRangeScene.Build);
         TrafficTestScene.Register(c);
         c.Add(Sandbox, SandboxScene.Build);
-        // Until the off-road levels are in, the off-road grid leads to a scene that says so.
-        if (!c.Contains(SceneNames.Offroad)) c.Add(SceneNames.Offroad, OffroadComingSoon);
         return c;
     }
-
-    /// <summary>The stand-in for the off-road scene while the off-road levels are not in the build.</summary>
-    public static readonly Action<Scene> OffroadComingSoon = SignpostScene.Make("Off-road is coming",
-        "The off-road trails are still being built. Drive the city routes meanwhile!");
 
     /// <summary>
     /// Prepares a level launch for <c>--level MODE:N</c>: sets the mode's level number (with bus 0)
