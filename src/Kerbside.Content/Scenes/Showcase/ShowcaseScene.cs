@@ -103,9 +103,9 @@ public static class ShowcaseScene
             Color = new Color(0.78f, 0.8f, 0.92f, 0.33f),
         });
 
-        var doorSound = bus.AddComponent(new AudioSource { Clip = SoundEffects.Door(), Volume = 0.8f });
-        var rainSound = rainObj.AddComponent(new AudioSource { Clip = SoundEffects.RainLoop(), Loop = true, Volume = 0.35f, PlayOnAwake = true });
-        var music = scene.Create("Music").AddComponent(new AudioSource { Loop = true, Volume = 0.5f });
+        var doorSound = bus.AddComponent(new AudioSource { Clip = SoundEffects.Door(), Volume = MixLevels.Door, Spatial = true, MinDistance = MixLevels.BusNear });
+        var rainSound = rainObj.AddComponent(new AudioSource { Clip = SoundEffects.RainLoop(), Loop = true, Volume = MixLevels.LightRain, PlayOnAwake = true });
+        var music = scene.Create("Music").AddComponent(new AudioSource { Loop = true, Volume = MixLevels.Music, Group = AudioGroup.Music });
         var director = scene.Create("Showcase").AddComponent(new ShowcaseDirector
         {
             Door = door,
