@@ -18,8 +18,12 @@ public static class GameScenes
     public static SceneCatalogue CreateCatalogue()
     {
         var c = new SceneCatalogue();
-        c.Add(SceneNames.Main, MainPlaceholderScene.Build);
+        c.Add(SceneNames.First, Scenes.Startup.StartScene.Build);
+        c.Add(SceneNames.Splah, Scenes.Startup.SplahScene.Build);
+        c.Add(SceneNames.Splah0, Scenes.Startup.Splah0Scene.Build);
+        c.Add(SceneNames.Main, Scenes.Menu.MainScene.Build);
         c.Add(SceneNames.City, Scenes.City.CityScene.Build);
+        c.Add(SceneNames.Offroad, Scenes.Offroad.OffroadScene.Build);
         c.Add(SceneNames.ModeSelectionBus, SignpostScene.Make("Mode selection", "The bus is chosen. Pick a mode from the menu."));
         c.Add(SceneNames.MainMenuScene, SignpostScene.Make("Main menu", "Back at the depot."));
         c.Add(SceneNames.Modes_Selection, SignpostScene.Make("Modes", "Choose city or off-road from the menu."));
@@ -32,7 +36,8 @@ public static class GameScenes
 
     /// <summary>
     /// Prepares a level launch for <c>--level MODE:N</c>: sets the mode's level number (with bus 0)
-    /// and returns the scene to start from, or null with the reason when that mode is not in this build.
+    /// and returns the scene to start from, or null with the reason when that mode is not in this build
+    /// or has no such level.
     /// </summary>
     public static string? PrepareLevel(SceneCatalogue catalogue, string mode, int level, out string? problem)
     {
@@ -41,6 +46,12 @@ public static class GameScenes
         if (!catalogue.Contains(scene))
         {
             problem = $"the {mode} levels are not in this build yet";
+            return null;
+        }
+        int levels = mode == "city" ? Levels.CityLayouts.All.Length : Levels.OffroadLayouts.All.Length;
+        if (level < 0 || level >= levels)
+        {
+            problem = $"the {mode} levels are {mode}:0 to {mode}:{levels - 1}, not {mode}:{level}";
             return null;
         }
         Garage._index = 0;

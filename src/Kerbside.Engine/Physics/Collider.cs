@@ -12,10 +12,10 @@ namespace Kerbside.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int _nextId;
+    private static int s_nextId;
     private bool _isTrigger;
 
-    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal readonly int Id = Interlocked.Increment(ref s_nextId);
     internal PhysicsWorld? World;          // set while registered
     internal Rigidbody? Attached;          // the body whose shape this is, or null (static / loose trigger)
     internal RigidBody? StaticBody;        // the world's static body for a static collider
@@ -23,6 +23,7 @@ public abstract class Collider : Component
     internal int StaticVersion = -1;
     internal int CheckedVersion = -1;
     internal Vector3 StaticScale;
+    internal bool RefusedByBody;           // a terrain found under a rigid body, already reported
     internal Transform? CachedParent;
     // Pose relative to the attached body's origin, as last built (child colliders of compound bodies).
     internal Vector3 BuiltOffset;

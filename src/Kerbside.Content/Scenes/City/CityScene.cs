@@ -6,6 +6,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Game.City;
 using Kerbside.Game.Garages;
+using Kerbside.Game.InLevel;
 using Kerbside.Game.LevelSelect;
 using Kerbside.Packages.Driving;
 
@@ -68,6 +69,8 @@ public static class CityScene
 
         var levels = CityLevels.Build(scene, m, bus);
         var buses = CityBuses.Build(scene, m, gm, level, levels.Starts[level].Transform);
+        // Nobody drives while the driving view is off (the intro, the stops' cut-scenes).
+        foreach (var b in buses) b.Vehicle.DrivingAllowed = () => GameplayView.IsOn(gm.Ui_game, gm.drv_cam);
 
         var camObj = scene.Create("drv_cam");
         var drv = camObj.AddComponent<DrivingCamera>();
@@ -132,5 +135,8 @@ public static class CityScene
         gm.playBtn = ui.FindInChildren("PlayMusic");
         gm.Before_Load = beforeLoad;
         gm.Loading_Simple = loading;
+
+        // The engines, the traffic's hum and the chatter at the stops.
+        CityMix.Apply(scene, buses, drv, traffic, levels.Levels);
     }
 }
