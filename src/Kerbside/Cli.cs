@@ -45,9 +45,9 @@ public static class Cli
             return 1;
         }
 
-        GameBoot.WarmUp();
         var catalogue = GameScenes.CreateCatalogue();
         string? startScene = ResolveStartScene(options, catalogue, out problem);
+        GameBoot.WarmUp(startScene);
         if (problem != null)
         {
             stderr.WriteLine($"Kerbside: {problem}");

@@ -16,7 +16,8 @@ namespace Kerbside.Content.Boot;
 public sealed class GameAssets
 {
     private readonly Material?[] _skies = new Material?[SkyTextures.Names.Count];
-    private readonly Dictionary<string, AudioClip> _sounds = new();
+    /// <summary>Sound effects are plain data that nothing changes: made once per run, by name, and shared by every engine.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip>> s_sounds = new();
 
     private GameAssets(float musicSeconds) => Music = new MusicLibrary(musicSeconds);
 
@@ -43,11 +44,24 @@ public sealed class GameAssets
 
     public IReadOnlyList<Material> Skies() => Enumerable.Range(0, _skies.Length).Select(Sky).ToList();
 
-    public AudioClip Sound(string name, Func<AudioClip> make)
+    /// <summary>The effect of that name, made by <paramref name="make"/> the first time any scene of the run asks for it.</summary>
+    public AudioClip Sound(string name, Func<AudioClip> make) => Shared(name, make);
+
+    private static AudioClip Shared(string name, Func<AudioClip> make) =>
+        s_sounds.GetOrAdd(name, _ => new Lazy<AudioClip>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>The effects the level scenes start with, by the names they ask for them under.</summary>
+    private static readonly (string Name, Func<AudioClip> Make)[] s_levelSounds =
     {
-        if (!_sounds.TryGetValue(name, out var clip)) _sounds[name] = clip = make();
-        return clip;
-    }
+        ("street ambience", StreetAmbience.Make), ("car hum", VehicleSounds.CarHum), ("engine driven", VehicleSounds.EngineDriven),
+        ("engine idle", VehicleSounds.EngineIdle), ("gear shift", VehicleSounds.GearShift), ("horn", VehicleSounds.Horn),
+        ("door", SoundEffects.Door), ("chime", SoundEffects.ArrivalChime), ("rain", SoundEffects.RainLoop), ("thunder", SoundEffects.Thunder),
+        ("crowd", SoundEffects.CrowdChatter), ("click", SoundEffects.Click), ("beep", SoundEffects.Beep), ("engine start", SoundEffects.EngineStart),
+    };
+
+    /// <summary>Starts making the level scenes' sound effects in the background, side by side.</summary>
+    public static void WarmUpSounds() =>
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Parallel.ForEach(s_levelSounds, s => Shared(s.Name, s.Make)), null);
 
     public AudioClip Click => Sound("click", SoundEffects.Click);
     public AudioClip Beep => Sound("beep", SoundEffects.Beep);

@@ -1,4 +1,5 @@
 using Kerbside.Content.Scenes.City;
+using Kerbside.Content.Scenes.Offroad;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
@@ -20,16 +21,21 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Starts making the skies and the city's textures in the background (they take a good part of
-    /// a second): call it as early as possible, so that they are ready by the time the first scene
+    /// Starts making the skies, the city's textures and the levels' sound effects in the background
+    /// (they take a good part of a second): call it as early as possible, so that they are ready by the time the first scene
     /// that needs them is built. Calling it again costs nothing.
     /// </summary>
-    public static void WarmUp()
+    /// <param name="startScene">The scene the run starts in: the off-road scene's own land and textures are made too when it is that one.</param>
+    public static void WarmUp(string? startScene = null)
     {
+        if (startScene == OffroadScene.SceneName && Interlocked.Exchange(ref s_warmOffroad, 1) == 0) OffroadScene.WarmUp();
         if (Interlocked.Exchange(ref s_warm, 1) == 1) return;
         SkyTextures.WarmUp();
         CityTextures.WarmUp();
+        GameAssets.WarmUpSounds();
     }
+
+    private static int s_warmOffroad;
 
     private static int s_warm;
 

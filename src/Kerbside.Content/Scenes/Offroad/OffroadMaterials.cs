@@ -11,8 +11,16 @@ namespace Kerbside.Content.Scenes.Offroad;
 /// </summary>
 public sealed class OffroadMaterials
 {
-    private static readonly Lazy<(Texture Grass, Texture Dirt, Texture Mud)> s_textures =
-        new(() => (SurfaceTextures.Grass(11), SurfaceTextures.Dirt(12), SurfaceTextures.Mud(13)));
+    private static readonly Lazy<(Texture Grass, Texture Dirt, Texture Mud)> s_textures = new(() =>
+    {
+        var grass = Task.Run(() => SurfaceTextures.Grass(11));
+        var dirt = Task.Run(() => SurfaceTextures.Dirt(12));
+        var mud = SurfaceTextures.Mud(13);
+        return (grass.Result, dirt.Result, mud);
+    });
+
+    /// <summary>Makes the countryside's textures now (they are made once per run).</summary>
+    public static void MakeTextures() => _ = s_textures.Value;
 
     public OffroadMaterials(CityMaterials shared)
     {

@@ -32,6 +32,17 @@ public static class OffroadScene
         return new OffroadGround(OffroadLayouts.All);
     });
 
+    /// <summary>
+    /// Starts making what every build of the scene shares (the land, its drawn ground and the
+    /// countryside's textures) in the background, for a run that starts in this scene.
+    /// </summary>
+    public static void WarmUp() => ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    {
+        var textures = Task.Run(OffroadMaterials.MakeTextures);
+        OffroadWorld.TerrainMeshes(Ground);
+        textures.Wait();
+    }, null);
+
     /// <summary>The shape of the land (made once per run: it is the same for every level).</summary>
     public static OffroadGround Ground => s_ground.Value;
 

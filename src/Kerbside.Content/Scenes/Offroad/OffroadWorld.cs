@@ -64,42 +64,64 @@ public static class OffroadWorld
 
     private static void Terrain(Scene scene, GameObject root, OffroadMaterials om, OffroadGround ground)
     {
-        float size = PatchCells * DrawCell;
-        int patches = (int)MathF.Ceiling(2 * OffroadLayouts.Extent / size);
-        var noise = new ValueNoise(77);
-        for (int pz = 0; pz < patches; pz++)
-        for (int px = 0; px < patches; px++)
+        foreach (var mesh in TerrainMeshes(ground))
+            scene.Create(mesh.Name, root).AddComponent(new MeshRenderer(mesh, om.Ground));
+    }
+
+    private static (OffroadGround Ground, Mesh[] Patches)? s_terrain;
+    private static readonly object s_terrainLock = new();
+
+    /// <summary>
+    /// The drawn ground's patches. The land is the same for every level and every build of the
+    /// scene, so they are made once per run (side by side) and shared: a second build, or the
+    /// upload after it, costs nothing for them.
+    /// </summary>
+    public static IReadOnlyList<Mesh> TerrainMeshes(OffroadGround ground)
+    {
+        lock (s_terrainLock)
         {
-            float ox = -OffroadLayouts.Extent + px * size, oz = -OffroadLayouts.Extent + pz * size;
-            var b = new MeshBuilder($"Offroad Ground {px},{pz}");
-            var h = new float[(PatchCells + 1) * (PatchCells + 1)];
-            for (int j = 0; j <= PatchCells; j++)
-            for (int i = 0; i <= PatchCells; i++)
-                h[j * (PatchCells + 1) + i] = ground.HeightAt(ox + i * DrawCell, oz + j * DrawCell);
-            Vector3 P(int i, int j) => new(ox + i * DrawCell, h[j * (PatchCells + 1) + i], oz + j * DrawCell);
-            Vector2 Uv(Vector3 p) => new(p.X / 9f, -p.Z / 9f);
-            Color Tint(Vector3 a, Vector3 c, Vector3 e)
-            {
-                var n = Vector3.Normalize(Vector3.Cross(c - a, e - a));
-                var mid = (a + c + e) / 3;
-                float slope = 1 - n.Y;
-                float dry = Math.Clamp((mid.Y - 4f) * 0.04f + (noise.Sample(mid.X / 40f, mid.Z / 40f) - 0.5f) * 0.8f, -0.3f, 0.5f);
-                var col = Color.Lerp(Color.White, Color.FromHex("#d6c98a"), Math.Clamp(dry, 0, 1));
-                col = Color.Lerp(col, Color.FromHex("#b9a58a"), Math.Clamp(slope * 5f, 0, 1));
-                // Worn, bare verges along the tracks.
-                float d = ground.TrackDistance(mid.X, mid.Z);
-                col = Color.Lerp(Color.FromHex("#c8ad86"), col, OffroadGround.Smooth(4f, 9f, d));
-                return Palette.Shade(col, Math.Clamp(-dry * 0.15f, -0.1f, 0.08f));
-            }
-            for (int j = 0; j < PatchCells; j++)
-            for (int i = 0; i < PatchCells; i++)
-            {
-                var p00 = P(i, j); var p10 = P(i + 1, j); var p01 = P(i, j + 1); var p11 = P(i + 1, j + 1);
-                b.AddTriangle(p00, p11, p10, Tint(p00, p11, p10), Uv(p00), Uv(p11), Uv(p10));
-                b.AddTriangle(p00, p01, p11, Tint(p00, p01, p11), Uv(p00), Uv(p01), Uv(p11));
-            }
-            scene.Create(b.Name, root).AddComponent(new MeshRenderer(b.Build(), om.Ground));
+            if (s_terrain is { } made && ReferenceEquals(made.Ground, ground)) return made.Patches;
+            float size = PatchCells * DrawCell;
+            int patches = (int)MathF.Ceiling(2 * OffroadLayouts.Extent / size);
+            var meshes = new Mesh[patches * patches];
+            Parallel.For(0, meshes.Length, k => meshes[k] = TerrainPatch(ground, k % patches, k / patches, size));
+            s_terrain = (ground, meshes);
+            return meshes;
         }
+    }
+
+    private static Mesh TerrainPatch(OffroadGround ground, int px, int pz, float size)
+    {
+        var noise = new ValueNoise(77);
+        float ox = -OffroadLayouts.Extent + px * size, oz = -OffroadLayouts.Extent + pz * size;
+        var b = new MeshBuilder($"Offroad Ground {px},{pz}");
+        var h = new float[(PatchCells + 1) * (PatchCells + 1)];
+        for (int j = 0; j <= PatchCells; j++)
+        for (int i = 0; i <= PatchCells; i++)
+            h[j * (PatchCells + 1) + i] = ground.HeightAt(ox + i * DrawCell, oz + j * DrawCell);
+        Vector3 P(int i, int j) => new(ox + i * DrawCell, h[j * (PatchCells + 1) + i], oz + j * DrawCell);
+        Vector2 Uv(Vector3 p) => new(p.X / 9f, -p.Z / 9f);
+        Color Tint(Vector3 a, Vector3 c, Vector3 e)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(c - a, e - a));
+            var mid = (a + c + e) / 3;
+            float slope = 1 - n.Y;
+            float dry = Math.Clamp((mid.Y - 4f) * 0.04f + (noise.Sample(mid.X / 40f, mid.Z / 40f) - 0.5f) * 0.8f, -0.3f, 0.5f);
+            var col = Color.Lerp(Color.White, Color.FromHex("#d6c98a"), Math.Clamp(dry, 0, 1));
+            col = Color.Lerp(col, Color.FromHex("#b9a58a"), Math.Clamp(slope * 5f, 0, 1));
+            // Worn, bare verges along the tracks.
+            float d = ground.TrackDistance(mid.X, mid.Z);
+            col = Color.Lerp(Color.FromHex("#c8ad86"), col, OffroadGround.Smooth(4f, 9f, d));
+            return Palette.Shade(col, Math.Clamp(-dry * 0.15f, -0.1f, 0.08f));
+        }
+        for (int j = 0; j < PatchCells; j++)
+        for (int i = 0; i < PatchCells; i++)
+        {
+            var p00 = P(i, j); var p10 = P(i + 1, j); var p01 = P(i, j + 1); var p11 = P(i + 1, j + 1);
+            b.AddTriangle(p00, p11, p10, Tint(p00, p11, p10), Uv(p00), Uv(p11), Uv(p10));
+            b.AddTriangle(p00, p01, p11, Tint(p00, p01, p11), Uv(p00), Uv(p01), Uv(p11));
+        }
+        return b.Build();
     }
 
     /// <summary>One static body of triangles over the whole land, coarser than the drawn ground.</summary>

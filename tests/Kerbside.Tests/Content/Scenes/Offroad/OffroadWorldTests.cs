@@ -1,0 +1,35 @@
+using Kerbside.Content;
+using Kerbside.Content.Boot;
+using Kerbside.Content.Scenes.Offroad;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Rendering;
+using Xunit;
+
+namespace Kerbside.Tests.Content.Scenes.Offroad;
+
+/// <summary>The land's drawn ground is made once per run and shared by every build of the scene.</summary>
+[Collection("statics")]
+public class OffroadWorldTests
+{
+    [Fact]
+    public void Two_builds_of_the_scene_draw_the_same_ground_meshes_and_those_cover_the_land()
+    {
+        var catalogue = GameScenes.CreateCatalogue();
+        using var host = new HeadlessHost(catalogue);
+        GameBoot.Install(host.Engine, 4096f, musicSeconds: 4f);
+        Kerbside.Game.Audio.SoundManager.Instance = null;
+        var scene = GameScenes.PrepareLevel(catalogue, "offroad", 0, out _)!;
+        List<Mesh> Ground() => host.Scene.FindAll<MeshRenderer>(includeInactive: true)
+            .Where(r => r.Mesh!.Name.StartsWith("Offroad Ground ", StringComparison.Ordinal)).Select(r => r.Mesh!).ToList();
+        host.Load(scene);
+        var first = Ground();
+        host.Load(scene);
+        var second = Ground();
+
+        Assert.NotEmpty(first);
+        Assert.Equal(first.Count, second.Count);
+        Assert.All(first.Zip(second), p => Assert.Same(p.First, p.Second));
+        Assert.Equal(OffroadWorld.TerrainMeshes(OffroadScene.Ground), first);
+        Assert.All(first, m => Assert.True(m.Indices.Length > 0, $"{m.Name} is empty"));
+    }
+}
