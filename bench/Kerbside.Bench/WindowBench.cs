@@ -9,6 +9,7 @@ using Kerbside.Engine.Raylib;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.City;
+using Kerbside.Game.Offroad;
 using Kerbside.Game.State;
 using Kerbside.Packages.Driving;
 using RL = Raylib_cs.Raylib;
@@ -82,9 +83,9 @@ public static class WindowBench
         host.Step(engine, loop);
 
         // Past the intro, then the autopilot drives.
-        var gm = engine.Scene.FindFirst<Game_Play>(true);
+        var gameplay = engine.Scene.FindFirst<Game_Play>(true)?.Ui_game ?? engine.Scene.FindFirst<Game_PLayM2>(true)?.Ui_game;
         var wait = Stopwatch.StartNew();
-        while (gm?.Ui_game != null && !gm.Ui_game.ActiveSelf && wait.Elapsed.TotalSeconds < 40) host.Step(engine, loop);
+        while (gameplay != null && !gameplay.ActiveSelf && wait.Elapsed.TotalSeconds < 60) host.Step(engine, loop);
         string? drive = Autopilot.Drive(engine.Scene, true);
         for (int i = 0; i < 120; i++) host.Step(engine, loop);
 

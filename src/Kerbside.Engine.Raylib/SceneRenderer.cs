@@ -73,8 +73,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastView = view;
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
         bool sky = view.Clear == CameraClear.Skybox && rs.Skybox != null;
-        // The sky dome covers every pixel that no surface does: then only the depth needs clearing.
-        if (!sky || !GlClear.DepthOnly()) RL.ClearBackground(ToRl(sky ? rs.FogColor : view.ClearColor));
+        // Colour and depth are cleared even when the sky will cover every pixel: the software
+        // rasteriser then starts each tile from the clear value instead of loading the last frame.
+        RL.ClearBackground(ToRl(sky ? rs.FogColor : view.ClearColor));
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         var cam = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);

@@ -9,6 +9,44 @@ public static class TreeGenerator
 {
     public static IReadOnlyList<TreeKind> Kinds { get; } = Enum.GetValues<TreeKind>();
 
+    /// <summary>
+    /// A plain stand-in for a tree seen from afar: its crown as a six-sided double cone in the
+    /// crown's mean colour on a four-sided trunk, a small share of the vertices. Made from the tree
+    /// itself, so it stands where the tree's crown is.
+    /// </summary>
+    public static Mesh Coarse(Mesh tree)
+    {
+        var v = tree.Vertices;
+        float top = v.Max(p => p.Y);
+        float crownFrom = top * 0.3f;
+        float bottom = top, radius = 0f;
+        float r = 0, g = 0, bl = 0;
+        int n = 0;
+        for (int i = 0; i < v.Length; i++)
+        {
+            if (v[i].Y < crownFrom) continue;
+            bottom = MathF.Min(bottom, v[i].Y);
+            radius = MathF.Max(radius, new Vector2(v[i].X, v[i].Z).Length());
+            if (tree.Colors is { } c && c.Length == v.Length) { r += c[i].R; g += c[i].G; bl += c[i].B; n++; }
+        }
+        var colour = n > 0 ? new Color(r / n, g / n, bl / n) : Palette.Leaves[0];
+        var b = new MeshBuilder(tree.Name + " Far");
+        var apex = new Vector3(0, top, 0);
+        var foot = new Vector3(0, bottom, 0);
+        float mid = bottom + (top - bottom) * 0.3f;
+        b.AddCylinder(Vector3.Zero, foot + new Vector3(0, (mid - bottom) * 0.5f, 0), MathF.Max(0.12f, radius * 0.1f), 4, Palette.Bark);
+        var centre = new Vector3(0, mid, 0);
+        for (int k = 0; k < 6; k++)
+        {
+            float a0 = k * MathF.Tau / 6, a1 = (k + 1) * MathF.Tau / 6;
+            var p0 = new Vector3(MathF.Cos(a0) * radius * 0.85f, mid, MathF.Sin(a0) * radius * 0.85f);
+            var p1 = new Vector3(MathF.Cos(a1) * radius * 0.85f, mid, MathF.Sin(a1) * radius * 0.85f);
+            b.AddTriangleFacingAway(centre, apex, p0, p1, colour);
+            b.AddTriangleFacingAway(centre, foot, p1, p0, Palette.Shade(colour, -0.12f));
+        }
+        return b.Build();
+    }
+
     public static Mesh Build(TreeKind kind, int seed)
     {
         var rng = new Rng(seed * 31 + (int)kind * 1009);

@@ -11,4 +11,6 @@ public enum Lod
     Far,
     /// <summary>Within <see cref="LodCuller.DetailDistance"/> (street furniture, parked cars, small markings).</summary>
     Detail,
+    /// <summary>Beyond <see cref="LodCuller.DetailDistance"/>: the plain stand-in of something drawn as <see cref="Detail"/> nearer (far trees).</summary>
+    Coarse,
 }

@@ -49,6 +49,7 @@ public sealed class LodCuller : Component
                 Lod.Near => d < NearDistance,
                 Lod.Far => d >= NearDistance,
                 Lod.Detail => d < DetailDistance,
+                Lod.Coarse => d >= DetailDistance,
                 _ => true,
             };
             if (r.Enabled != on) r.Enabled = on;

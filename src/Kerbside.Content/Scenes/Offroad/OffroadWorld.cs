@@ -64,42 +64,60 @@ public static class OffroadWorld
 
     private static void Terrain(Scene scene, GameObject root, OffroadMaterials om, OffroadGround ground)
     {
-        foreach (var mesh in TerrainMeshes(ground))
-            scene.Create(mesh.Name, root).AddComponent(new MeshRenderer(mesh, om.Ground));
+        var culler = root.AddComponent(new LodCuller { CellReach = TerrainPatchSize * 0.71f });
+        foreach (var (mesh, centre, lod) in TerrainMeshes(ground))
+        {
+            var r = scene.Create(mesh.Name, root).AddComponent(new MeshRenderer(mesh, om.Ground));
+            culler.Add(r, centre, lod);
+        }
     }
 
-    private static (OffroadGround Ground, Mesh[] Patches)? s_terrain;
+    /// <summary>The side of a patch of drawn ground, in metres.</summary>
+    public const float TerrainPatchSize = TerrainPatchCells * DrawCell;
+    private const int TerrainPatchCells = 20;
+
+    private static (OffroadGround Ground, (Mesh Mesh, Vector3 Centre, Lod Lod)[] Patches)? s_terrain;
     private static readonly object s_terrainLock = new();
 
     /// <summary>
-    /// The drawn ground's patches. The land is the same for every level and every build of the
-    /// scene, so they are made once per run (side by side) and shared: a second build, or the
-    /// upload after it, costs nothing for them.
+    /// The drawn ground's patches, each twice: in full near the camera (<see cref="Lod.Near"/>) and
+    /// with cells twice as wide further off (<see cref="Lod.Far"/>, a quarter of the vertices, with a
+    /// short skirt round it so that no gap shows where it meets a full patch). The land is the same
+    /// for every level and every build of the scene, so they are made once per run (side by side)
+    /// and shared: a second build, or the upload after it, costs nothing for them.
     /// </summary>
-    public static IReadOnlyList<Mesh> TerrainMeshes(OffroadGround ground)
+    public static IReadOnlyList<(Mesh Mesh, Vector3 Centre, Lod Lod)> TerrainMeshes(OffroadGround ground)
     {
         lock (s_terrainLock)
         {
             if (s_terrain is { } made && ReferenceEquals(made.Ground, ground)) return made.Patches;
-            float size = PatchCells * DrawCell;
-            int patches = (int)MathF.Ceiling(2 * OffroadLayouts.Extent / size);
-            var meshes = new Mesh[patches * patches];
-            Parallel.For(0, meshes.Length, k => meshes[k] = TerrainPatch(ground, k % patches, k / patches, size));
+            int patches = (int)MathF.Ceiling(2 * OffroadLayouts.Extent / TerrainPatchSize);
+            var meshes = new (Mesh, Vector3, Lod)[patches * patches * 2];
+            Parallel.For(0, meshes.Length, k =>
+            {
+                int p = k / 2;
+                bool far = k % 2 == 1;
+                int px = p % patches, pz = p / patches;
+                float ox = -OffroadLayouts.Extent + px * TerrainPatchSize, oz = -OffroadLayouts.Extent + pz * TerrainPatchSize;
+                var centre = new Vector3(ox + TerrainPatchSize / 2, 0, oz + TerrainPatchSize / 2);
+                meshes[k] = (TerrainPatch(ground, px, pz, ox, oz, far ? 2 : 1), centre, far ? Lod.Far : Lod.Near);
+            });
             s_terrain = (ground, meshes);
             return meshes;
         }
     }
 
-    private static Mesh TerrainPatch(OffroadGround ground, int px, int pz, float size)
+    private static Mesh TerrainPatch(OffroadGround ground, int px, int pz, float ox, float oz, int step)
     {
         var noise = new ValueNoise(77);
-        float ox = -OffroadLayouts.Extent + px * size, oz = -OffroadLayouts.Extent + pz * size;
-        var b = new MeshBuilder($"Offroad Ground {px},{pz}");
-        var h = new float[(PatchCells + 1) * (PatchCells + 1)];
-        for (int j = 0; j <= PatchCells; j++)
-        for (int i = 0; i <= PatchCells; i++)
-            h[j * (PatchCells + 1) + i] = ground.HeightAt(ox + i * DrawCell, oz + j * DrawCell);
-        Vector3 P(int i, int j) => new(ox + i * DrawCell, h[j * (PatchCells + 1) + i], oz + j * DrawCell);
+        int cells = TerrainPatchCells / step;
+        float cell = DrawCell * step;
+        var b = new MeshBuilder($"Offroad Ground {px},{pz}{(step > 1 ? " Far" : "")}");
+        var h = new float[(cells + 1) * (cells + 1)];
+        for (int j = 0; j <= cells; j++)
+        for (int i = 0; i <= cells; i++)
+            h[j * (cells + 1) + i] = ground.HeightAt(ox + i * cell, oz + j * cell);
+        Vector3 P(int i, int j) => new(ox + i * cell, h[j * (cells + 1) + i], oz + j * cell);
         Vector2 Uv(Vector3 p) => new(p.X / 9f, -p.Z / 9f);
         Color Tint(Vector3 a, Vector3 c, Vector3 e)
         {
@@ -114,12 +132,24 @@ public static class OffroadWorld
             col = Color.Lerp(Color.FromHex("#c8ad86"), col, OffroadGround.Smooth(4f, 9f, d));
             return Palette.Shade(col, Math.Clamp(-dry * 0.15f, -0.1f, 0.08f));
         }
-        for (int j = 0; j < PatchCells; j++)
-        for (int i = 0; i < PatchCells; i++)
+        for (int j = 0; j < cells; j++)
+        for (int i = 0; i < cells; i++)
         {
             var p00 = P(i, j); var p10 = P(i + 1, j); var p01 = P(i, j + 1); var p11 = P(i + 1, j + 1);
             b.AddTriangle(p00, p11, p10, Tint(p00, p11, p10), Uv(p00), Uv(p11), Uv(p10));
             b.AddTriangle(p00, p01, p11, Tint(p00, p01, p11), Uv(p00), Uv(p01), Uv(p11));
+        }
+        if (step > 1)
+        {
+            // The skirt: a strip hanging down from each edge, facing out of the patch.
+            var inside = new Vector3(ox + TerrainPatchSize / 2, 0, oz + TerrainPatchSize / 2);
+            var drop = new Vector3(0, -1.5f, 0);
+            for (int k = 0; k < cells; k++)
+                foreach (var (a, c) in new[] { (P(k, 0), P(k + 1, 0)), (P(k, cells), P(k + 1, cells)), (P(0, k), P(0, k + 1)), (P(cells, k), P(cells, k + 1)) })
+                {
+                    inside.Y = (a.Y + c.Y) / 2;
+                    b.AddQuadFacingAway(inside, a, c, c + drop, a + drop, Tint(a, c, c + drop), Uv);
+                }
         }
         return b.Build();
     }
@@ -362,6 +392,8 @@ public static class OffroadWorld
         var trees = new List<Mesh>();
         foreach (var kind in TreeGenerator.Kinds)
             for (int s = 0; s < 4; s++) trees.Add(TreeGenerator.Build(kind, s + 20));
+        // In full within the detail distance, as plain crowns beyond it.
+        var far = trees.Select(TreeGenerator.Coarse).ToList();
         var rocks = Enumerable.Range(0, 6).Select(s => RockGenerator.Build(s + 50)).ToArray();
         float e = OffroadLayouts.Extent - 5f;
         int placed = 0;
@@ -372,7 +404,10 @@ public static class OffroadWorld
             if (rng.NextFloat() > (wood - 0.42f) * 3.2f) continue;
             if (ground.TrackDistance(x, z) < 12f) continue;
             var p = ground.On(x, z, -0.1f);
-            batch.Add(trees[rng.Next(trees.Count)], StaticBatch.Place(p, rng.Range(0, 360), rng.Range(1.6f, 2.6f)), m.Foliage, Lod.Near);
+            int t = rng.Next(trees.Count);
+            var place = StaticBatch.Place(p, rng.Range(0, 360), rng.Range(1.6f, 2.6f));
+            batch.Add(trees[t], place, m.Foliage, Lod.Detail);
+            batch.Add(far[t], place, m.Foliage, Lod.Coarse);
             placed++;
         }
         for (int i = 0; i < 500; i++)

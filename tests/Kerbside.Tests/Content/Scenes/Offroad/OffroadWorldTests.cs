@@ -29,7 +29,15 @@ public class OffroadWorldTests
         Assert.NotEmpty(first);
         Assert.Equal(first.Count, second.Count);
         Assert.All(first.Zip(second), p => Assert.Same(p.First, p.Second));
-        Assert.Equal(OffroadWorld.TerrainMeshes(OffroadScene.Ground), first);
+        Assert.Equal(OffroadWorld.TerrainMeshes(OffroadScene.Ground).Select(p => p.Mesh), first);
         Assert.All(first, m => Assert.True(m.Indices.Length > 0, $"{m.Name} is empty"));
+        // Every patch twice: in full near the camera, with a quarter of the cells further off.
+        var near = first.Where(m => !m.Name.EndsWith(" Far", StringComparison.Ordinal)).ToList();
+        var far = first.Where(m => m.Name.EndsWith(" Far", StringComparison.Ordinal)).ToList();
+        Assert.Equal(near.Count, far.Count);
+        Assert.True(far.Sum(m => m.Vertices.Length) < near.Sum(m => m.Vertices.Length) / 3);
+        // The patches cover the whole land.
+        float w = near.Count * OffroadWorld.TerrainPatchSize * OffroadWorld.TerrainPatchSize;
+        Assert.Equal(4 * Kerbside.Content.Levels.OffroadLayouts.Extent * Kerbside.Content.Levels.OffroadLayouts.Extent, w, 1);
     }
 }
