@@ -85,7 +85,7 @@ public class StaticBatchingTests
         {
             RenderRig.CameraAt(s, "Cam", new Vector3(cameraX, 0, 0), new Vector3(cameraX + 10, 0, 0));
             var batch = new StaticBatch("Town");
-            foreach (var lod in new[] { Lod.Always, Lod.Near, Lod.Far, Lod.Detail })
+            foreach (var lod in new[] { Lod.Always, Lod.Near, Lod.Far, Lod.Detail, Lod.Coarse })
                 batch.Add(RenderRig.Cube, StaticBatch.Place(new Vector3(10, 0, 5), 0), m, lod);
             Assert.NotNull(batch.Emit(s.Create("Town")));
         });
@@ -96,5 +96,7 @@ public class StaticBatchingTests
         Assert.Equal(near, Shown("Town: Props 0,0 Near"));
         Assert.Equal(far, Shown("Town: Props 0,0 Far"));
         Assert.Equal(detail, Shown("Town: Props 0,0 Detail"));
+        // The plain stand-in takes over exactly where the detail ends.
+        Assert.Equal(!detail, Shown("Town: Props 0,0 Coarse"));
     }
 }
