@@ -6,7 +6,7 @@ using Kerbside.Packages.Driving;
 
 namespace Kerbside.Content.Boot;
 
-/// <summary>What every run sets up before its first scene: the UI, the advertising layer (which stores "RAM") and the shared assets.</summary>
+/// <summary>What every run sets up before its first scene: the UI, the advertising layer (which stores "RAM"), the shared assets and the notice when progress cannot be kept.</summary>
 public static class GameBoot
 {
     public static void Install(GameEngine engine, float? deviceMemoryMb = null, float musicSeconds = 64f)
@@ -14,6 +14,7 @@ public static class GameBoot
         UiSystem.For(engine);
         GameAssets.Install(engine, musicSeconds);
         OfflineAdvertising.Install(engine, deviceMemoryMb);
+        StorageNotice.Install(engine);
     }
 
     /// <summary>

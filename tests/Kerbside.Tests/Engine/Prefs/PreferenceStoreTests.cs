@@ -328,8 +328,8 @@ public class PreferenceStoreFileTests
     {
         using var dir = new TempDir();
         using var store = PreferenceStore.Open(dir.Path, _log);
-        // A folder where the temporary file must go makes every write fail, even for root.
-        Directory.CreateDirectory(dir.File("prefs.json.tmp"));
+        // A folder where the file must go makes every write fail, even for root.
+        Directory.CreateDirectory(dir.File("prefs.json"));
 
         store.SetInt("TotalCash", 1);
         store.Save();
@@ -340,8 +340,10 @@ public class PreferenceStoreFileTests
         Assert.Equal(0, store.WriteCount);
         Assert.Equal(1, LinesWith("ERROR could not save"));
 
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+
         // Once the disk works again the unsaved values are written.
-        Directory.Delete(dir.File("prefs.json.tmp"));
+        Directory.Delete(dir.File("prefs.json"));
         store.Save();
         Assert.Equal(1, store.WriteCount);
         Assert.Equal(2, ReadIntFromDisk(store.DataFile, "TotalCash"));
