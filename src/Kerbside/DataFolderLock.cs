@@ -10,8 +10,10 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "kerbside.lock";
 
-    // What Windows and .NET's own Unix emulation report for a file another process holds.
+    // What Windows reports for a file another process holds; on Linux and macOS .NET passes on
+    // the advisory lock's EWOULDBLOCK (11 on Linux, 35 on macOS).
     private const int SharingViolation = unchecked((int)0x80070020);
+    private static readonly int WouldBlock = OperatingSystem.IsMacOS() ? 35 : 11;
 
     private readonly FileStream _file;
 
@@ -31,7 +33,7 @@ public sealed class DataFolderLock : IDisposable
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new DataFolderLock(file);
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (e.HResult == SharingViolation || e.HResult == WouldBlock)
         {
             heldElsewhere = true;
             problem = $"Kerbside is already running with the data folder {dataDir}. Close that copy first, " +
