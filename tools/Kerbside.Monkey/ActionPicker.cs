@@ -52,7 +52,7 @@ public sealed class ActionPicker
             (sliders.Count > 0 ? 6 : 0, () => MoveSlider(game, sliders)),
             (toggles.Count > 0 ? 4 : 0, () => PointerClick(game, toggles[_random.Next(toggles.Count)].CanvasRect.Center)),
             (2, () => Drive(game)),
-            (4, () => DriveAWhile(game)),
+            (3, () => DriveAWhile(game)),
             (12, () => Wait(game)),
         };
         int total = choices.Sum(c => c.Weight);
@@ -186,17 +186,17 @@ public sealed class ActionPicker
             game.Host.RunFrames(1);
             return $"drive on (refused: {problem})";
         }
-        double seconds = 5 + _random.NextDouble() * 40;
+        double seconds = 5 + _random.NextDouble() * 30;
         game.Host.AdvanceSeconds(seconds);
         return string.Create(CultureInfo.InvariantCulture, $"drive on and wait {seconds:0.00} s");
     }
 
     private string Wait(MonkeyGame game)
     {
-        double seconds = _random.Next(10) switch
+        double seconds = _random.Next(25) switch
         {
-            < 6 => (1 + _random.Next(20)) / 60.0,
-            < 9 => 0.5 + _random.NextDouble() * 3,
+            < 15 => (1 + _random.Next(20)) / 60.0,
+            < 24 => 0.5 + _random.NextDouble() * 3,
             _ => 5 + _random.NextDouble() * 15,
         };
         game.Host.AdvanceSeconds(seconds);
