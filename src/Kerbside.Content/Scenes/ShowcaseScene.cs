@@ -11,8 +11,6 @@ using Kerbside.Engine.Ui;
 using Camera = Kerbside.Engine.Rendering.Camera;
 using Color = Kerbside.Engine.Rendering.Color;
 using Image = Kerbside.Engine.Ui.Image;
-using PaintCanvas = Kerbside.Content.Textures.Canvas;
-using UiCanvas = Kerbside.Engine.Ui.Canvas;
 
 namespace Kerbside.Content.Scenes;
 
@@ -85,10 +83,10 @@ public static class ShowcaseScene
         BuildCar(scene, kit);
         // Nothing in these moves: join their meshes (the road and pavement pieces stay apart, each lit by its own lamps).
         foreach (var name in new[] { "Buildings", "Trees", "Street Lamps", "Bus Stop" })
-            StaticBatching.Combine(scene.Find(name)!, r => r.GetComponent<Billboard>() == null, cellSize: 30f);
-        StaticBatching.Combine(scene.Find("Street")!, r => r.Name.StartsWith("Road Markings") || r.Name == "Crossing");
+            StaticBatch.Combine(scene.Find(name)!, r => r.GetComponent<Billboard>() == null, cellSize: 30f);
+        StaticBatch.Combine(scene.Find("Street")!, r => r.Name.StartsWith("Road Markings") || r.Name == "Crossing");
         // The bus stands still here: its fixed parts join too (in its own space, so it could still drive off); the door leaves swing.
-        StaticBatching.Combine(bus, r => !r.Name.StartsWith("Door ") && r.GetComponent<Billboard>() == null);
+        StaticBatch.Combine(bus, r => !r.Name.StartsWith("Door ") && r.GetComponent<Billboard>() == null);
 
         var rainObj = scene.Create("Rain");
         var rain = rainObj.AddComponent(new ParticleEmitter
@@ -418,7 +416,7 @@ public static class ShowcaseScene
     private static void BuildUi(Scene scene, ShowcaseDirector director)
     {
         var ui = scene.Create("Showcase UI");
-        ui.AddComponent<UiCanvas>();
+        ui.AddComponent<Canvas>();
 
         var panel = scene.Create("Panel", ui);
         panel.AddComponent<RectTransform>().Place(PanelHeaderRect.Min, new Vector2(420, 336));
@@ -482,7 +480,7 @@ public static class ShowcaseScene
         var horizon = Color.FromHex("#f0925a");
         var ground = Color.FromHex("#2a2233");
         var noise = new ValueNoise(77);
-        var c = new PaintCanvas(width, height);
+        var c = new PixelCanvas(width, height);
         c.Paint((x, y) =>
         {
             float u = x / width, v = y / height;

@@ -24,7 +24,7 @@ public static class BusPaints
     public static Texture Create(int index)
     {
         if (index < 0 || index >= Count) throw new ArgumentOutOfRangeException(nameof(index), $"there are {Count} bus paints");
-        var c = new Canvas(Width, Height);
+        var c = new PixelCanvas(Width, Height);
         float winTop = BusPaintLayout.WindowTopV * Height, winBottom = BusPaintLayout.WindowBottomV * Height;
         switch (index)
         {
@@ -140,7 +140,7 @@ public static class RimTextures
             3 => (Color.FromHex("#f2f2ef"), Color.FromHex("#f2f2ef"), Color.FromHex("#e2e2de"), Color.FromHex("#cfcfca"), Color.FromHex("#27292d"), 1),
             _ => (Color.FromHex("#2a62c9"), Color.FromHex("#0e1c36"), Color.FromHex("#c9d4e6"), Color.FromHex("#dfe6f2"), Color.FromHex("#8fb0ea"), 2),
         };
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         float cx = Size / 2f, cy = Size / 2f, R = Size / 2f;
         c.Fill(lip);
         c.Circle(cx, cy, R * 0.88f, dish);

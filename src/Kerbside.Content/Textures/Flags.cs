@@ -19,7 +19,7 @@ public static class Flags
     public static Texture Create(int index)
     {
         if (index < 0 || index >= Count) throw new ArgumentOutOfRangeException(nameof(index), $"there are {Count} flags");
-        var c = new Canvas(Width, Height);
+        var c = new PixelCanvas(Width, Height);
         const float w = Width, h = Height;
         static Color H(string s) => Color.FromHex(s);
         switch (index)
@@ -97,14 +97,14 @@ public static class Avatars
         var skin = Palette.Skin[skinI];
         var hair = Palette.Hair[hairI];
         var shirt = Color.FromHex(shirtHex);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         const float s = Size, cx = s / 2;
         var back = Color.FromHex(bg);
         c.Circle(cx, cx, s / 2 - 1, back);
         c.Circle(cx, cx, s / 2 - 7, Palette.Shade(back, 0.12f));
 
         // Everything else is clipped to the badge.
-        var face = new Canvas(Size, Size);
+        var face = new PixelCanvas(Size, Size);
         // Shoulders.
         face.Shape((x, y) => Sdf.RoundedBox(x - cx, y - (s * 0.98f), s * 0.34f, s * 0.2f, s * 0.14f), shirt);
         face.Rect(cx - 9, s * 0.62f, cx + 9, s * 0.8f, Palette.Shade(skin, -0.1f), 4);

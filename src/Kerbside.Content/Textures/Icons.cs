@@ -20,7 +20,7 @@ public static class Icons
     public static Texture Create(IconKind kind, int size = 128)
     {
         if (size < 64 || size > 512 || (size & (size - 1)) != 0) throw new ArgumentOutOfRangeException(nameof(size), "icons are 64 to 512 pixels, a power of two");
-        var c = new Canvas(size, size);
+        var c = new PixelCanvas(size, size);
         float s = size;
         var w = Color.White;
         Vector2 P(float x, float y) => new(x * s, y * s);
@@ -133,7 +133,7 @@ public static class Icons
     /// <summary>The bus-stop sign face: a green disc with a white bus, 128 × 128.</summary>
     public static Texture BusStopSign()
     {
-        var c = new Canvas(128, 128);
+        var c = new PixelCanvas(128, 128);
         c.Rect(0, 0, 128, 128, Color.FromHex("#f2f2ee"), 10);
         c.Circle(64, 58, 44, Color.FromHex("#1f8a4c"));
         var bus = Create(IconKind.Bus, 64);
@@ -156,13 +156,13 @@ public static class Icons
     }
 
     // Punches a transparent hole.
-    private static void CutCircle(Canvas c, float cx, float cy, float r) =>
+    private static void CutCircle(PixelCanvas c, float cx, float cy, float r) =>
         Cut(c, (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r);
 
-    private static void CutRect(Canvas c, float x0, float y0, float x1, float y1) =>
+    private static void CutRect(PixelCanvas c, float x0, float y0, float x1, float y1) =>
         Cut(c, (x, y) => Sdf.RoundedBox(x - (x0 + x1) / 2, y - (y0 + y1) / 2, (x1 - x0) / 2, (y1 - y0) / 2, 1.5f));
 
-    private static void Cut(Canvas c, Func<float, float, float> sdf)
+    private static void Cut(PixelCanvas c, Func<float, float, float> sdf)
     {
         for (int y = 0; y < c.Height; y++)
         for (int x = 0; x < c.Width; x++)

@@ -34,7 +34,7 @@ public static class SkyTextures
         var look = Looks[weather];
         var noise = new ValueNoise(weather * 101 + 7);
         var detail = new ValueNoise(weather * 211 + 3);
-        var c = new Canvas(width, height);
+        var c = new PixelCanvas(width, height);
         var sunDir = new Vector2(0.3f * width, height * 0.5f * (1 - 0.38f)); // azimuth, 34° up
         c.Paint((x, y) =>
         {

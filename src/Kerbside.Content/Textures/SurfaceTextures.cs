@@ -11,7 +11,7 @@ public static class SurfaceTextures
     public static Texture Asphalt(int seed = 1)
     {
         var n = new ValueNoise(seed);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         c.Paint((x, y) =>
         {
             float u = x / Size, v = y / Size;
@@ -29,7 +29,7 @@ public static class SurfaceTextures
     public static Texture Sidewalk(int seed = 2)
     {
         var n = new ValueNoise(seed);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         const int slabs = 4;
         float slab = Size / (float)slabs;
         c.Paint((x, y) =>
@@ -51,7 +51,7 @@ public static class SurfaceTextures
     {
         var n = new ValueNoise(seed);
         var rng = new Rng(seed);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         c.Paint((x, y) =>
         {
             float big = n.Fractal(x / Size * 4, y / Size * 4, 4, 0.5f, 4, 4);
@@ -72,7 +72,7 @@ public static class SurfaceTextures
     public static Texture Mud(int seed = 4)
     {
         var n = new ValueNoise(seed);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         c.Paint((x, y) =>
         {
             float u = x / Size, v = y / Size;
@@ -92,7 +92,7 @@ public static class SurfaceTextures
     {
         var n = new ValueNoise(seed);
         var rng = new Rng(seed);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         c.Paint((x, y) =>
         {
             float u = x / Size, v = y / Size;
@@ -113,7 +113,7 @@ public static class SurfaceTextures
     }
 
     // Draws near the edges a second time on the far side, so small details tile.
-    private static void Wrapped(Canvas c, float x, float y, Action<Canvas, float, float> draw)
+    private static void Wrapped(PixelCanvas c, float x, float y, Action<PixelCanvas, float, float> draw)
     {
         foreach (float ox in new[] { x, x - Size, x + Size })
         foreach (float oy in new[] { y, y - Size, y + Size })
@@ -140,7 +140,7 @@ public static class FacadeTextures
     {
         if (style < 0 || style >= StyleCount) throw new ArgumentOutOfRangeException(nameof(style), $"there are {StyleCount} facade styles");
         var n = new ValueNoise(style + 40);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         const int cell = Size / 4;
         var (wall, frame, glass) = style switch
         {

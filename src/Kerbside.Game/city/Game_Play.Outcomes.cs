@@ -26,7 +26,7 @@ public sealed partial class Game_Play
     /// <summary>Brakes the bus at once and shows the pause panel 4.5 s later; game time keeps running.</summary>
     public void Pause_Game()
     {
-        SelectedBody.Drag = 12f;
+        SelectedBody.Drag = City.Player.BrakeDrag;
         Need(Loading_Simple, nameof(Loading_Simple)).SetActive(true);
         StartSequence(Delay_Pause(), nameof(Delay_Pause));
     }
@@ -34,7 +34,7 @@ public sealed partial class Game_Play
     public void Resume()
     {
         Time.TimeScale = 1f;
-        SelectedBody.Drag = 0.01f;
+        SelectedBody.Drag = City.Player.DrivingDrag;
         Panels[1].SetActive(false);
         Ads.HideBottomLeftBanner();
         Ads.HideTopRightBanner();

@@ -70,7 +70,7 @@ public sealed partial class Game_Play : Component
     public override void Start()
     {
         Time.TimeScale = 1f;
-        SelectedBody.Drag = 0.01f;
+        SelectedBody.Drag = City.Player.DrivingDrag;
         (SoundManager.Instance ?? throw new InvalidOperationException("there is no sound manager")).PlaymenuSoundoff();
         SelectedBus.SetActive(true);
         Levels[LevelSelection.LevelNo].SetActive(true);

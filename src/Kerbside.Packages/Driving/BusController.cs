@@ -1,27 +1,9 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
+using Kerbside.Packages.Vehicles;
 
 namespace Kerbside.Packages.Driving;
-
-/// <summary>One wheel of the bus as the vehicle sees it in the last physics step.</summary>
-public struct WheelState
-{
-    /// <summary>Where the suspension is mounted, in the bus's own space.</summary>
-    public Vector3 Mount;
-    public bool Steered;
-    public bool Driven;
-    public bool Grounded;
-    /// <summary>How far the spring is compressed, in metres (0 at full droop).</summary>
-    public float Compression;
-    /// <summary>Steering angle in degrees (positive to the right).</summary>
-    public float SteerAngle;
-    /// <summary>Total turn of the wheel about its axle, in degrees (for the wheel's picture).</summary>
-    public float Spin;
-    /// <summary>Where the tyre touches the ground, in the world.</summary>
-    public Vector3 Contact;
-    public float Load;
-}
 
 /// <summary>
 /// The bus as a player drives it: a raycast vehicle on the engine's rigid body, tuned as a
@@ -285,22 +267,17 @@ public sealed class BusController : Component
         for (int i = 0; i < _wheels.Length; i++)
         {
             ref var w = ref _wheels[i];
-            var mount = Transform.TransformPoint(w.Mount);
-            w.Grounded = physics.Raycast(mount, -up, out var hit, SuspensionTravel, body);
-            if (!w.Grounded)
+            if (!w.CastRay(physics, Transform, up, SuspensionTravel, body, out var mount, out _))
             {
-                w.Compression = 0;
                 w.Load = 0;
                 compression[i] = 0;
                 continue;
             }
             GroundedWheels++;
-            float comp = SuspensionTravel - hit.Distance;
+            float comp = w.Compression;
             var pointVel = velocity + Vector3.Cross(angular, mount - centre);
             float compVel = -Vector3.Dot(pointVel, up);
             float load = Math.Max(0, SpringRate * comp + DamperRate * compVel);
-            w.Compression = comp;
-            w.Contact = hit.Point;
             w.Load = load;
             compression[i] = comp;
             body.AddForceAtPosition(up * load, mount);

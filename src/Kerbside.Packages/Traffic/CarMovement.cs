@@ -1,24 +1,9 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
+using Kerbside.Packages.Vehicles;
 
 namespace Kerbside.Packages.Traffic;
-
-/// <summary>What one wheel of a <see cref="CarMovement"/> is doing, for the renderer and tests.</summary>
-public struct WheelState
-{
-    /// <summary>Where the suspension is mounted, in the car's local space.</summary>
-    public Vector3 Mount;
-    public bool Grounded;
-    /// <summary>How far the spring is pushed in, metres.</summary>
-    public float Compression;
-    /// <summary>Steering angle of the wheel, degrees.</summary>
-    public float SteerAngle;
-    /// <summary>Rolling angle of the wheel, degrees.</summary>
-    public float SpinAngle;
-    /// <summary>The wheel's centre in the car's local space (mount minus the spring's length).</summary>
-    public Vector3 LocalCenter;
-}
 
 /// <summary>
 /// The traffic package's car-movement component: a raycast car on the physics engine. Four
@@ -87,7 +72,7 @@ public sealed class CarMovement : Component
         if (_rb == null) Log.Once("carmovement-norb-" + Name, $"CarMovement on '{Name}' has no Rigidbody; the car cannot move");
         if (WheelMounts.Length != 4) WheelMounts = DefaultMounts();
         _wheels = new WheelState[4];
-        for (int i = 0; i < 4; i++) _wheels[i].Mount = WheelMounts[i];
+        for (int i = 0; i < 4; i++) _wheels[i] = new WheelState { Mount = WheelMounts[i], Steered = i < 2, Driven = i >= 2 };
         if (!_subscribed) { Engine.Physics.BeforeStep += Drive; _subscribed = true; }
     }
 
@@ -143,16 +128,11 @@ public sealed class CarMovement : Component
             ref var w = ref _wheels[i];
             bool front = i < 2;
             w.SteerAngle = front ? steer : 0f;
-            var mount = t.TransformPoint(w.Mount);
-            if (!physics.Raycast(mount, -up, out var hit, reach, rb))
+            if (!w.CastRay(physics, t, up, reach, rb, out var mount, out var hit))
             {
-                w.Grounded = false;
-                w.Compression = 0f;
                 w.LocalCenter = w.Mount - Vector3.UnitY * SuspensionLength;
                 continue;
             }
-            w.Grounded = true;
-            w.Compression = reach - hit.Distance;
             w.LocalCenter = w.Mount - Vector3.UnitY * (SuspensionLength - w.Compression);
             var pv = v0 + Vector3.Cross(w0, hit.Point - com);
             float load = MathF.Max(0f, w.Compression * k - Vector3.Dot(pv, up) * c);
@@ -192,7 +172,7 @@ public sealed class CarMovement : Component
             }
             longi = Math.Clamp(longi, -limit, limit);
             _pending[forces++] = (side * lateral + wheelFwd * longi, contact);
-            w.SpinAngle = (w.SpinAngle + along * dt / WheelRadius * 57.29578f) % 360f;
+            w.Spin = (w.Spin + along * dt / WheelRadius * 57.29578f) % 360f;
         }
         for (int i = 0; i < forces; i++) rb.AddForceAtPosition(_pending[i].Force, _pending[i].At);
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Sounds.Music;
 using Kerbside.Content.Textures;
-using Canvas = Kerbside.Engine.Ui.Canvas;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
@@ -195,7 +194,7 @@ public static class CityInterface
         {
             var go = scene.Create($"Others {g}");
             go.AddComponent<FollowSelectedBus>().Bus = bus;
-            var b = new Meshes.MeshBuilder($"Others {g}");
+            var b = new MeshBuilder($"Others {g}");
             for (int k = 0; k < groups[g].Length; k++)
             {
                 var (x, z) = seats[(g * 5 + k * 3 + 1) % seats.Count];
@@ -221,7 +220,7 @@ public static class CityInterface
         var c = new Vector3(x, 0, z);
         // The root stays at the origin (the posts come in town coordinates); its parts sit about the crossing.
         var root = scene.Create("other_Animator 0");
-        var posts = new StaticBatch();
+        var posts = new StaticBatch("City");
         CityWorld.CrossingPosts(posts, m, x, raisedArms: false);
         var postsObj = scene.Create("Crossing Posts", root);
         posts.Emit(postsObj);
@@ -235,7 +234,7 @@ public static class CityInterface
             float pz = side * 6.5f;
             var pivot = scene.Create($"Barrier Arm {(side < 0 ? "South" : "North")}", root);
             pivot.Transform.LocalPosition = c + new Vector3(px + (side < 0 ? 0.35f : -0.35f), 1.3f, pz);
-            var arm = new Meshes.MeshBuilder("Barrier Arm");
+            var arm = new MeshBuilder("Barrier Arm");
             for (int s = 0; s < 8; s++)
                 arm.AddBox(new Vector3(0, 0.35f + s * 0.7f, 0), new Vector3(0.1f, 0.7f, 0.12f), s % 2 == 0 ? Color.FromHex("#d8262b") : Color.FromHex("#f4f4f2"));
             pivot.AddComponent(new MeshRenderer(arm.Build(), m.Props));
@@ -307,7 +306,7 @@ public static class CityInterface
     /// <summary>A low-poly train along x: a locomotive at the western end and three coaches behind it.</summary>
     private static Mesh TrainMesh()
     {
-        var b = new Meshes.MeshBuilder("Train");
+        var b = new MeshBuilder("Train");
         var red = Color.FromHex("#b8322c");
         var cream = Color.FromHex("#efe6d2");
         var dark = Color.FromHex("#2a2c30");

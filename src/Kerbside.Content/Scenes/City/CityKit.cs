@@ -122,7 +122,7 @@ public sealed class CityTextures
     private static Texture PlazaTexture()
     {
         var n = new ValueNoise(21);
-        var c = new Canvas(128, 128);
+        var c = new PixelCanvas(128, 128);
         c.Paint((x, y) =>
         {
             int sx = (int)(x / 16), sy = (int)(y / 16);
@@ -138,7 +138,7 @@ public sealed class CityTextures
     private static Texture SnowTexture()
     {
         var n = new ValueNoise(33);
-        var c = new Canvas(256, 256);
+        var c = new PixelCanvas(256, 256);
         c.Paint((x, y) =>
         {
             float big = n.Fractal(x / 256f * 4, y / 256f * 4, 4, 0.5f, 4, 4);
@@ -153,7 +153,7 @@ public sealed class CityTextures
     private static Texture RailBedTexture()
     {
         var n = new ValueNoise(44);
-        var c = new Canvas(128, 128);
+        var c = new PixelCanvas(128, 128);
         c.Paint((x, y) =>
         {
             float g = n.Sample(x * 0.9f, y * 0.9f, 115, 115);
@@ -169,7 +169,7 @@ public sealed class CityTextures
     /// <summary>A round soft glow, white, bright in the middle.</summary>
     private static Texture GlowTexture()
     {
-        var c = new Canvas(64, 64);
+        var c = new PixelCanvas(64, 64);
         c.Paint((x, y) =>
         {
             float dx = (x - 32) / 32f, dy = (y - 32) / 32f;
@@ -183,7 +183,7 @@ public sealed class CityTextures
     /// <summary>A beam that fades along v (0 at the lamp) and towards its edges along u.</summary>
     private static Texture BeamTexture()
     {
-        var c = new Canvas(32, 64);
+        var c = new PixelCanvas(32, 64);
         c.Paint((x, y) =>
         {
             float u = (x + 0.5f) / 32f * 2 - 1, v = (y + 0.5f) / 64f;
@@ -191,133 +191,6 @@ public sealed class CityTextures
             return new Color(1, 1, 1, a);
         });
         return c.ToTexture("City Beam", repeat: false);
-    }
-}
-
-/// <summary>How far from the camera a piece of static geometry is drawn.</summary>
-public enum Lod
-{
-    /// <summary>At any distance the camera reaches.</summary>
-    Always,
-    /// <summary>Within <see cref="LodCuller.NearDistance"/> (detailed roofs, trees).</summary>
-    Near,
-    /// <summary>Beyond <see cref="LodCuller.NearDistance"/> (plain roof caps in place of the detailed roofs).</summary>
-    Far,
-    /// <summary>Within <see cref="LodCuller.DetailDistance"/> (street furniture, parked cars, small markings).</summary>
-    Detail,
-}
-
-/// <summary>
-/// Collects the static geometry of the city by area, material and distance band and turns it into
-/// a few large meshes: one renderer per material per band per 120 m square, so the renderer draws
-/// few meshes, leaves out the squares the camera cannot see and (through <see cref="LodCuller"/>)
-/// the small things of the squares far from it.
-/// </summary>
-public sealed class StaticBatch
-{
-    public const float CellSize = 120f;
-    private const int SplitAt = 60000;
-
-    private readonly Dictionary<(int Cx, int Cz, Material Mat, Lod Lod), List<MeshBuilder>> _parts = new();
-
-    /// <summary>The builder for the square that holds <paramref name="at"/>, a material and a band (a new one once it is full).</summary>
-    public MeshBuilder For(Vector3 at, Material material, Lod lod = Lod.Always)
-    {
-        int cx = (int)MathF.Floor((at.X + CellSize / 2) / CellSize);
-        int cz = (int)MathF.Floor((at.Z + CellSize / 2) / CellSize);
-        var key = (cx, cz, material, lod);
-        if (!_parts.TryGetValue(key, out var list))
-        {
-            list = new List<MeshBuilder> { new($"City {material.Name} {cx},{cz} {lod}") };
-            _parts[key] = list;
-        }
-        var b = list[^1];
-        if (b.VertexCount > SplitAt)
-        {
-            b = new MeshBuilder($"City {material.Name} {cx},{cz} {lod} {list.Count}");
-            list.Add(b);
-        }
-        return b;
-    }
-
-    /// <summary>Adds a mesh at a placement, into the square of the placement's origin.</summary>
-    public void Add(Mesh mesh, Matrix4x4 placement, Material material, Lod lod = Lod.Always, Color? tint = null) =>
-        For(placement.Translation, material, lod).Append(mesh, placement, tint);
-
-    public static Matrix4x4 Place(Vector3 position, float yawDegrees, float scale = 1f) =>
-        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yawDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(position);
-
-    /// <summary>Vertices collected so far, for the budget check.</summary>
-    public int VertexCount => _parts.Values.Sum(l => l.Sum(b => b.VertexCount));
-
-    /// <summary>
-    /// Makes the renderers under <paramref name="parent"/>, one per filled builder, ordered by the
-    /// materials' draw order, and a <see cref="LodCuller"/> on the parent that switches the banded ones.
-    /// </summary>
-    public LodCuller Emit(GameObject parent)
-    {
-        var culler = parent.AddComponent<LodCuller>();
-        foreach (var ((cx, cz, m, lod), list) in _parts.OrderBy(p => p.Key.Mat.Id).ThenBy(p => p.Key.Cx).ThenBy(p => p.Key.Cz))
-        {
-            foreach (var b in list)
-            {
-                if (b.VertexCount == 0) continue;
-                var go = parent.CreateChild(b.Name);
-                var r = go.AddComponent(new MeshRenderer(b.Build(), m));
-                if (lod != Lod.Always) culler.Add(r, new Vector3(cx * CellSize, 0, cz * CellSize), lod);
-            }
-        }
-        _parts.Clear();
-        return culler;
-    }
-}
-
-/// <summary>
-/// Switches the banded static meshes on and off by their square's distance from the camera that
-/// draws (checked a few times a second), so that far squares draw only their buildings and streets.
-/// </summary>
-public sealed class LodCuller : Component
-{
-    public const float NearDistance = 175f;
-    public const float DetailDistance = 110f;
-    /// <summary>Half the diagonal of a square: its contents lie within this of its centre.</summary>
-    private const float CellReach = StaticBatch.CellSize * 0.71f;
-
-    private readonly List<(MeshRenderer Renderer, Vector3 Centre, Lod Lod)> _items = new();
-    private float _wait;
-
-    public int Count => _items.Count;
-
-    public void Add(MeshRenderer renderer, Vector3 centre, Lod lod) => _items.Add((renderer, centre, lod));
-
-    public override void Start() => Refresh();
-
-    public override void LateUpdate()
-    {
-        _wait -= Time.UnscaledDeltaTime;
-        if (_wait > 0) return;
-        _wait = 0.2f;
-        Refresh();
-    }
-
-    /// <summary>Applies the bands for the current camera's position (or the fallback view's).</summary>
-    public void Refresh()
-    {
-        var cam = Camera.Current(Engine);
-        var eye = cam != null ? cam.Transform.Position : RenderSettings.Of(GameObject.Scene).FallbackView.Position;
-        foreach (var (r, c, lod) in _items)
-        {
-            float d = MathF.Max(0, Vector2.Distance(new Vector2(eye.X, eye.Z), new Vector2(c.X, c.Z)) - CellReach);
-            d = MathF.Sqrt(d * d + eye.Y * eye.Y * 0.5f);
-            bool on = lod switch
-            {
-                Lod.Near => d < NearDistance,
-                Lod.Far => d >= NearDistance,
-                Lod.Detail => d < DetailDistance,
-                _ => true,
-            };
-            if (r.Enabled != on) r.Enabled = on;
-        }
     }
 }
 

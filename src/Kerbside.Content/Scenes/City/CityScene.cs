@@ -49,7 +49,7 @@ public static class CityScene
 
         // The town, with the shelters of every level's stops, drawn as a few large meshes.
         var city = scene.Create("City");
-        var batch = new StaticBatch();
+        var batch = new StaticBatch("City");
         var world = CityWorld.Build(scene, city, m, batch);
         rs.Sun = world.Sun;
         CityLevels.Shelters(m, batch);

@@ -147,7 +147,7 @@ public static class CityWeather
     {
         var lights = scene.Create("Street Lamp Lights", night);
         var near = lights.AddComponent<NearLights>();
-        var batch = new StaticBatch();
+        var batch = new StaticBatch("City");
         var halo = CityBuses.GlowQuad(2.2f);
         var pool = CityBuses.GlowQuad(9f);
         foreach (var p in lamps)

@@ -196,6 +196,3 @@ public class CitySetUpTests
         LevelSelection.LevelNo = 0;
     }
 }
-
-[CollectionDefinition("statics", DisableParallelization = true)]
-public class StaticsCollection { }

@@ -1,0 +1,119 @@
+using Kerbside.Content.Sounds;
+using Kerbside.Content.Sounds.Music;
+using Kerbside.Engine.Audio;
+using Xunit;
+
+namespace Kerbside.Tests.Content.Sounds;
+
+public class SoundAssetTests
+{
+    // Short renders keep the tests quick; the game renders the full length.
+    private const float TestSeconds = 6f;
+
+    public static TheoryData<string> EffectNames() => new(SoundEffects.All.Select(e => e.Name));
+
+    public static TheoryData<MusicTrack> Tracks() => new(MusicLibrary.Tracks);
+
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void Effects_are_clean_mono_clips(string name)
+    {
+        var (_, loops, make) = SoundEffects.All.Single(e => e.Name == name);
+        var clip = make();
+        AssertClean(clip);
+        Assert.InRange(clip.Length, 0.03f, 8f);
+        if (loops) AssertSeamless(clip);
+        else
+        {
+            // One-shots start and end quietly.
+            Assert.True(MathF.Abs(clip.Samples[^1]) < 0.05f, $"{name} ends at {clip.Samples[^1]}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void Music_tracks_are_clean_seamless_loops_of_the_asked_length(MusicTrack track)
+    {
+        var clip = MusicLibrary.Render(track, TestSeconds);
+        AssertClean(clip);
+        var bar = MusicLibrary.Style(track).BarSeconds;
+        Assert.InRange(clip.Length, TestSeconds - 1e-3f, TestSeconds + bar + 1e-3f);
+        AssertSeamless(clip);
+        Assert.True(clip.Samples.Max(MathF.Abs) > 0.5f, "the mix is normalised up to a healthy level");
+    }
+
+    [Fact]
+    public void Music_tracks_differ_in_tempo_key_and_sound()
+    {
+        var styles = MusicLibrary.Tracks.Select(MusicLibrary.Style).ToList();
+        Assert.Equal(styles.Count, styles.Select(s => s.Bpm).Distinct().Count());
+        Assert.Equal(styles.Count, styles.Select(s => s.RootMidi).Distinct().Count());
+        var clips = MusicLibrary.Tracks.Select(t => MusicLibrary.Render(t, TestSeconds)).ToList();
+        for (int i = 0; i < clips.Count; i++)
+        for (int j = i + 1; j < clips.Count; j++)
+        {
+            int n = Math.Min(clips[i].Frames, clips[j].Frames);
+            double dot = 0, ea = 0, eb = 0;
+            for (int k = 0; k < n; k++)
+            {
+                dot += clips[i].Samples[k] * clips[j].Samples[k];
+                ea += clips[i].Samples[k] * clips[i].Samples[k];
+                eb += clips[j].Samples[k] * clips[j].Samples[k];
+            }
+            Assert.True(Math.Abs(dot / Math.Sqrt(ea * eb)) < 0.5, $"{clips[i].Name} and {clips[j].Name} sound alike");
+        }
+    }
+
+    [Fact]
+    public void Full_length_tracks_last_a_minute_and_render_once_on_demand()
+    {
+        Assert.True(new MusicLibrary().TrackSeconds >= 60);
+        var library = new MusicLibrary(TestSeconds);
+        var lazy = library.Lazy(MusicTrack.Menu);
+        Assert.False(lazy.IsValueCreated);
+        var clip = library.Get(MusicTrack.Menu);
+        Assert.True(lazy.IsValueCreated);
+        Assert.Same(clip, library.Get(MusicTrack.Menu));
+        Assert.Same(lazy, library.Lazy(MusicTrack.Menu));
+        // A whole minute of the night track, counted in bars.
+        var style = MusicLibrary.Style(MusicTrack.NightDrive);
+        Assert.True(Math.Ceiling(60 / style.BarSeconds - 1e-3) * style.BarSeconds >= 60 - 1e-3);
+    }
+
+    [Fact]
+    public void Sequencer_wraps_ringing_notes_into_the_start()
+    {
+        var seq = new Sequencer { Peak = 0.5f };
+        var pad = new PadInstrument(0.3f, release: 0.1f);
+        int total = Dsp.Samples(1.0);
+        // A note that starts near the end and rings on past it.
+        seq.Add(pad, total - Dsp.Samples(0.2), Dsp.Samples(0.5), 220);
+        var loop = seq.RenderLoop(total);
+        Assert.Equal(total, loop.Length);
+        double Energy(int from, int to) => Enumerable.Range(from, to - from).Sum(i => (double)loop[i] * loop[i]);
+        Assert.True(Energy(0, Dsp.Samples(0.2)) > 0.1, "the held part continues at the start");
+        Assert.True(Energy(Dsp.Samples(0.42), Dsp.Samples(0.78)) < 1e-6, "silence where nothing plays");
+        Assert.Equal(0.5f, loop.Max(MathF.Abs), 3);
+    }
+
+    private static void AssertClean(AudioClip clip)
+    {
+        Assert.Equal(44100, clip.SampleRate);
+        Assert.Equal(1, clip.Channels);
+        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 0.95f));
+        double rms = Math.Sqrt(clip.Samples.Average(s => (double)s * s));
+        Assert.True(rms > 0.01, $"{clip.Name} is silent");
+    }
+
+    // The step from the last sample to the first is no bigger than the clip's usual steps.
+    private static void AssertSeamless(AudioClip clip)
+    {
+        var s = clip.Samples;
+        var steps = new float[s.Length - 1];
+        for (int i = 0; i + 1 < s.Length; i++) steps[i] = MathF.Abs(s[i + 1] - s[i]);
+        Array.Sort(steps);
+        float p90 = steps[(int)(steps.Length * 0.9)];
+        float join = MathF.Abs(s[0] - s[^1]);
+        Assert.True(join <= p90 * 1.5f + 1e-4f, $"{clip.Name}: join {join:0.0000}, usual step {p90:0.0000}");
+    }
+}

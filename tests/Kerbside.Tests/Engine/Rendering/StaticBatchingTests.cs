@@ -1,0 +1,52 @@
+using System.Numerics;
+using Kerbside.Engine.Rendering;
+using Xunit;
+
+namespace Kerbside.Tests.Engine.Rendering;
+
+public class StaticBatchingTests
+{
+    [Fact]
+    public void Joining_keeps_every_triangle_where_it_was_with_one_draw_per_material()
+    {
+        var brick = new Material("Brick", Color.White);
+        var glass = new Material("Glass", Color.White) { Transparent = true };
+        using var rig = new RenderRig(s =>
+        {
+            RenderRig.CameraAt(s, "Cam", new Vector3(0, 5, -30), Vector3.Zero);
+            var street = s.Create("Street");
+            street.Transform.Position = new Vector3(3, 0, 0);
+            for (int i = 0; i < 4; i++)
+            {
+                var house = street.CreateChild($"House {i}");
+                house.Transform.LocalPosition = new Vector3(i * 4, 0, 0);
+                house.Transform.LocalScale = new Vector3(2, 3, 2);
+                house.AddComponent(new MeshRenderer(RenderRig.Cube, brick));
+            }
+            var window = street.CreateChild("Window");
+            window.Transform.LocalScale = new Vector3(-1, 1, 1); // mirrored
+            window.AddComponent(new MeshRenderer(RenderRig.Cube, glass));
+            street.CreateChild("Lone").AddComponent(new MeshRenderer(RenderRig.Cube, new Material("Only one", Color.White)));
+        });
+        var street = rig.Scene.Find("Street")!;
+        var before = rig.Draws().ToDictionary(d => d.Renderer.Name, d => d.World);
+
+        int joined = StaticBatch.Combine(street, r => r.Name != "Window");
+
+        Assert.Equal(4, joined);
+        var draws = rig.Draws();
+        Assert.Equal(new[] { "Lone", "Static Batch: Brick", "Window" }, draws.Select(d => d.Renderer.Name).OrderBy(n => n));
+        var batch = draws.Single(d => d.Renderer.Name.StartsWith("Static Batch"));
+        Assert.Same(brick, batch.Material);
+        Assert.Equal(4 * RenderRig.Cube.Vertices.Length, batch.Mesh.Vertices.Length);
+        // The joined vertices sit where the houses put them.
+        for (int i = 0; i < 4; i++)
+            for (int v = 0; v < RenderRig.Cube.Vertices.Length; v++)
+            {
+                var expected = Vector3.Transform(RenderRig.Cube.Vertices[v], before[$"House {i}"]);
+                var actual = Vector3.Transform(batch.Mesh.Vertices[i * RenderRig.Cube.Vertices.Length + v], batch.World);
+                Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"house {i} vertex {v}");
+            }
+        Assert.All(batch.Mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
+    }
+}
