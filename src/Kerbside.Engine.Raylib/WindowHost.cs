@@ -313,12 +313,26 @@ public sealed class WindowHost : IDisposable
     /// absolute; the folder is created. The frame is drawn again into the back buffer and read from
     /// there, so the picture is the current state. False when it could not be written.
     /// </summary>
-    public bool SaveScreenshot(string path)
+    public bool SaveScreenshot(string path) => TrySaveScreenshot(path, out _);
+
+    /// <summary>As <see cref="SaveScreenshot"/>, with what went wrong in words when it could not be written.</summary>
+    public bool TrySaveScreenshot(string path, out string? problem)
     {
-        if (!_open || _engine == null) return false;
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        problem = null;
+        if (!_open || _engine == null) { problem = "the window is not open"; return false; }
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"could not write {path}: {e.Message}";
+            _engine.Log.Info($"ERROR Screenshot could not be written to {path} ({e.Message})");
+            return false;
+        }
         Rlgl.LoadIdentity();
         DrawFrame(_engine);
         Rlgl.DrawRenderBatchActive();
@@ -326,6 +340,7 @@ public sealed class WindowHost : IDisposable
         bool ok = RL.ExportImage(img, full);
         RL.UnloadImage(img);
         _engine.Log.Info(ok ? $"Screenshot saved to {full}" : $"ERROR Screenshot could not be written to {full}");
+        if (!ok) problem = $"could not write {full}";
         return ok;
     }
 

@@ -103,7 +103,7 @@ public static class Cli
         {
             Key = input.Hold,
             Type = window.RaylibInput.InjectText,
-            Screenshot = path => window.SaveScreenshot(path) ? null : $"could not write {Path.GetFullPath(path)}",
+            Screenshot = path => window.TrySaveScreenshot(path, out var problem) ? null : problem,
         };
         GameBoot.AddScriptHooks(engine, hooks, clickInWindow: b => window.ClickAt(b.CanvasRect.Center));
         var runner = script == null ? null : new ScriptRunner(engine, o.Script!, script, stdout, hooks);
