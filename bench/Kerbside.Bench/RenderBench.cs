@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Kerbside.Content.Scenes.Showcase;
 using Kerbside.Content.Scenes;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;

@@ -1,3 +1,5 @@
+using Kerbside.Content.Scenes.DrivingRange;
+using Kerbside.Content.Scenes.Showcase;
 using Kerbside.Content.Scenes;
 using Kerbside.Engine.Core;
 using Kerbside.Game.Garages;

@@ -25,7 +25,7 @@ public static class ReloadRun
         var loop = new FrameLoop(engine);
         host.Open();
         host.Attach(engine);
-        GameBoot.Install(engine, 8192f, musicSeconds: 4f);
+        GameBoot.Install(engine, 8192f);
         var scene = GameScenes.PrepareLevel(catalogue, "city", level, out var problem);
         if (scene == null)
         {

@@ -4,27 +4,6 @@ using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Content.Meshes;
 
-/// <summary>A limb or other moving piece: its mesh is made about its pivot (the origin), placed at <see cref="Pivot"/>.</summary>
-public sealed record BodyPart(string Name, Mesh Mesh, Vector3 Pivot);
-
-/// <summary>
-/// A passenger as parts for a walk cycle, in passenger space: feet on the ground at the origin, facing +Z.
-/// Legs and arms hang down from their pivots (hips, shoulders) so a rotation about X swings them.
-/// </summary>
-public sealed record PassengerParts(int Variant, float Height, BodyPart Torso, BodyPart Head,
-    BodyPart LeftLeg, BodyPart RightLeg, BodyPart LeftArm, BodyPart RightArm)
-{
-    public IEnumerable<BodyPart> All()
-    {
-        yield return Torso;
-        yield return Head;
-        yield return LeftLeg;
-        yield return RightLeg;
-        yield return LeftArm;
-        yield return RightArm;
-    }
-}
-
 /// <summary>Low-poly townsfolk in a handful of looks; any variant number gives a look (they repeat with variation).</summary>
 public static class PassengerGenerator
 {

@@ -4,12 +4,6 @@ using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Content.Meshes;
 
-/// <summary>
-/// A piece of road: the surface takes the asphalt texture (one repeat every <see cref="RoadGenerator.TextureTile"/>
-/// metres of world space), the markings are vertex-coloured and lie just above it.
-/// </summary>
-public sealed record RoadPiece(Mesh Surface, Mesh Markings, Vector3 Size);
-
 /// <summary>Road pieces, flat on y = 0. Straight pieces run from z = 0 to z = length, centred on x = 0.</summary>
 public static class RoadGenerator
 {

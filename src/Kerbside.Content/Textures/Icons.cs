@@ -3,12 +3,6 @@ using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Content.Textures;
 
-public enum IconKind
-{
-    ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Pause, Play, MusicNote, Headlight, SteeringWheel, Home, Coin, Lock, Star, Replay,
-    SoundOn, SoundOff, Settings, Bus,
-}
-
 /// <summary>
 /// Interface icons: white shapes on a transparent background (tint them with the image colour), square,
 /// a power of two from 64 to 512 pixels.

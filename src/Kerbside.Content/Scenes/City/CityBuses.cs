@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Meshes;
+using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
@@ -261,29 +262,5 @@ public static class CityBuses
         b.AddQuad(new(0, -0.06f, 0), new(0, 0.06f, 0), new(0, spread * 0.25f, length), new(0, -spread * 0.8f, length), Color.White,
             new(0, 0), new(1, 0), new(1, 1), new(0, 1));
         return b.Build();
-    }
-}
-
-/// <summary>Plays the door's sound on its object whenever the door animator's "open" changes.</summary>
-public sealed class DoorSound : Component
-{
-    private Animator? _animator;
-    private AudioSource? _source;
-    private bool _last;
-
-    public override void Awake()
-    {
-        _animator = GetComponent<Animator>();
-        _source = GetComponent<AudioSource>();
-        _last = _animator?.GetBool("open") ?? false;
-    }
-
-    public override void Update()
-    {
-        if (_animator == null) return;
-        bool open = _animator.GetBool("open");
-        if (open == _last) return;
-        _last = open;
-        _source?.Play();
     }
 }

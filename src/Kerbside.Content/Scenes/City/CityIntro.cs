@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
+using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -99,10 +100,10 @@ public static class CityIntro
         back.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(620, 130));
         back.Color = new Color(0.04f, 0.06f, 0.1f, 0.55f);
         back.RaycastTarget = false;
-        var title = CityInterface.Label(scene, back.GameObject, "Level Title", $"Level {level.Number + 1}", 30, TextAlignment.Top);
+        var title = CityUi.Label(scene, back.GameObject, "Level Title", $"Level {level.Number + 1}", 30, TextAlignment.Top);
         title.RectTransform.Stretch(10);
         title.Color = Color.FromHex("#ffd45a");
-        var name = CityInterface.Label(scene, back.GameObject, "Level Name", level.Title, 46, TextAlignment.Bottom);
+        var name = CityUi.Label(scene, back.GameObject, "Level Name", level.Title, 46, TextAlignment.Bottom);
         name.RectTransform.Stretch(12);
         var fade = ui.AddComponent<TitleFade>();
         fade.Title = title;
@@ -110,7 +111,7 @@ public static class CityIntro
         fade.Backdrop = back;
         fade.Life = MathF.Min(life, 7f);
         if (skip != null)
-            CityInterface.Button(scene, ui, "Skip", "Skip", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(140, 56), skip,
+            CityUi.Button(scene, ui, "Skip", "Skip", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(140, 56), skip,
                 describe: $"hide {root.Name}; Game_Play.All_Data_ON");
         return ui;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Levels;
+using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Game.City;
@@ -79,15 +80,15 @@ public static class CityScene
             g.Bus = SelectedBus;
             g.Driving = () => gm.drv_cam is { Enabled: true };
         }
-        var ui = CityInterface.GameplayInterface(scene, gm, buses[bus].Vehicle, drv, $"{CityLayouts.All[level].Title}", () => guide.Next);
+        var ui = CityHud.Build(scene, gm, buses[bus].Vehicle, drv, $"{CityLayouts.All[level].Title}", () => guide.Next);
         ui.SetActive(false);
-        var panels = CityInterface.Panels(scene, gm);
-        var beforeLoad = CityInterface.BeforeLoad(scene);
-        var loading = CityInterface.LoadingSimple(scene);
-        var sounds = CityInterface.LevelSounds(scene);
-        var music = CityInterface.MusicList(scene);
-        var others = CityInterface.Others(scene, m, SelectedBus, bus);
-        var crossing = CityInterface.LevelCrossing(scene, m);
+        var panels = CityPanels.Build(scene, gm);
+        var beforeLoad = CityOverlays.BeforeLoad(scene);
+        var loading = CityOverlays.LoadingSimple(scene);
+        var sounds = CityAudio.LevelSounds(scene);
+        var music = CityAudio.MusicList(scene);
+        var others = CitySeatedPassengers.Build(scene, m, SelectedBus, bus);
+        var crossing = CityCrossing.Build(scene, m);
         var intros = CityIntro.Build(scene, gm, levelNo);
         // The sound manager, made here only when none survives from an earlier scene.
         GameAudio.EnsureSoundManager(scene);

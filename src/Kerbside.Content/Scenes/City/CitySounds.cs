@@ -3,23 +3,21 @@ using Kerbside.Engine.Audio;
 namespace Kerbside.Content.Scenes.City;
 
 /// <summary>
-/// The city's own sounds, made in code once per run: the ambience of the streets and the level
-/// crossing's train and bell (the tunes, the weather and the effects come from the asset kit).
+/// The city's own sounds, made in code once per run: the ambience of the streets, and the helpers
+/// the level crossing makes its train and bell with (the tunes, the weather and the effects come
+/// from the asset kit).
 /// </summary>
 public static class CitySounds
 {
     public const int Rate = 22050;
 
     private static readonly Lazy<AudioClip> s_ambience = new(() => Make("City Ambience", 8f, AmbienceSample));
-    private static readonly Lazy<AudioClip> s_train = new(() => Make("Train", 9f, TrainPass));
-    private static readonly Lazy<AudioClip> s_bell = new(() => Make("Crossing Bell", 1f, Bell));
 
     /// <summary>The streets: traffic rumble, a distant horn, a bird; an 8 s loop.</summary>
     public static AudioClip Ambience => s_ambience.Value;
-    public static AudioClip Train => s_train.Value;
-    public static AudioClip CrossingBell => s_bell.Value;
 
-    private static AudioClip Make(string name, float seconds, Func<float, Random, float> f)
+    /// <summary>A clip of <paramref name="seconds"/> at <see cref="Rate"/>, sample by sample from <paramref name="f"/> (time, a random source seeded by the name).</summary>
+    internal static AudioClip Make(string name, float seconds, Func<float, Random, float> f)
     {
         int n = (int)(seconds * Rate);
         var s = new float[n];
@@ -28,7 +26,8 @@ public static class CitySounds
         return new AudioClip(name, s, Rate);
     }
 
-    private static float Env(float t, float attack, float release) => t < attack ? t / attack : MathF.Exp(-(t - attack) / release);
+    /// <summary>A linear rise over <paramref name="attack"/>, then an exponential fall with time constant <paramref name="release"/>.</summary>
+    internal static float Env(float t, float attack, float release) => t < attack ? t / attack : MathF.Exp(-(t - attack) / release);
 
     /// <summary>Low traffic rumble with a slow swell, distant horns and a bird now and then; loops seamlessly over 8 s.</summary>
     private static float AmbienceSample(float t, Random rng)
@@ -44,21 +43,5 @@ public static class CitySounds
         float b = t - 5.1f;
         if (b > 0 && b < 0.5f) bird = MathF.Sin((3200 + 800 * MathF.Sin(b * 40)) * b * MathF.Tau) * 0.025f * Env(b % 0.16f, 0.01f, 0.05f);
         return rumble + hum + horn + bird;
-    }
-
-    /// <summary>A train passing: the horn, then the rumble and the beat of the wheels on the rail joints.</summary>
-    private static float TrainPass(float t, Random rng)
-    {
-        float horn = t < 1.6f ? (MathF.Sin(t * 311 * MathF.Tau) + MathF.Sin(t * 370 * MathF.Tau) + 0.5f * MathF.Sin(t * 466 * MathF.Tau)) * 0.12f * Env(t, 0.05f, 1.2f) : 0;
-        float near = MathF.Exp(-MathF.Pow((t - 4.5f) / 2.2f, 2));
-        float beat = MathF.Exp(-((t * 2.6f) % 1f) * 18f);
-        float rumble = (float)(rng.NextDouble() * 2 - 1) * 0.18f * near + beat * MathF.Sin(t * 70 * MathF.Tau) * 0.25f * near;
-        return horn + rumble;
-    }
-
-    private static float Bell(float t, Random rng)
-    {
-        float k = t % 0.5f;
-        return (MathF.Sin(k * 1050 * MathF.Tau) + 0.4f * MathF.Sin(k * 2630 * MathF.Tau)) * MathF.Exp(-k * 9f) * 0.22f;
     }
 }

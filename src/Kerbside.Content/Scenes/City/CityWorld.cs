@@ -297,50 +297,8 @@ public static class CityWorld
             foreach (int side in new[] { -1, 1 })
                 r.AddBox(new Vector3(a + 60, 0.08f, z + side * CityPlan.RailGauge / 2), new Vector3(120f, 0.1f, 0.08f), Color.FromHex("#a4a7ad"));
         }
-        // Level crossings (the one on the eastern street is animated; see the level-crossing object).
-        foreach (var x in CityPlan.Lines)
-        {
-            var mk = batch.For(new Vector3(x, 0, z), m.Markings);
-            foreach (int side in new[] { -1, 1 })
-            {
-                // A wide white line and a yellow box before the rails.
-                Flat.Quad(mk, new Vector3(x, 0.012f, z + side * 6.5f), 2 * h - 1, 0.4f, 0, Palette.LaneWhite);
-                Flat.Quad(mk, new Vector3(x, 0.012f, z + side * 12f), 0.25f, 6f, 0, Palette.LaneYellow);
-            }
-            if (MathF.Abs(x - 240f) < 1) continue;
-            CrossingPosts(batch, m, x, raisedArms: true);
-        }
-    }
-
-    /// <summary>The posts, signs and (raised) arms of a level crossing on the street at <paramref name="x"/>.</summary>
-    public static void CrossingPosts(StaticBatch batch, CityMaterials m, float x, bool raisedArms)
-    {
-        float z = CityPlan.RailZ;
-        float h = CityPlan.HalfRoad;
-        var b = batch.For(new Vector3(x, 0, z), m.Props, Lod.Near);
-        foreach (int side in new[] { -1, 1 })
-        {
-            // On the right-hand kerb of traffic arriving from each side.
-            float px = x + (side < 0 ? -(h + 0.6f) : h + 0.6f);
-            float pz = z + side * 6.5f;
-            b.AddCylinder(new Vector3(px, 0, pz), new Vector3(px, 3.2f, pz), 0.1f, 8, Color.FromHex("#e9e9e6"), smooth: true);
-            b.AddBox(new Vector3(px, 1.1f, pz), new Vector3(0.5f, 0.7f, 0.35f), Palette.DarkMetal);
-            // St Andrew's cross.
-            foreach (float a in new[] { 35f, -35f })
-            {
-                var rot = Matrix4x4.CreateRotationX(a * MathF.PI / 180f) * Matrix4x4.CreateTranslation(px, 2.8f, pz);
-                var cross = new MeshBuilder();
-                cross.AddBox(Vector3.Zero, new Vector3(0.05f, 1.2f, 0.2f), Color.FromHex("#d8262b"));
-                b.Append(cross, rot);
-            }
-            b.AddBox(new Vector3(px + (side < 0 ? 0.25f : -0.25f), 2.2f, pz), new Vector3(0.06f, 0.25f, 0.6f), Palette.Rubber);
-            if (raisedArms)
-            {
-                float ax = px + (side < 0 ? 0.35f : -0.35f);
-                for (int s = 0; s < 8; s++)
-                    b.AddBox(new Vector3(ax, 1.3f + 0.35f + s * 0.7f, pz), new Vector3(0.1f, 0.7f, 0.12f), s % 2 == 0 ? Color.FromHex("#d8262b") : Color.FromHex("#f4f4f2"));
-            }
-        }
+        // The level crossings on every street (the one on the eastern street is animated; see CityCrossing).
+        CityCrossing.Crossings(batch, m);
     }
 
     // ---- blocks ---------------------------------------------------------------------------

@@ -4,22 +4,6 @@ using Kerbside.Engine.Audio;
 
 namespace Kerbside.Content.Sounds.Music;
 
-/// <summary>The game's music: the menu theme and three driving tracks.</summary>
-public enum MusicTrack { Menu, CityDrive, OffroadDrive, NightDrive }
-
-/// <summary>
-/// How a track goes: tempo, key, chords (as scale degrees, one chord a bar), 16-step patterns for the drums
-/// and the bass, and which voices it uses.
-/// </summary>
-public sealed record TrackStyle(
-    string Name, float Bpm, int RootMidi, int[] Scale, int[] Chords, bool Sevenths, float Swing,
-    string Kick, string Snare, string Hat, string OpenHat, string Bass, string Arp, bool KeysLead, int Seed,
-    float PadLevel, float LeadLevel, float BassBrightness, float EchoBeats)
-{
-    public float StepSeconds => 60f / Bpm / 4f;
-    public float BarSeconds => StepSeconds * 16;
-}
-
 /// <summary>
 /// Renders the music tracks as seamless loops (44100 Hz mono, peak ≤ 0.95). Tracks are rendered on first use and
 /// kept; <see cref="Lazy"/> hands out a lazily made clip for the game to render on demand.

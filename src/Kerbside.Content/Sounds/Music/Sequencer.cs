@@ -3,9 +3,6 @@ using Kerbside.Content.Textures;
 
 namespace Kerbside.Content.Sounds.Music;
 
-/// <summary>One note for the sequencer: when it starts and how long it is held, in samples.</summary>
-public readonly record struct NoteEvent(Instrument Instrument, int Start, int Length, float Frequency, float Velocity);
-
 /// <summary>
 /// Collects notes and renders them into a loop: what rings on past the end (note tails, echoes) is mixed back
 /// into the start, so the last sample flows into the first. The mix is gently saturated and normalised.

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Kerbside.Content.Scenes.Showcase;
 using Kerbside.Content.Scenes;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;

@@ -49,4 +49,30 @@ public class StaticBatchingTests
             }
         Assert.All(batch.Mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
     }
+
+    [Theory]
+    // A square's contents reach 85.2 m from its centre: the near band ends 175 m past that, the detail band 110 m.
+    [InlineData(194f, true, false, true)]
+    [InlineData(196.5f, true, false, false)]
+    [InlineData(259f, true, false, false)]
+    [InlineData(261.5f, false, true, false)]
+    public void Banded_pieces_show_by_the_distance_of_their_square_from_the_camera(float cameraX, bool near, bool far, bool detail)
+    {
+        var m = new Material("Props", Color.White);
+        using var rig = new RenderRig(s =>
+        {
+            RenderRig.CameraAt(s, "Cam", new Vector3(cameraX, 0, 0), new Vector3(cameraX + 10, 0, 0));
+            var batch = new StaticBatch("Town");
+            foreach (var lod in new[] { Lod.Always, Lod.Near, Lod.Far, Lod.Detail })
+                batch.Add(RenderRig.Cube, StaticBatch.Place(new Vector3(10, 0, 5), 0), m, lod);
+            Assert.NotNull(batch.Emit(s.Create("Town")));
+        });
+        rig.Host.RunFrames(1);
+
+        bool Shown(string name) => rig.Scene.Find("Town")!.FindInChildren(name)!.GetComponent<MeshRenderer>()!.Enabled;
+        Assert.True(Shown("Town: Props 0,0"));
+        Assert.Equal(near, Shown("Town: Props 0,0 Near"));
+        Assert.Equal(far, Shown("Town: Props 0,0 Far"));
+        Assert.Equal(detail, Shown("Town: Props 0,0 Detail"));
+    }
 }

@@ -1,4 +1,5 @@
 using Kerbside.Content.Scenes;
+using Kerbside.Content.Scenes.DrivingRange;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Packages.Driving;

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Kerbside.Content.Scenes.DrivingRange;
 using Kerbside.Content.Scenes;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Packages.Driving;
-using Xunit;
 using Xunit.Abstractions;
+using Xunit;
 
 namespace Kerbside.Tests.Packages.Driving;
 

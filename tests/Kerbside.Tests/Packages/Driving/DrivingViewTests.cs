@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Content.Scenes.DrivingRange;
 using Kerbside.Content.Scenes;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;

@@ -1,4 +1,5 @@
 using Kerbside.Content.Levels;
+using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Content.Scenes.City;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Core;

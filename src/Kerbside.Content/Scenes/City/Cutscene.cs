@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -106,108 +107,5 @@ public sealed class Cutscene
     {
         v.Y = 0;
         return v.LengthSquared() < 1e-6f ? Vector3.UnitZ : v;
-    }
-}
-
-/// <summary>Plays its clip from the start each time its object is shown (an animator alone would hold the end pose).</summary>
-public sealed class ReplayOnEnable : Component
-{
-    public AnimClip? Clip { get; set; }
-
-    public override void OnEnable()
-    {
-        var a = GetComponent<Animator>();
-        if (a != null && Clip != null) a.Play(Clip);
-    }
-}
-
-/// <summary>
-/// A level's intro: a camera flight over the route with the level's title on screen, lasting the
-/// level's intro wait. When the flight is over its camera gives way and its title goes, even if
-/// the level keeps the intro object shown.
-/// </summary>
-public sealed class IntroFlight : Component
-{
-    public float Duration { get; set; }
-    public Camera? Camera { get; set; }
-    /// <summary>The title card and the Skip button.</summary>
-    public GameObject? Overlay { get; set; }
-    public bool Finished { get; private set; }
-
-    private float _elapsed;
-
-    public override void OnEnable()
-    {
-        _elapsed = 0;
-        Finished = false;
-        if (Camera != null) Camera.Enabled = true;
-        Overlay?.SetActive(true);
-    }
-
-    public override void Update()
-    {
-        if (Finished) return;
-        _elapsed += Time.DeltaTime;
-        if (_elapsed < Duration) return;
-        Finished = true;
-        if (Camera != null) Camera.Enabled = false;
-        Overlay?.SetActive(false);
-    }
-}
-
-/// <summary>A marker that floats up and down and turns slowly (arrows over the stops and checkpoints).</summary>
-public sealed class Bob : Component
-{
-    public float Height { get; set; } = 0.35f;
-    public float Speed { get; set; } = 2.2f;
-    public float Spin { get; set; } = 60f;
-    private Vector3 _base;
-    private bool _init;
-
-    public override void OnEnable()
-    {
-        if (!_init) { _base = Transform.LocalPosition; _init = true; }
-    }
-
-    public override void Update()
-    {
-        float t = Time.Time;
-        Transform.LocalPosition = _base + new Vector3(0, MathF.Sin(t * Speed) * Height, 0);
-        if (Spin != 0) Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t * Spin * MathF.PI / 180f);
-    }
-}
-
-/// <summary>Keeps its object on the selected bus (the passengers seen seated after a stop).</summary>
-public sealed class FollowSelectedBus : Component
-{
-    public Func<GameObject?>? Bus { get; set; }
-
-    public override void LateUpdate()
-    {
-        var bus = Bus?.Invoke();
-        if (bus == null || !bus.ActiveInHierarchy) return;
-        Transform.Position = bus.Transform.Position;
-        Transform.Rotation = bus.Transform.Rotation;
-    }
-}
-
-/// <summary>Fades a text in and out again over its life (the intro's title card).</summary>
-public sealed class TitleFade : Component
-{
-    public Text? Title { get; set; }
-    public Text? Subtitle { get; set; }
-    public Panel? Backdrop { get; set; }
-    public float Life { get; set; } = 6f;
-    private float _t;
-
-    public override void OnEnable() => _t = 0;
-
-    public override void Update()
-    {
-        _t += Time.DeltaTime;
-        float a = Math.Clamp(MathF.Min(_t / 0.8f, (Life - _t) / 0.8f), 0, 1);
-        if (Title != null) Title.Color = Title.Color.WithAlpha(a);
-        if (Subtitle != null) Subtitle.Color = Subtitle.Color.WithAlpha(a);
-        if (Backdrop != null) Backdrop.Color = Backdrop.Color.WithAlpha(0.55f * a);
     }
 }

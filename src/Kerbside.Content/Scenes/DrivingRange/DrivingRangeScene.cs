@@ -6,7 +6,7 @@ using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Packages.Driving;
 
-namespace Kerbside.Content.Scenes;
+namespace Kerbside.Content.Scenes.DrivingRange;
 
 /// <summary>
 /// The driving range (<c>--scene DrivingRange</c>): a bus on a small course for trying the
@@ -191,50 +191,5 @@ public static class DrivingRangeScene
         go.AddComponent(new MeshRenderer(Primitives.Box(size, Color.White, tile, name), material));
         if (collider) go.AddComponent<BoxCollider>().Size = size;
         return go;
-    }
-}
-
-/// <summary>The driving range's mud: a bus inside it has drag 2; leaving it gives the driving drag back.</summary>
-public sealed class DrivingRangeMud : Component
-{
-    public override void OnTriggerEnter(Collider other)
-    {
-        if (other.AttachedRigidbody is { } body && body.GetComponent<BusController>() != null)
-        {
-            body.Drag = DrivingRangeScene.MudDrag;
-            Log.Info($"Driving range: '{body.Name}' in the mud (drag {body.Drag})");
-        }
-    }
-
-    public override void OnTriggerExit(Collider other)
-    {
-        if (other.AttachedRigidbody is { } body && body.GetComponent<BusController>() != null)
-        {
-            body.Drag = BusController.DrivingDrag;
-            Log.Info($"Driving range: '{body.Name}' out of the mud (drag {body.Drag})");
-        }
-    }
-}
-
-/// <summary>The driving range's bus stop: on contact it closes itself, brakes the bus (drag 12) and releases it (0.01) five seconds later.</summary>
-public sealed class DrivingRangeStop : Component
-{
-    public int Stops { get; private set; }
-
-    public override void OnTriggerEnter(Collider other)
-    {
-        if (other.AttachedRigidbody is not { } body || body.GetComponent<BusController>() == null) return;
-        GetComponent<Collider>()!.Enabled = false;
-        Stops++;
-        StartSequence(Hold(body));
-    }
-
-    private IEnumerator<Wait?> Hold(Rigidbody body)
-    {
-        body.Drag = DrivingRangeScene.StopDrag;
-        Log.Info($"Driving range: stop, '{body.Name}' braked (drag {body.Drag})");
-        yield return Wait.Seconds(DrivingRangeScene.StopHoldSeconds);
-        body.Drag = BusController.DrivingDrag;
-        Log.Info($"Driving range: '{body.Name}' released (drag {body.Drag})");
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Meshes;
+using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Content.Sounds;
-using Kerbside.Content.Sounds.Music;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
@@ -12,7 +12,7 @@ using Camera = Kerbside.Engine.Rendering.Camera;
 using Color = Kerbside.Engine.Rendering.Color;
 using Image = Kerbside.Engine.Ui.Image;
 
-namespace Kerbside.Content.Scenes;
+namespace Kerbside.Content.Scenes.Showcase;
 
 /// <summary>
 /// The showcase: a city street at dusk in the rain. A bus waits at a stop with its headlights on
@@ -549,164 +549,5 @@ public static class ShowcaseScene
             b.AddIndices(v0, v3, v2);
         }
         return b.Build();
-    }
-}
-
-/// <summary>Runs the showcase: the door swings open and shut, the headlights switch, the slider sets the rain.</summary>
-public sealed class ShowcaseDirector : Component
-{
-    private Task<AudioClip>? _track;
-
-    public Animator? Door { get; set; }
-    public AudioSource? DoorSound { get; set; }
-    public AudioSource? RainSound { get; set; }
-    /// <summary>Plays the night-drive track once it has been rendered (that takes a moment, off the main thread).</summary>
-    public AudioSource? Music { get; set; }
-    public ParticleEmitter? Rain { get; set; }
-    public List<GameObject> Headlights { get; set; } = new();
-    public Text? LightsLabel { get; set; }
-    /// <summary>Seconds between the door opening and closing.</summary>
-    public float DoorInterval { get; set; } = 3.5f;
-    public int LampCount { get; set; }
-    /// <summary>How often the headlights button was used.</summary>
-    public int LightsClicks { get; private set; }
-    public bool HeadlightsOn { get; private set; } = true;
-    public bool DoorOpen => Door?.GetBool("Open") ?? false;
-
-    public override void Start()
-    {
-        StartSequence(DoorCycle(), "door cycle");
-        if (Music != null) _track = Task.Run(() => MusicLibrary.Render(MusicTrack.NightDrive, 64f));
-    }
-
-    public override void Update()
-    {
-        if (_track is not { IsCompleted: true } || Music == null) return;
-        if (_track.IsCompletedSuccessfully)
-        {
-            Music.Clip = _track.Result;
-            Music.Play();
-            Log.Info($"Showcase: playing \"{Music.Clip.Name}\" ({Music.Clip.Length:0} s loop)");
-        }
-        else Log.Error($"Showcase: the music could not be made: {_track.Exception?.InnerException?.Message}");
-        _track = null;
-    }
-
-    private IEnumerator<Wait?> DoorCycle()
-    {
-        yield return Wait.Seconds(0.8f);
-        while (true)
-        {
-            Door?.SetBool("Open", true);
-            DoorSound?.Play();
-            yield return Wait.Seconds(DoorInterval);
-            Door?.SetBool("Open", false);
-            DoorSound?.Play();
-            yield return Wait.Seconds(DoorInterval);
-        }
-    }
-
-    /// <summary>The button's operation: headlights on or off.</summary>
-    public void ToggleHeadlights()
-    {
-        LightsClicks++;
-        HeadlightsOn = !HeadlightsOn;
-        foreach (var h in Headlights) h.SetActive(HeadlightsOn);
-        if (LightsLabel != null) LightsLabel.Value = HeadlightsOn ? "Headlights off" : "Headlights on";
-    }
-
-    /// <summary>The slider's operation: how hard it rains, 0 to 1.</summary>
-    public void SetRain(float amount)
-    {
-        if (Rain == null) return;
-        Rain.Rate = 3600f * amount;
-        Rain.Emitting = amount > 0.01f;
-        if (RainSound != null) RainSound.Volume = 0.45f * amount;
-    }
-}
-
-/// <summary>Turns its object to face the camera that draws (glows and halos).</summary>
-public sealed class Billboard : Component
-{
-    public override void LateUpdate()
-    {
-        var eye = Camera.CurrentView(Engine).Position;
-        var p = Transform.Position;
-        if (Vector3.DistanceSquared(eye, p) < 1e-6f) return;
-        Transform.Rotation = Transform.LookRotation(eye - p, Vector3.UnitY);
-    }
-}
-
-/// <summary>Walks its object back and forth between two points at a steady pace, turning at each end.</summary>
-public sealed class Walker : Component
-{
-    public Vector3 From { get; set; }
-    public Vector3 To { get; set; }
-    public float Speed { get; set; } = 1.2f;
-    /// <summary>Where along the walk it starts, 0 to 1.</summary>
-    public float Phase { get; set; }
-    private float _t;
-    private int _dir = 1;
-
-    public override void Start()
-    {
-        _t = Phase % 1f;
-        Place();
-    }
-
-    public override void Update()
-    {
-        float len = Vector3.Distance(From, To);
-        if (len < 1e-3f) return;
-        _t += _dir * Speed * Time.DeltaTime / len;
-        if (_t >= 1f) { _t = 1f; _dir = -1; }
-        else if (_t <= 0f) { _t = 0f; _dir = 1; }
-        Place();
-    }
-
-    private void Place()
-    {
-        Transform.LocalPosition = Vector3.Lerp(From, To, _t);
-        var heading = (To - From) * _dir;
-        heading.Y = 0;
-        if (heading.LengthSquared() > 1e-6f) Transform.LocalRotation = Transform.LookRotation(heading, Vector3.UnitY);
-    }
-}
-
-/// <summary>Drives its object along a straight line and starts again from the beginning at the end.</summary>
-public sealed class Cruiser : Component
-{
-    public Vector3 From { get; set; }
-    public Vector3 To { get; set; }
-    public float Speed { get; set; } = 8f;
-    private float _d;
-
-    public override void Update()
-    {
-        float len = Vector3.Distance(From, To);
-        if (len < 1e-3f) return;
-        _d = (_d + Speed * Time.DeltaTime) % len;
-        Transform.LocalPosition = Vector3.Lerp(From, To, _d / len);
-        Transform.LocalRotation = Transform.LookRotation(To - From, Vector3.UnitY);
-    }
-}
-
-/// <summary>Sways the camera gently about its resting place, always looking at the target.</summary>
-public sealed class CameraDrift : Component
-{
-    public Vector3 Base { get; set; }
-    public Vector3 Target { get; set; }
-    /// <summary>How far it sways, in metres.</summary>
-    public float Amount { get; set; } = 0.7f;
-
-    public override void LateUpdate() => Place();
-
-    public override void Start() => Place();
-
-    private void Place()
-    {
-        float t = Time.Time;
-        Transform.Position = Base + new Vector3(MathF.Sin(t * 0.21f) * Amount, MathF.Sin(t * 0.13f) * Amount * 0.25f, MathF.Cos(t * 0.17f) * Amount * 0.5f);
-        Transform.LookAt(Target);
     }
 }

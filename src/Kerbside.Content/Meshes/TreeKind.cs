@@ -1,0 +1,3 @@
+namespace Kerbside.Content.Meshes;
+
+public enum TreeKind { Pine, Oak, Birch }

@@ -1,0 +1,3 @@
+namespace Kerbside.Content.Sounds.Music;
+
+public enum DrumKind { Kick, Snare, Clap, HatClosed, HatOpen, Rim }
