@@ -123,10 +123,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var scene = engine.Scene;
         if (!ReferenceEquals(scene, _scene))
         {
-            bool first = _scene == null;
             _scene = scene;
             _sceneSince = _cache.Frame;
-            _releaseDue = !first;
+            _releaseDue = true;
             return;
         }
         if (!_releaseDue || _cache.Frame < _sceneSince + ReleaseDelayFrames) return;
@@ -150,11 +149,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
         int released = _cache.Release(_sceneSince, meshes.Contains, textures.Contains);
         LastReleased = released;
+        ReleasedAfterLoad = true;
         if (released > 0) engine.Log.Info($"Renderer: released {released} meshes and textures that \"{scene.Name}\" does not use");
     }
 
     /// <summary>How many meshes and textures the last release after a scene load freed.</summary>
     public int LastReleased { get; private set; }
+
+    /// <summary>Set in the frame that released what the last scene left behind; the host clears it.</summary>
+    public bool ReleasedAfterLoad { get; set; }
 
     /// <summary>The lights the last frame lit a draw with (for checks and the log).</summary>
     public IReadOnlyList<Light> LightsOf(DrawItem item)

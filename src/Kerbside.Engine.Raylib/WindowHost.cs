@@ -218,12 +218,29 @@ public sealed class WindowHost : IDisposable
         long t3 = Stopwatch.GetTimestamp();
         Timings = new FrameTimings(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
         Frames++;
+        if (_renderer!.ReleasedAfterLoad) CollectAfterLoad(engine);
         if (_fps > 0)
         {
             double budget = 1.0 / _fps;
             AdaptResolution(Stopwatch.GetElapsedTime(t0, t3).TotalSeconds, budget);
             Pace(now + budget);
         }
+    }
+
+    /// <summary>
+    /// A scene load leaves the last scene's objects behind as garbage, and building the new one
+    /// makes more: once the new scene runs and its GPU leftovers are gone, one full, compacting
+    /// collection gives that memory back to the system, so that the process does not grow from
+    /// load to load. It runs inside the load's own hitch, never during play.
+    /// </summary>
+    private void CollectAfterLoad(GameEngine engine)
+    {
+        _renderer!.ReleasedAfterLoad = false;
+        long before = GC.GetTotalMemory(false);
+        var t = Stopwatch.StartNew();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        engine.Log.Info(FormattableString.Invariant(
+            $"Memory after the load: managed heap {before / 1048576.0:0} MB -> {GC.GetTotalMemory(false) / 1048576.0:0} MB in {t.Elapsed.TotalMilliseconds:0} ms"));
     }
 
     /// <summary>Waits until the frame's slot at the target rate is over (sleeping, then spinning the last moment).</summary>

@@ -54,6 +54,21 @@ internal sealed class GameProcess : IDisposable
 
     public int Id => _process.Id;
 
+    /// <summary>Writes a script file in the folder and returns its path.</summary>
+    public static string Script(Kerbside.Tests.Engine.Prefs.TempDir dir, string text)
+    {
+        var path = dir.File("run.script");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    /// <summary>The "RAM" value in a prefs.json on disk.</summary>
+    public static float RamOnDisk(string prefs)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(prefs));
+        return doc.RootElement.GetProperty("floats").GetProperty("RAM").GetSingle();
+    }
+
     public string Stdout { get { lock (_stdout) return string.Join("\n", _stdout); } }
     public string Stderr { get { lock (_stderr) return string.Join("\n", _stderr); } }
 

@@ -47,6 +47,18 @@ public class MonkeyTests : IDisposable
         Assert.Contains(SceneNames.City, report.ActionsPerScene.Keys);
     }
 
+    [Fact]
+    public void A_seed_replays_the_same_actions_on_the_real_game()
+    {
+        var options = new MonkeyOptions { Seed = 5, GameSeconds = 1e9, MaxActions = 150 };
+        var first = new StringWriter();
+        var again = new StringWriter();
+        Kerbside.Monkey.Monkey.Run(options, first);
+        Kerbside.Monkey.Monkey.Run(options, again);
+        Assert.Equal(150, first.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(first.ToString(), again.ToString());
+    }
+
     /// <summary>A small scene with harmless buttons and one that plants the fault.</summary>
     private static Func<SceneCatalogue> Planted(Action<GameEngine> fault) => () => new SceneCatalogue().Add("Planted", scene =>
     {
