@@ -23,8 +23,9 @@ public static class StorageNotice
     {
         if (notice == null) return;
         var canvas = UiKit.Canvas(scene, ObjectName, sortOrder: 10_000);
-        var strip = UiKit.Panel(canvas.GameObject, "Storage_Notice_Strip", 0, 660, 1280, 60, new Color(0.45f, 0.08f, 0.06f, 0.88f));
+        // A thin strip under everything the screens place at their bottom edge.
+        var strip = UiKit.Panel(canvas.GameObject, "Storage_Notice_Strip", 0, 694, 1280, 26, new Color(0.45f, 0.08f, 0.06f, 0.88f));
         strip.RaycastTarget = false;
-        UiKit.Label(strip.GameObject, "Storage_Notice_Text", notice, 16, 4, 1248, 52, 17, UiKit.Paper);
+        UiKit.Label(strip.GameObject, "Storage_Notice_Text", notice, 12, 2, 1256, 22, 15, UiKit.Paper);
     }
 }

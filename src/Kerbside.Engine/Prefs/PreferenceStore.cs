@@ -378,8 +378,8 @@ public sealed class PreferenceStore : IDisposable
                 _diskDisabled = true;
                 _log?.Error($"{FileName} cannot be read ({read.Problem}); it is left untouched, the game runs on defaults " +
                             "and saves nothing this run");
-                Notice = $"Your progress could not be loaded: {_path} cannot be read ({read.Problem}). " +
-                         "Playing on defaults; nothing is saved this run and the file is left as it is.";
+                Notice = $"Progress is not loaded or saved this run: {_path} cannot be read ({read.Problem}). " +
+                         "Playing on defaults; the file is left as it is.";
                 return;
             case FileReadOutcome.Read:
                 if (TryParse(read.Bytes, out problem)) return;
