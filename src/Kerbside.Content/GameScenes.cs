@@ -18,7 +18,10 @@ public static class GameScenes
     public static SceneCatalogue CreateCatalogue()
     {
         var c = new SceneCatalogue();
-        c.Add(SceneNames.Main, MainPlaceholderScene.Build);
+        c.Add(SceneNames.First, Scenes.Startup.StartScene.Build);
+        c.Add(SceneNames.Splah, Scenes.Startup.SplahScene.Build);
+        c.Add(SceneNames.Splah0, Scenes.Startup.Splah0Scene.Build);
+        c.Add(SceneNames.Main, Scenes.Menu.MainScene.Build);
         c.Add(SceneNames.City, Scenes.City.CityScene.Build);
         c.Add(SceneNames.ModeSelectionBus, SignpostScene.Make("Mode selection", "The bus is chosen. Pick a mode from the menu."));
         c.Add(SceneNames.MainMenuScene, SignpostScene.Make("Main menu", "Back at the depot."));
@@ -27,8 +30,14 @@ public static class GameScenes
         c.Add(DrivingRange, DrivingRangeScene.Build);
         TrafficTestScene.Register(c);
         c.Add(Sandbox, SandboxScene.Build);
+        // Until the off-road levels are in, the off-road grid leads to a scene that says so.
+        if (!c.Contains(SceneNames.Offroad)) c.Add(SceneNames.Offroad, OffroadComingSoon);
         return c;
     }
+
+    /// <summary>The stand-in for the off-road scene while the off-road levels are not in the build.</summary>
+    public static readonly Action<Scene> OffroadComingSoon = SignpostScene.Make("Off-road is coming",
+        "The off-road trails are still being built. Drive the city routes meanwhile!");
 
     /// <summary>
     /// Prepares a level launch for <c>--level MODE:N</c>: sets the mode's level number (with bus 0)

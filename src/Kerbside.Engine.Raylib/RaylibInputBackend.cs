@@ -24,7 +24,7 @@ public sealed class RaylibInputBackend : IInputBackend
         (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
     };
 
-    private readonly Queue<(Vector2 Pos, bool Held)> _injected = new();
+    private readonly Queue<(Vector2 Pos, bool Held, string Text)> _injected = new();
     private readonly StringBuilder _typed = new();
     private Vector2 _lastPointer;
     private bool _havePointer;
@@ -39,14 +39,24 @@ public sealed class RaylibInputBackend : IInputBackend
     /// </summary>
     public void InjectClick(Vector2 windowPixels)
     {
-        _injected.Enqueue((windowPixels, false));
-        _injected.Enqueue((windowPixels, true));
-        _injected.Enqueue((windowPixels, true));
-        _injected.Enqueue((windowPixels, false));
+        _injected.Enqueue((windowPixels, false, ""));
+        _injected.Enqueue((windowPixels, true, ""));
+        _injected.Enqueue((windowPixels, true, ""));
+        _injected.Enqueue((windowPixels, false, ""));
+        _lastInjected = windowPixels;
     }
 
-    /// <summary>Text that arrives as typed characters in the next frame.</summary>
-    public void InjectText(string text) => _typed.Append(text);
+    /// <summary>
+    /// Text that arrives as typed characters in the next frame, or, behind injected clicks still to
+    /// come, in the frame after them (so that the field a script clicked gets it).
+    /// </summary>
+    public void InjectText(string text)
+    {
+        if (_injected.Count == 0) _typed.Append(text);
+        else _injected.Enqueue((_lastInjected, false, text));
+    }
+
+    private Vector2 _lastInjected;
 
     public void Poll(InputState s)
     {
@@ -56,9 +66,10 @@ public sealed class RaylibInputBackend : IInputBackend
         bool held = RL.IsMouseButtonDown(MouseButton.Left);
         if (_injected.Count > 0)
         {
-            var (pos, h) = _injected.Dequeue();
+            var (pos, h, text) = _injected.Dequeue();
             mouse = pos;
             held = h;
+            _typed.Append(text);
             if (_injected.Count == 0) RL.SetMousePosition((int)pos.X, (int)pos.Y);
         }
         s.PointerDeltaX = _havePointer ? mouse.X - _lastPointer.X : 0f;

@@ -22,10 +22,10 @@ public sealed class RaylibPlatform : IPlatform
     public bool QuitRequested { get; private set; }
     public List<string> OpenedUrls { get; } = new();
 
-    /// <summary>Opens http(s) and mailto links with xdg-open, passing the link as one argument (never through a shell).</summary>
+    /// <summary>Opens http and https links with xdg-open, passing the link as one argument (never through a shell); refuses anything else.</summary>
     public void OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || string.IsNullOrEmpty(uri.Host))
         {
             Log?.Warning($"Open URL refused (not a web link): {url}");
             return;

@@ -105,7 +105,7 @@ public static class Cli
             Type = window.RaylibInput.InjectText,
             Screenshot = path => window.TrySaveScreenshot(path, out var problem) ? null : problem,
         };
-        GameBoot.AddScriptHooks(engine, hooks, clickInWindow: b => window.ClickAt(b.CanvasRect.Center));
+        GameBoot.AddScriptHooks(engine, hooks, clickInWindow: s => window.ClickAt(s.CanvasRect.Center));
         var runner = script == null ? null : new ScriptRunner(engine, o.Script!, script, stdout, hooks);
         var loop = new FrameLoop(engine);
         var rate = Stopwatch.StartNew();

@@ -13,7 +13,7 @@ public sealed class DataFolderLock : IDisposable
     // What Windows reports for a file another process holds; on Linux and macOS .NET passes on
     // the advisory lock's EWOULDBLOCK (11 on Linux, 35 on macOS).
     private const int SharingViolation = unchecked((int)0x80070020);
-    private static readonly int WouldBlock = OperatingSystem.IsMacOS() ? 35 : 11;
+    private static readonly int s_wouldBlock = OperatingSystem.IsMacOS() ? 35 : 11;
 
     private readonly FileStream _file;
 
@@ -33,7 +33,7 @@ public sealed class DataFolderLock : IDisposable
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new DataFolderLock(file);
         }
-        catch (IOException e) when (e.HResult == SharingViolation || e.HResult == WouldBlock)
+        catch (IOException e) when (e.HResult == SharingViolation || e.HResult == s_wouldBlock)
         {
             heldElsewhere = true;
             problem = $"Kerbside is already running with the data folder {dataDir}. Close that copy first, " +

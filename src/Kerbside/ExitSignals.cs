@@ -21,7 +21,7 @@ public sealed class ExitSignals : IDisposable
     {
         _prefs = prefs;
         _log = log;
-        foreach (var (signal, number, name) in Handled)
+        foreach (var (signal, number, name) in s_handled)
         {
             try { _registrations.Add(PosixSignalRegistration.Create(signal, ctx => OnSignal(ctx, number, name))); }
             catch (Exception e) when (e is PlatformNotSupportedException or IOException)
@@ -31,7 +31,7 @@ public sealed class ExitSignals : IDisposable
         }
     }
 
-    private static readonly (PosixSignal Signal, int Number, string Name)[] Handled =
+    private static readonly (PosixSignal Signal, int Number, string Name)[] s_handled =
     {
         (PosixSignal.SIGINT, 2, "SIGINT"),
         (PosixSignal.SIGTERM, 15, "SIGTERM"),

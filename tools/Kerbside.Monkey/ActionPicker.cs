@@ -14,15 +14,15 @@ namespace Kerbside.Monkey;
 /// </summary>
 public sealed class ActionPicker
 {
-    private static readonly Key[] TapKeys =
+    private static readonly Key[] s_tapKeys =
     [
         Key.Tab, Key.Tab, Key.Enter, Key.Enter, Key.Escape, Key.Space, Key.Backspace, Key.Delete,
         Key.Left, Key.Right, Key.Up, Key.Down, Key.Home, Key.End, Key.C, Key.F3, Key.F11, Key.A, Key.D, Key.W, Key.S, Key.Digit1, Key.Z,
     ];
 
-    private static readonly Key[] DriveKeys = [Key.Up, Key.W, Key.Down, Key.S, Key.Left, Key.A, Key.Right, Key.D, Key.Space];
+    private static readonly Key[] s_driveKeys = [Key.Up, Key.W, Key.Down, Key.S, Key.Left, Key.A, Key.Right, Key.D, Key.Space];
 
-    private static readonly string[] Texts =
+    private static readonly string[] s_texts =
     [
         "Ana", "", " ", "Zoë \"Ana\" \\ /", "ünïcødé ☃ 𝄞", "0", "-5", "99999999999999999999", "NaN", "\t\n",
         "Robert'); DROP TABLE", "%s%s%n", new string('W', 300), "😀😀😀", "a\u0000b",
@@ -79,7 +79,7 @@ public sealed class ActionPicker
 
     private string TapKey(MonkeyGame game)
     {
-        var key = TapKeys[_random.Next(TapKeys.Length)];
+        var key = s_tapKeys[_random.Next(s_tapKeys.Length)];
         bool shift = key == Key.Tab && _random.Next(4) == 0;
         int frames = 1 + _random.Next(6);
         if (shift) game.Hooks.Key!(Key.LeftShift, true);
@@ -93,8 +93,8 @@ public sealed class ActionPicker
 
     private string HoldDriveKey(MonkeyGame game)
     {
-        var key = DriveKeys[_random.Next(DriveKeys.Length)];
-        var second = _random.Next(2) == 0 ? DriveKeys[_random.Next(DriveKeys.Length)] : Key.None;
+        var key = s_driveKeys[_random.Next(s_driveKeys.Length)];
+        var second = _random.Next(2) == 0 ? s_driveKeys[_random.Next(s_driveKeys.Length)] : Key.None;
         int frames = 10 + _random.Next(180);
         game.Hooks.Key!(key, true);
         if (second != Key.None) game.Hooks.Key!(second, true);
@@ -141,7 +141,7 @@ public sealed class ActionPicker
     {
         var field = fields[_random.Next(fields.Count)];
         PointerClick(game, field.CanvasRect.Center);
-        var text = Texts[_random.Next(Texts.Length)];
+        var text = s_texts[_random.Next(s_texts.Length)];
         if (_random.Next(3) == 0) text = new string(Enumerable.Range(0, 1 + _random.Next(40)).Select(_ => (char)_random.Next(32, 0x2FF)).ToArray());
         game.Hooks.Type!(text);
         game.Host.RunFrames(1);

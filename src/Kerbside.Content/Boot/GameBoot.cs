@@ -19,20 +19,47 @@ public static class GameBoot
 
     /// <summary>
     /// The script commands that need the game: <c>click</c> on the UI (headless: the button's
-    /// bindings fire as a pointer click would), <c>drive</c> through the autopilot, and the
-    /// interactable flag in <c>dump</c>.
+    /// bindings fire as a pointer click would; an input field takes the focus, so that <c>type</c>
+    /// fills it), <c>drive</c> through the autopilot, and the interactable flag in <c>dump</c>.
     /// </summary>
-    public static void AddScriptHooks(GameEngine engine, ScriptHooks hooks, Action<Button>? clickInWindow = null)
+    public static void AddScriptHooks(GameEngine engine, ScriptHooks hooks, Action<Selectable>? clickInWindow = null)
     {
         hooks.Click = name =>
         {
             var look = engine.Ui.FindButton(name);
+            if (look.Button == null && FindField(engine, name) is { } field)
+            {
+                if (UiSystem.WhyNotUsable(field) is { } why) return why;
+                if (clickInWindow != null) clickInWindow(field);
+                else engine.Ui.Focus(field);
+                return null;
+            }
             if (!look.IsClickable) return look.Problem ?? $"no button is named or labelled \"{name}\"";
             if (clickInWindow != null) clickInWindow(look.Button!);
             else engine.Ui.Click(look.Button!);
             return null;
         };
         hooks.Drive = on => Autopilot.Drive(engine.Scene, on);
-        hooks.DumpExtra = go => go.GetComponent<Button>() is { } b ? $" interactable={(b.Interactable ? "true" : "false")}" : "";
+        hooks.DumpExtra = DumpExtra;
+    }
+
+    /// <summary>
+    /// What <c>dump</c> adds for the interface: whether a button is interactable, the words of a
+    /// label or field, and the picture an image shows.
+    /// </summary>
+    public static string DumpExtra(GameObject go)
+    {
+        if (go.GetComponent<Button>() is { } b) return $" interactable={(b.Interactable ? "true" : "false")}";
+        if (go.GetComponent<Text>() is { } t) return $" text=\"{t.Value}\"";
+        if (go.GetComponent<InputField>() is { } f) return $" text=\"{f.Text}\"";
+        if (go.GetComponent<Image>() is { } i) return $" picture=\"{i.Texture?.Name ?? ""}\"";
+        return "";
+    }
+
+    /// <summary>The input field of that object name: a usable one first, else the first found.</summary>
+    private static InputField? FindField(GameEngine engine, string name)
+    {
+        var fields = engine.Scene.FindAll<InputField>(includeInactive: true).Where(f => f.Name == name).ToList();
+        return fields.FirstOrDefault(f => f.IsUsable) ?? fields.FirstOrDefault();
     }
 }

@@ -3,8 +3,8 @@ using Kerbside.Engine.Input;
 
 namespace Kerbside.Engine.Hosting;
 
-/// <summary>One parsed script command with the line it came from.</summary>
-public sealed record ScriptCommand(int Line, string Word, string Argument, double Seconds = 0, Key Key = Key.None, bool Down = false);
+/// <summary>One parsed script command with the line it came from (for <c>slide</c>: the slider's name in Target, the value in Value).</summary>
+public sealed record ScriptCommand(int Line, string Word, string Argument, double Seconds = 0, Key Key = Key.None, bool Down = false, string Target = "", float Value = 0f);
 
 /// <summary>A script file that does not parse: names the file, the line and what is wrong.</summary>
 public sealed class ScriptException : Exception
@@ -23,12 +23,12 @@ public sealed class ScriptException : Exception
 
 /// <summary>
 /// Parses automation scripts: timed commands one a line, <c>#</c> for comments.
-/// Commands: wait SECONDS, click NAME, key KEY down|up, type TEXT, drive on|off, scene,
-/// dump NAME, pref KEY, screenshot FILE, quit.
+/// Commands: wait SECONDS, click NAME, slide NAME VALUE, key KEY down|up, type TEXT, drive on|off,
+/// scene, dump NAME, pref KEY, screenshot FILE, quit.
 /// </summary>
 public static class ScriptParser
 {
-    public static readonly string[] Words = { "wait", "click", "key", "type", "drive", "scene", "dump", "pref", "screenshot", "quit" };
+    public static readonly string[] Words = { "wait", "click", "slide", "key", "type", "drive", "scene", "dump", "pref", "screenshot", "quit" };
 
     public static List<ScriptCommand> ParseFile(string path)
     {
@@ -74,6 +74,16 @@ public static class ScriptParser
             case "type":
                 if (arg.Length == 0) throw Bad($"{word} needs {(word == "type" ? "some text" : word == "screenshot" ? "a file name" : word == "pref" ? "a key" : "a name")}");
                 return new(n, word, arg);
+            case "slide":
+            {
+                int sp = arg.LastIndexOfAny(new[] { ' ', '\t' });
+                if (sp <= 0) throw Bad($"slide needs a slider's name and a value, as in 'slide My_AgeSLD 0.3', not '{arg}'");
+                string target = arg[..sp].Trim();
+                string number = arg[(sp + 1)..];
+                if (!float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                    throw Bad($"slide needs a number for the value, not '{number}'");
+                return new(n, word, arg, Target: target, Value: v);
+            }
             case "key":
             {
                 var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);

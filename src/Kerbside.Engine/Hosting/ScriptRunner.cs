@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Input;
+using Kerbside.Engine.Ui;
 
 namespace Kerbside.Engine.Hosting;
 
@@ -92,6 +93,12 @@ public sealed class ScriptRunner
                 if (p == null) Answer($"drive {c.Argument} ok");
                 return p;
             }
+            case "slide":
+            {
+                var p = Slide(c.Target, c.Value);
+                if (p == null) Answer($"slide {c.Argument} ok");
+                return p;
+            }
             case "key":
                 if (_hooks.Key == null) return "keys are not available on this host";
                 _hooks.Key(c.Key, c.Down);
@@ -121,6 +128,23 @@ public sealed class ScriptRunner
             default:
                 return "unknown command";
         }
+    }
+
+    /// <summary>
+    /// Sets the value of the visible, interactable slider of that object name, as a drag would
+    /// (its value-changed listeners run); null on success, else the problem.
+    /// </summary>
+    public string? Slide(string name, float value)
+    {
+        var all = _engine.Scenes.Active.FindAll<Slider>(includeInactive: true).Where(s => s.Name == name).ToList();
+        if (all.Count == 0) return $"no slider is named \"{name}\" in scene \"{_engine.Scenes.Active.Name}\"";
+        var slider = all.FirstOrDefault(s => s.IsUsable);
+        if (slider == null) return UiSystem.WhyNotUsable(all[0]) ?? $"slider \"{name}\" cannot be used";
+        float lo = Math.Min(slider.Min, slider.Max), hi = Math.Max(slider.Min, slider.Max);
+        if (value < lo || value > hi)
+            return string.Create(CultureInfo.InvariantCulture, $"{value} is outside the range of slider \"{name}\" ({lo} to {hi})");
+        slider.Value = value;
+        return null;
     }
 
     public string DumpLine(GameObject go)

@@ -68,6 +68,8 @@ public sealed class ScriptedInputBackend : IInputBackend
         _state.PointerHeld = held;
     }
     public void Type(string text) => _typed += text;
+    public void PressPad(PadButton button) => _state.PadButtons.Add(button);
+    public void ReleasePad(PadButton button) => _state.PadButtons.Remove(button);
     public void SetWindowSize(Vector2 size) => _state.WindowSize = size;
     public void SetPad(bool connected, Vector2 leftStick, float leftTrigger = 0, float rightTrigger = 0)
     {

@@ -23,12 +23,12 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>A preference file larger than this is no preference file: it is refused as damaged.</summary>
     public const long MaxFileBytes = 16L * 1024 * 1024;
 
-    private static readonly TimeSpan StaleTempAge = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan s_staleTempAge = TimeSpan.FromSeconds(30);
 
     /// <summary>How long after the first unsaved change the background flush runs.</summary>
-    private static readonly TimeSpan FlushDelay = TimeSpan.FromMilliseconds(300);
+    private static readonly TimeSpan s_flushDelay = TimeSpan.FromMilliseconds(300);
 
-    private static readonly JsonWriterOptions WriterOptions = new()
+    private static readonly JsonWriterOptions s_writerOptions = new()
     {
         Indented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
@@ -253,7 +253,7 @@ public sealed class PreferenceStore : IDisposable
         // The first change after a write schedules one flush; later changes ride along with it,
         // so a value written every frame still reaches the disk within the delay.
         _flushPending = true;
-        try { _timer.Change(FlushDelay, Timeout.InfiniteTimeSpan); }
+        try { _timer.Change(s_flushDelay, Timeout.InfiniteTimeSpan); }
         catch (ObjectDisposedException) { _flushPending = false; }
     }
 
@@ -318,7 +318,7 @@ public sealed class PreferenceStore : IDisposable
     {
         using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
-            using (var w = new Utf8JsonWriter(stream, WriterOptions))
+            using (var w = new Utf8JsonWriter(stream, s_writerOptions))
             {
                 w.WriteStartObject();
                 w.WriteNumber("version", FormatVersion);
@@ -403,7 +403,7 @@ public sealed class PreferenceStore : IDisposable
             foreach (var tmp in Directory.EnumerateFiles(_dir!, FileName + ".*" + TempSuffix))
             {
                 var info = new FileInfo(tmp);
-                if (DateTime.UtcNow - info.LastWriteTimeUtc < StaleTempAge) continue;
+                if (DateTime.UtcNow - info.LastWriteTimeUtc < s_staleTempAge) continue;
                 info.Delete(); // a link is removed itself, never what it points to
             }
         }

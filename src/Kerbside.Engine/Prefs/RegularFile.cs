@@ -29,12 +29,12 @@ internal readonly record struct FileReadResult(FileReadOutcome Outcome, byte[] B
 /// </summary>
 internal static class RegularFile
 {
-    private const int ENOENT = 2;
-    private const int O_RDONLY = 0, O_NOCTTY = 0x100, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
-    private const int AT_EMPTY_PATH = 0x1000;
-    private const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;
-    private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFBLK = 0x6000, S_IFSOCK = 0xC000;
-    // struct statx is the same on every Linux architecture: stx_mode (u16) at 28, stx_size (u64) at 40.
+    private const int NoSuchFile = 2; // ENOENT
+    private const int OpenReadOnly = 0, OpenNoTerminal = 0x100, OpenNonBlocking = 0x800, OpenCloseOnExec = 0x80000;
+    private const int AtEmptyPath = 0x1000;
+    private const uint StatxTypeMask = 0x1, StatxSizeMask = 0x200;
+    private const int TypeMask = 0xF000, TypeRegular = 0x8000, TypeFolder = 0x4000, TypePipe = 0x1000, TypeCharDevice = 0x2000, TypeBlockDevice = 0x6000, TypeSocket = 0xC000;
+    // Linux's O_*, AT_EMPTY_PATH, STATX_* and S_IF* values. struct statx is the same on every Linux architecture: stx_mode (u16) at 28, stx_size (u64) at 40.
     private const int StatxSize = 256, ModeOffset = 28, SizeOffset = 40;
 
     [DllImport("libc", SetLastError = true, EntryPoint = "open")]
@@ -58,11 +58,11 @@ internal static class RegularFile
 
     private static FileReadResult ReadLinux(string path, long maxBytes)
     {
-        int fd = Open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC | O_NOCTTY);
+        int fd = Open(path, OpenReadOnly | OpenNonBlocking | OpenCloseOnExec | OpenNoTerminal);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
-            if (errno == ENOENT)
+            if (errno == NoSuchFile)
             {
                 // A link whose target is gone is something we did not put there: leave it alone too.
                 return Path.Exists(path) || new FileInfo(path).LinkTarget != null
@@ -75,11 +75,11 @@ internal static class RegularFile
 
         using var handle = new SafeFileHandle(fd, ownsHandle: true);
         var stat = new byte[StatxSize];
-        if (Statx(fd, "", AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, stat) != 0)
+        if (Statx(fd, "", AtEmptyPath, StatxTypeMask | StatxSizeMask, stat) != 0)
             return new(FileReadOutcome.Unreadable, [], Describe(Marshal.GetLastPInvokeError()));
         int mode = BitConverter.ToUInt16(stat, ModeOffset);
         long size = (long)BitConverter.ToUInt64(stat, SizeOffset);
-        if ((mode & S_IFMT) != S_IFREG) return new(FileReadOutcome.NotRegular, [], $"it is {KindOf(mode)}, not a regular file");
+        if ((mode & TypeMask) != TypeRegular) return new(FileReadOutcome.NotRegular, [], $"it is {KindOf(mode)}, not a regular file");
         if (size > maxBytes) return new(FileReadOutcome.TooLarge, [], $"it holds {size} bytes, more than the {maxBytes} a preference file may have");
         return ReadAll(handle, maxBytes);
     }
@@ -126,13 +126,13 @@ internal static class RegularFile
         return new(FileReadOutcome.Read, buffer.ToArray(), "");
     }
 
-    private static string KindOf(int mode) => (mode & S_IFMT) switch
+    private static string KindOf(int mode) => (mode & TypeMask) switch
     {
-        S_IFDIR => "a folder",
-        S_IFIFO => "a named pipe",
-        S_IFCHR => "a character device",
-        S_IFBLK => "a block device",
-        S_IFSOCK => "a socket",
+        TypeFolder => "a folder",
+        TypePipe => "a named pipe",
+        TypeCharDevice => "a character device",
+        TypeBlockDevice => "a block device",
+        TypeSocket => "a socket",
         _ => "a special file",
     };
 

@@ -20,7 +20,8 @@ public readonly record struct ButtonLookup(Button? Button, string? Problem)
 /// Keys: Tab and Shift+Tab move the focus through the usable buttons, fields, sliders and
 /// toggles in draw order (those covered at their centre by another widget are skipped); Enter
 /// clicks the focused button, flips a toggle, or starts and ends editing a field; Escape ends an
-/// edit, or else clears the focus and raises <see cref="EscapePressed"/>.
+/// edit, or else clears the focus and raises <see cref="EscapePressed"/>. A gamepad does the
+/// same: the pad moves the focus, A presses the focused widget (or focuses the first), B is Escape.
 /// </para>
 /// </summary>
 public sealed class UiSystem
@@ -432,6 +433,16 @@ public sealed class UiSystem
             Activate(f);
         }
 
+        // A gamepad works the same way: the pad moves the focus, A presses, B is Escape.
+        if (input.GetPadButtonDown(PadButton.DpadDown) || input.GetPadButtonDown(PadButton.DpadRight)) MoveFocus(1);
+        else if (input.GetPadButtonDown(PadButton.DpadUp) || input.GetPadButtonDown(PadButton.DpadLeft)) MoveFocus(-1);
+        else if (input.GetPadButtonDown(PadButton.A) && EditingField == null)
+        {
+            if (Focused is { IsUsable: true } pf) Activate(pf);
+            else MoveFocus(1);
+        }
+        if (input.GetPadButtonDown(PadButton.B)) escapeTaken = EscapeFromPad(escapeTaken);
+
         if (input.GetKeyDown(Key.Escape) && !escapeTaken)
         {
             ClearFocus();
@@ -439,6 +450,15 @@ public sealed class UiSystem
         }
 
         if (Focused is Slider { IsUsable: true } slider) slider.HandleKeys(input);
+    }
+
+    private bool EscapeFromPad(bool taken)
+    {
+        if (taken) return true;
+        if (EditingField is { } editing) { editing.EndEdit(); ClearFocus(); return true; }
+        ClearFocus();
+        if (EscapePressed != null) _engine.Safe.Run(EscapePressed, "UiSystem.EscapePressed", null);
+        return true;
     }
 
     /// <summary>Moves the focus to the next (+1) or previous (−1) widget of <see cref="FocusOrder"/>, wrapping round.</summary>

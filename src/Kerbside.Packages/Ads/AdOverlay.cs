@@ -70,7 +70,8 @@ public sealed class AdOverlay : Component
 
     public override void Update()
     {
-        if (_ads.FullScreen is AdCardKind kind && kind != AdCardKind.RewardedVideo && Engine.Input.GetKeyDown(Key.Escape))
+        if (_ads.FullScreen is AdCardKind kind && kind != AdCardKind.RewardedVideo
+            && (Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetPadButtonDown(PadButton.B)))
             _ads.CloseFullScreen("Escape");
         _ads.Tick(Time.UnscaledDeltaTime);
         ShowCountdown();

@@ -27,10 +27,10 @@ public class GameScenesTests
     }
 
     [Fact]
-    public void The_game_starts_from_the_hub_and_every_signpost_leads_back_to_it()
+    public void The_game_starts_from_the_first_scene_of_the_chain_and_every_signpost_leads_back_to_the_hub()
     {
         var c = GameScenes.CreateCatalogue();
-        Assert.Equal("Main", c.NameAt(0));
+        Assert.Equal("Start", c.NameAt(0));
         foreach (var sign in new[] { "ModeSelectionBus", "MainMenuScene", "Modes_Selection" })
         {
             using var host = new HeadlessHost(c);

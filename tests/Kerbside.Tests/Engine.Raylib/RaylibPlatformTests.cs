@@ -21,6 +21,8 @@ public class RaylibPlatformTests
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
     [InlineData("not a link; rm -rf ~")]
+    [InlineData("mailto:driver@kerbside.example")]
+    [InlineData("")]
     public void Only_web_links_are_opened(string url)
     {
         var log = new Kerbside.Engine.Core.Log();

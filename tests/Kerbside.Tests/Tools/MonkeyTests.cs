@@ -71,7 +71,7 @@ public class MonkeyTests : IDisposable
         UiKit.Button(canvas, "Plant", "Plant", 600, 500, 120, 50, () => fault(scene.Engine), "the fault");
     });
 
-    private static readonly ExclusiveGroup[] PlantedGroups = [new("Planted", "test panels", ShowRule.AtMostOne, ["Panels 0", "Panels 1"])];
+    private static readonly ExclusiveGroup[] s_plantedGroups = [new("Planted", "test panels", ShowRule.AtMostOne, ["Panels 0", "Panels 1"])];
 
     public static TheoryData<string, string> Faults() => new()
     {
@@ -95,7 +95,7 @@ public class MonkeyTests : IDisposable
     public void A_planted_fault_is_caught_after_the_action_that_caused_it_and_its_seed_replays_it(string kind, string broken)
     {
         var options = new MonkeyOptions { Seed = 17, GameSeconds = 600, Scene = "Planted" };
-        var first = Kerbside.Monkey.Monkey.Run(options, catalogue: Planted(e => Plant(kind, e)), groups: PlantedGroups);
+        var first = Kerbside.Monkey.Monkey.Run(options, catalogue: Planted(e => Plant(kind, e)), groups: s_plantedGroups);
         _out.WriteLine(first.Summary());
 
         Assert.True(first.Failed);
@@ -105,7 +105,7 @@ public class MonkeyTests : IDisposable
         Assert.Contains("FAILED after action #", first.Summary());
         Assert.Contains("--seed 17 --scene \"Planted\" --actions", first.Summary());
 
-        var again = Kerbside.Monkey.Monkey.Run(options, catalogue: Planted(e => Plant(kind, e)), groups: PlantedGroups);
+        var again = Kerbside.Monkey.Monkey.Run(options, catalogue: Planted(e => Plant(kind, e)), groups: s_plantedGroups);
         Assert.Equal(first.FailedActionNumber, again.FailedActionNumber);
         Assert.Equal(first.Broken, again.Broken);
     }

@@ -1,3 +1,4 @@
+using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Meshes;
@@ -54,7 +55,8 @@ public static class CityBuses
         }
     }
 
-    private static Texture Paint(int index)
+    /// <summary>The livery texture of a paint index (made once, shared by every scene that shows it).</summary>
+    public static Texture Paint(int index)
     {
         lock (s_lock)
         {
@@ -140,13 +142,16 @@ public static class CityBuses
         animator.MapBool("open", open);
         var sound = doorObj.AddComponent<AudioSource>();
         sound.Clip = GameAssets.Of(go.Engine).Door;
-        sound.Volume = 0.8f;
+        sound.Volume = MixLevels.Door;
+        sound.Spatial = true;
+        sound.MinDistance = MixLevels.BusNear;
+        sound.MaxDistance = 150f;
         doorObj.AddComponent<DoorSound>();
         return animator;
     }
 
     /// <summary>A tyre with a hub: a smooth twelve-sided drum about X, the hub's face outwards (+X).</summary>
-    private static Mesh WheelMesh(float radius, float width)
+    public static Mesh WheelMesh(float radius, float width)
     {
         var b = new MeshBuilder("Bus Wheel");
         b.AddCylinder(new Vector3(-width / 2, 0, 0), new Vector3(width / 2, 0, 0), radius, 12, Palette.Tyre, smooth: true);

@@ -128,5 +128,8 @@ public static class CityScene
         gm.playBtn = ui.FindInChildren("PlayMusic");
         gm.Before_Load = beforeLoad;
         gm.Loading_Simple = loading;
+
+        // The engines, the traffic's hum and the chatter at the stops.
+        CityMix.Apply(scene, buses, drv, traffic, levels.Levels);
     }
 }
