@@ -109,7 +109,8 @@ internal sealed class GameProcess : IDisposable
         _process.Dispose();
     }
 
-    private static string DotnetHost()
+    /// <summary>The dotnet host that runs the tests, for child processes.</summary>
+    public static string DotnetHost()
     {
         string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
