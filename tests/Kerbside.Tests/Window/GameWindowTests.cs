@@ -38,6 +38,24 @@ public class GameWindowTests
     }
 
     [WindowFact]
+    public void SIGTERM_closes_the_window_and_saves_what_was_set_just_before()
+    {
+        using var display = DisplaySession.Acquire();
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        using var game = GameProcess.Start(["--data-dir", data, "--scene", "Sandbox", "--device-memory", "1234.5",
+            "--script", GameProcess.Script(dir, "scene\n")],
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+        game.WaitForLine(l => l == "scene Sandbox", 120);
+        Thread.Sleep(50);
+        game.Signal(15);
+
+        Assert.Equal(143, game.WaitForExit(60));
+        Assert.Equal(1234.5f, GameProcess.RamOnDisk(Path.Combine(data, "prefs.json")));
+        Assert.Equal("", game.Stderr);
+    }
+
+    [WindowFact]
     public void Twenty_reloads_of_a_city_level_stay_under_400_MB_and_the_last_costs_what_the_second_did()
     {
         using var display = DisplaySession.Acquire();
