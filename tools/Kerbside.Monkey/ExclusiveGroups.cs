@@ -32,6 +32,7 @@ public static class ExclusiveGroups
         new(SceneNames.City, "result and pause panels (Panels)", ShowRule.AtMostOne, ["Panels 0", "Panels 1", "Panels 2"]),
         new(SceneNames.City, "music on and off buttons", ShowRule.AtMostOne, ["PauseMusic", "PlayMusic"]),
         new(SceneNames.Offroad, "result and pause panels (PanelsM2)", ShowRule.AtMostOne, ["PanelsM2 0", "PanelsM2 1", "PanelsM2 2"]),
+        new(SceneNames.Offroad, "music on and off buttons", ShowRule.AtMostOne, ["PauseMusic", "PlayMusic"]),
     ];
 
     public static IEnumerable<ExclusiveGroup> For(string scene) => All.Where(g => g.Scene == scene);
