@@ -52,7 +52,8 @@ public sealed class ActionPicker
             (sliders.Count > 0 ? 6 : 0, () => MoveSlider(game, sliders)),
             (toggles.Count > 0 ? 4 : 0, () => PointerClick(game, toggles[_random.Next(toggles.Count)].CanvasRect.Center)),
             (2, () => Drive(game)),
-            (3, () => DriveAWhile(game)),
+            (5, () => DriveAWhile(game, 5, 30)),
+            (2, () => DriveAWhile(game, 40, 110)),
             (12, () => Wait(game)),
         };
         int total = choices.Sum(c => c.Weight);
@@ -178,7 +179,7 @@ public sealed class ActionPicker
     }
 
     /// <summary>Lets the autopilot drive for a while, so that levels reach their stops, cut-scenes and ends.</summary>
-    private string DriveAWhile(MonkeyGame game)
+    private string DriveAWhile(MonkeyGame game, double shortest, double longest)
     {
         var problem = game.Hooks.Drive!(true);
         if (problem != null)
@@ -186,7 +187,7 @@ public sealed class ActionPicker
             game.Host.RunFrames(1);
             return $"drive on (refused: {problem})";
         }
-        double seconds = 5 + _random.NextDouble() * 30;
+        double seconds = shortest + _random.NextDouble() * (longest - shortest);
         game.Host.AdvanceSeconds(seconds);
         return string.Create(CultureInfo.InvariantCulture, $"drive on and wait {seconds:0.00} s");
     }
