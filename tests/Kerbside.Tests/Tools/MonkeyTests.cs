@@ -73,13 +73,18 @@ public class MonkeyTests : IDisposable
         UiKit.Button(canvas, "Plant", "Plant", 600, 500, 120, 50, () => fault(scene.Engine), "the fault");
     });
 
-    private static readonly ExclusiveGroup[] s_plantedGroups = [new("Planted", "test panels", ShowRule.AtMostOne, ["Panels 0", "Panels 1"])];
+    private static readonly ExclusiveGroup[] s_plantedGroups =
+    [
+        new("Planted", "test panels", ShowRule.AtMostOne, ["Panels 0", "Panels 1"]),
+        new("Planted", "test screen", ShowRule.ExactlyOne, ["Panels 0"]),
+    ];
 
     public static TheoryData<string, string> Faults() => new()
     {
         { "negative cash", "cash is negative: \"TotalCash\" is -5" },
         { "contained failure", "log: " },
         { "two panels", "in \"Planted\" the test panels must show at most one, but 'Panels 0', 'Panels 1' are shown" },
+        { "no panel", "in \"Planted\" the test screen must show exactly one, but none is shown" },
     };
 
     private static void Plant(string kind, GameEngine engine)
@@ -88,7 +93,8 @@ public class MonkeyTests : IDisposable
         {
             case "negative cash": engine.Prefs.SetInt(PrefKeys.TotalCash, -5); break;
             case "contained failure": throw new InvalidOperationException("planted");
-            default: engine.Find("Panels 1")!.SetActive(true); break;
+            case "two panels": engine.Find("Panels 1")!.SetActive(true); break;
+            default: engine.Find("Panels 0")!.SetActive(false); break;
         }
     }
 
