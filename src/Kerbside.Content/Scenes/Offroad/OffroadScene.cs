@@ -98,6 +98,8 @@ public static class OffroadScene
         OffroadInterface.HeldHelp(scene, gp, () => !Driving() && !gp.PanelsM2.Any(p => p.ActiveSelf)
             && !(gp.Loading_Simple?.ActiveSelf ?? false) && !gp.Anim_levelStart_M2.Any(a => a.ActiveSelf));
         GameAudio.EnsureSoundManager(scene);
+        // The bus's engine (started when the driving view takes over) and the murmur at the village stops.
+        CityMix.Apply(scene, buses, drv, Array.Empty<GameObject>(), levels.Levels);
 
         // The controller's lists, in its fields' order.
         foreach (var b in buses) gp.PlayerM2.Add(b.Root);
