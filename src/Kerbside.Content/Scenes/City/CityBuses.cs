@@ -45,30 +45,38 @@ public static class CityBuses
     /// <summary>The livery texture of a paint index (made once, shared by every scene that shows it).</summary>
     public static Texture Paint(int index) => BusFleet.Paint(index);
 
-    public static List<Bus> Build(Scene scene, CityMaterials m, Game_Play gm, int level, Transform start)
+    public static List<Bus> Build(Scene scene, CityMaterials m, Game_Play gm, int level, Transform start) =>
+        Build(scene, m, "Player", start, CityScene.AutopilotPath(level), kinematic: true, null, go => go.AddComponent<Player>().GM = gm);
+
+    /// <summary>
+    /// The four buses for a level scene: named after the controller's list, at the start marker,
+    /// the stop cut-scenes as children 0 to 4 and then the scene's own extra children, with the
+    /// scene's trigger component added by <paramref name="behaviour"/>.
+    /// </summary>
+    public static List<Bus> Build(Scene scene, CityMaterials m, string listName, Transform start, IReadOnlyList<Vector3> path, bool kinematic,
+        Action<GameObject, BusParts, int>? moreChildren, Action<GameObject> behaviour)
     {
         var list = new List<Bus>();
-        var path = CityScene.AutopilotPath(level);
         var fleet = GameAssets.Of(scene.Engine).Buses;
         for (int i = 0; i < Count; i++)
         {
             var spec = BusFleet.Entries[i].Spec;
             var parts = PartsOf(spec);
-            var go = scene.Create($"Player {i}");
+            var go = scene.Create($"{listName} {i}");
             go.Tag = "Player";
             go.Transform.Position = start.Position;
             go.Transform.Rotation = start.Rotation;
 
             // The stop cut-scenes come first: the trigger sequences show them by child position.
             CityStopScenes.Build(scene, go, parts, m, i);
+            moreChildren?.Invoke(go, parts, i);
 
             var vehicle = BusController.AddTo(go);
             var box = go.GetComponent<BoxCollider>()!;
             box.Size = new Vector3(spec.Width, BusController.BusHeight - BusController.GroundClearance, spec.Length);
             var body = vehicle.Body;
-            body.IsKinematic = true; // the level controller lets physics move the selected bus at the start
-            var player = go.AddComponent<Player>();
-            player.GM = gm;
+            body.IsKinematic = kinematic; // the city's level controller lets physics move the selected bus at the start
+            behaviour(go);
             var autopilot = go.AddComponent<Autopilot>();
             autopilot.SetPath(path);
 
