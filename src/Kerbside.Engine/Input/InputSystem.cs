@@ -48,6 +48,15 @@ public sealed class InputSystem
     public bool GetKey(Key k) => _now.Keys.Contains(k);
     public bool GetKeyDown(Key k) => _now.Keys.Contains(k) && !_before.Keys.Contains(k);
     public bool GetKeyUp(Key k) => !_now.Keys.Contains(k) && _before.Keys.Contains(k);
+    /// <summary>A key that went down this frame (the lowest-numbered when several did), or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        Key found = Key.None;
+        foreach (var k in _now.Keys)
+            if (!_before.Keys.Contains(k) && (found == Key.None || k < found)) found = k;
+        return found;
+    }
+
     public bool GetPadButton(PadButton b) => _now.PadButtons.Contains(b);
     public bool GetPadButtonDown(PadButton b) => _now.PadButtons.Contains(b) && !_before.PadButtons.Contains(b);
 
