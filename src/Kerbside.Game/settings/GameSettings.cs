@@ -138,36 +138,41 @@ public sealed class GameSettings
     }
 
     /// <summary>
-    /// Each slot's stored key name; a name that is no key, a key the game keeps, or a key already
-    /// bound to an earlier slot leaves that slot at its default.
+    /// Each slot's stored key name. A name that is no key, a key the game keeps, or a key that
+    /// another slot holds (a slot left at its default, or an earlier stored one) leaves that slot
+    /// at its default; should that default be taken as well, the slot stays empty.
     /// </summary>
     private void ReadKeys()
     {
         var keys = Keys;
-        keys.Reset();
-        // Empty every slot first, so that a stored key can take a key another action has by default.
-        var wanted = new List<(InputAction Action, int Slot, Key Key)>();
+        var slots = new List<(InputAction Action, int Slot, Key Key, bool Stored)>();
         foreach (var a in KeyBindings.Actions)
             for (int s = 0; s < KeyBindings.Slots; s++)
             {
                 string name = SettingsKeys.Key(a, s);
-                Key key = KeyBindings.Default(a, s);
-                if (Prefs.TryGetStored(name, out var value, out _))
+                if (!Prefs.TryGetStored(name, out var value, out _)) { slots.Add((a, s, KeyBindings.Default(a, s), false)); continue; }
+                if (value is string text && Enum.TryParse(text, ignoreCase: false, out Key parsed) && Enum.IsDefined(parsed) && !KeyBindings.IsReserved(parsed))
+                    slots.Add((a, s, parsed, true));
+                else
                 {
-                    if (value is string text && Enum.TryParse(text, ignoreCase: false, out Key parsed) && Enum.IsDefined(parsed) && !KeyBindings.IsReserved(parsed)
-                        && !wanted.Any(w => w.Key == parsed && parsed != Key.None))
-                        key = parsed;
-                    else Fallback(name, value, KeyBindings.Default(a, s).ToString());
+                    Fallback(name, value, KeyBindings.Default(a, s).ToString());
+                    slots.Add((a, s, KeyBindings.Default(a, s), false));
                 }
-                wanted.Add((a, s, key));
             }
-        foreach (var (a, s, _) in wanted) keys.TryBind(a, s, Key.None);
-        foreach (var (a, s, k) in wanted)
+        var taken = new HashSet<Key>(slots.Where(x => !x.Stored && x.Key != Key.None).Select(x => x.Key));
+        for (int i = 0; i < slots.Count; i++)
         {
-            if (keys.TryBind(a, s, k) == null) continue;
-            // Only a stored key can clash with a default of a later slot: that slot stays empty.
-            _engine.Log.Info($"Settings: {k} is bound twice; {SettingsKeys.Key(a, s)} is left empty");
+            var (a, s, k, stored) = slots[i];
+            if (!stored || k == Key.None) continue;
+            if (taken.Add(k)) continue;
+            var fallback = KeyBindings.Default(a, s);
+            bool free = fallback == Key.None || taken.Add(fallback);
+            Fallback(SettingsKeys.Key(a, s), k.ToString(), free ? fallback.ToString() : "None");
+            slots[i] = (a, s, free ? fallback : Key.None, stored);
         }
+        foreach (var a in KeyBindings.Actions)
+            for (int s = 0; s < KeyBindings.Slots; s++) keys.TryBind(a, s, Key.None);
+        foreach (var (a, s, k, _) in slots) keys.TryBind(a, s, k);
     }
 
     private void Fallback(string key, object? value, string used) =>

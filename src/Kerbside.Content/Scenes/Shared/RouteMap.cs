@@ -9,7 +9,7 @@ using Kerbside.Packages.Driving;
 namespace Kerbside.Content.Scenes.Shared;
 
 /// <summary>
-/// The route map in a corner of the driving view: the streets or tracks round the bus, north up,
+/// The route map in a corner of the driving view: the streets or tracks round the bus, +z up,
 /// with the bus as an arrow in the middle, the level's triggers still to come marked by shape
 /// (the next one larger), dots along the route to the next one, and a line under the map with
 /// what comes next and how far along the route it is. It redraws ten times a second.
@@ -64,13 +64,13 @@ public sealed class RouteMap : Component
         var box = Ground.CanvasRect.Size;
         var pic = Picture;
         float w = pic.Max.X - pic.Min.X, h = pic.Max.Y - pic.Min.Y;
-        var uv = pic.Uv(p.X - Radius, p.Z + Radius);
+        var uv = pic.Uv(p.X + Radius, p.Z + Radius);
         Ground.UvRect = new Rect(uv.X, uv.Y, 2 * Radius / w, 2 * Radius / h);
 
         if (BusMark != null)
         {
             var f = bus.Transform.Forward;
-            BusMark.RectTransform.Rotation = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+            BusMark.RectTransform.Rotation = MathF.Atan2(-f.X, f.Z) * 180f / MathF.PI;
         }
 
         var next = Guide?.Next;
@@ -142,7 +142,7 @@ public sealed class RouteMap : Component
     /// <summary>Puts a mark where a world point falls on the map; false when it falls outside.</summary>
     private bool Place(Image mark, Vector3 world, Vector3 centre, Vector2 box)
     {
-        float x = (world.X - centre.X) / Radius, y = -(world.Z - centre.Z) / Radius;
+        float x = -(world.X - centre.X) / Radius, y = -(world.Z - centre.Z) / Radius;
         if (MathF.Abs(x) > 0.94f || MathF.Abs(y) > 0.94f) return false;
         mark.RectTransform.AnchoredPosition = new Vector2(x * box.X * 0.5f, y * box.Y * 0.5f);
         return true;

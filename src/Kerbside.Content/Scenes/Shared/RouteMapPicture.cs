@@ -5,8 +5,9 @@ using Kerbside.Engine.Rendering;
 namespace Kerbside.Content.Scenes.Shared;
 
 /// <summary>
-/// The picture behind a route map: the streets or tracks of a place, north up, drawn once from
-/// their centre-lines. Row 0 is the north edge (largest z), column 0 the west edge (smallest x).
+/// The picture behind a route map: the streets or tracks of a place, seen from above with +z up,
+/// drawn once from their centre-lines. The world's +x is to the left of a driver facing +z, so it
+/// runs to the left here: row 0 is the edge of the largest z, column 0 the edge of the largest x.
 /// </summary>
 public sealed class RouteMapPicture
 {
@@ -20,13 +21,13 @@ public sealed class RouteMapPicture
     }
 
     public Texture Texture { get; }
-    /// <summary>The world's x and z at the picture's west and south edges.</summary>
+    /// <summary>The smallest world x and z the picture covers (its right and bottom edges).</summary>
     public Vector2 Min { get; }
-    /// <summary>The world's x and z at the picture's east and north edges.</summary>
+    /// <summary>The largest world x and z the picture covers (its left and top edges).</summary>
     public Vector2 Max { get; }
 
     /// <summary>The share of the picture's width and height (from its top-left) where a world point lies.</summary>
-    public Vector2 Uv(float x, float z) => new((x - Min.X) / (Max.X - Min.X), (Max.Y - z) / (Max.Y - Min.Y));
+    public Vector2 Uv(float x, float z) => new((Max.X - x) / (Max.X - Min.X), (Max.Y - z) / (Max.Y - Min.Y));
 
     /// <summary>
     /// Draws the lines (world x and z of both ends, and the width in metres) over plain ground,
@@ -36,7 +37,7 @@ public sealed class RouteMapPicture
     {
         var canvas = new PixelCanvas(Size, Size).Fill(ground);
         float sx = Size / (max.X - min.X), sz = Size / (max.Y - min.Y);
-        Vector2 Px(Vector2 w) => new((w.X - min.X) * sx, (max.Y - w.Y) * sz);
+        Vector2 Px(Vector2 w) => new((max.X - w.X) * sx, (max.Y - w.Y) * sz);
         var list = lines.ToList();
         // An edge first, then the road over it, so that every crossing joins cleanly.
         foreach (var (a, b, w) in list) canvas.Line(Px(a), Px(b), MathF.Max(2.5f, w * sx) + 2.5f, edge);

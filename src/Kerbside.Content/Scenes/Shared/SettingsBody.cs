@@ -26,8 +26,11 @@ public static class SettingsBody
     private static readonly Color Tile = Color.FromHex("#22324f");
     private static readonly Color TileHover = Color.FromHex("#2d4268");
 
-    /// <summary>Builds the controls; the screen's controller goes on <paramref name="parent"/>.</summary>
-    public static SettingsScreen Build(GameObject parent, Vector2 left, Vector2 right)
+    /// <summary>
+    /// Builds the controls; the screen's controller goes on <paramref name="parent"/>. Every
+    /// button made is handed to <paramref name="eachButton"/> (the menu adds its click sound).
+    /// </summary>
+    public static SettingsScreen Build(GameObject parent, Vector2 left, Vector2 right, Action<Button>? eachButton = null)
     {
         var screen = parent.AddComponent<SettingsScreen>();
         screen.PlainColor = Tile;
@@ -85,6 +88,9 @@ public static class SettingsBody
         screen.Status = UiKit.Label(parent, "Settings Status", "Click a key to change it.", right.X + 232, ky, RightWidth - 232, 42, 16, Soft, TextAlignment.Left);
         screen.Status.RaycastTarget = false;
         screen.Status.Wrap = true;
+        if (eachButton != null)
+            foreach (var b in parent.GetComponentsInChildren<Button>(true).Where(b => b.OnClick.Any(c => c.Describe.StartsWith("SettingsScreen.", StringComparison.Ordinal))))
+                eachButton(b);
         return screen;
     }
 
