@@ -3,21 +3,22 @@ namespace Kerbside.Bench;
 /// <summary>Runs one benchmark, chosen by the first argument.</summary>
 public static class Program
 {
-    private static readonly Dictionary<string, (string About, Func<string[], int> Run)> Cases = new()
+    private static readonly Dictionary<string, (string About, Func<string[], int> Run)> s_cases = new()
     {
         ["engine"] = ("the headless frame loop: 500 objects, 50 bodies, 30 triggers, 20 sequences, microseconds per frame", EngineBench.Run),
         ["city"] = ("a city level headless with traffic and the thunderstorm, autopilot driving, microseconds per frame", CityBench.Run),
         ["driving"] = ("the driving range headless with the autopilot, microseconds per physics step for the bus", DrivingBench.Run),
+        ["mixer"] = ("the software mixer with 27 voices of a busy city moment and the limiter, microseconds per 1024-frame buffer", MixerBench.Run),
         ["waypoints"] = ("200 waypoint movers with the obstacle look-ahead on, microseconds per frame", WaypointsBench.Run),
         ["render"] = ("the showcase drawn by our renderer against a bare Raylib-cs loop, and the showcase's frame rate (needs a display or Xvfb)", RenderBench.Run),
     };
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || !Cases.TryGetValue(args[0], out var bench))
+        if (args.Length == 0 || !s_cases.TryGetValue(args[0], out var bench))
         {
             Console.WriteLine("usage: dotnet run -c Release --project bench/Kerbside.Bench -- CASE");
-            foreach (var (name, c) in Cases) Console.WriteLine($"  {name,-12} {c.About}");
+            foreach (var (name, c) in s_cases) Console.WriteLine($"  {name,-12} {c.About}");
             return args.Length == 0 ? 0 : 2;
         }
         return bench.Run(args[1..]);

@@ -55,6 +55,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             SilenceReason = "the audio stream could not be made";
             return;
         }
+        // Build the resampler's kernels here, not in the audio thread's first callback.
+        SincResampler.TableFor(1.0);
         s_mixer = _mixer;
         RL.SetAudioStreamCallback(_stream, &Fill);
         RL.PlayAudioStream(_stream);
@@ -88,8 +90,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private IAudioBackend? Real => IsAvailable ? null : _silent;
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop, float startSeconds = 0f) =>
-        Real?.Play(clip, volume, pitch, loop, startSeconds) ?? _mixer.Play(clip, volume, pitch, loop, startSeconds);
+    public int Play(AudioClip clip, float volume, float pitch, bool loop, float startSeconds = 0f, float pan = 0f) =>
+        Real?.Play(clip, volume, pitch, loop, startSeconds, pan) ?? _mixer.Play(clip, volume, pitch, loop, startSeconds, pan);
 
     public void Pause(int voice) { if (Real is { } s) s.Pause(voice); else _mixer.Pause(voice); }
 
@@ -106,6 +108,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void SetPitch(int voice, float pitch) { if (Real is { } s) s.SetPitch(voice, pitch); else _mixer.SetPitch(voice, pitch); }
 
     public void SetLoop(int voice, bool loop) { if (Real is { } s) s.SetLoop(voice, loop); else _mixer.SetLoop(voice, loop); }
+
+    public void SetPan(int voice, float pan) { if (Real is { } s) s.SetPan(voice, pan); else _mixer.SetPan(voice, pan); }
 
     /// <summary>Closes the stream and the device.</summary>
     public void Dispose()

@@ -1,3 +1,4 @@
+using Kerbside.Content.Sounds;
 using Kerbside.Content.Sounds.Music;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
@@ -20,8 +21,9 @@ public static class GameAudio
             var go = scene.Create("SoundManager");
             var music = go.AddComponent<AudioSource>();
             music.Loop = true;
-            music.Volume = 0.7f;
-            scene.Create("Effects", go).AddComponent<AudioSource>();
+            music.Volume = MixLevels.Music;
+            music.Group = AudioGroup.Music;
+            scene.Create("Effects", go).AddComponent<AudioSource>().Volume = MixLevels.Click;
             var m = go.AddComponent<SoundManager>();
             m.menu = assets.Music.Get(MusicTrack.Menu);
             m.menuSound = m.menu;

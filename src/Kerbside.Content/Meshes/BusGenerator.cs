@@ -11,11 +11,11 @@ public static class BusGenerator
 
     public static BusParts Build(BusSpec spec)
     {
-        float L = spec.Length, W = spec.Width, hw = W / 2, R = spec.WheelRadius;
+        float length = spec.Length, width = spec.Width, hw = width / 2, wheelRadius = spec.WheelRadius;
         float roofUnit = spec.RoofUnit ? 0.2f : 0f;
         float yTop = spec.Height - roofUnit, yB = BusPaintLayout.SkirtHeight;
         float bodyH = yTop - yB;
-        float zFront = L / 2, zRear = -L / 2;
+        float zFront = length / 2, zRear = -length / 2;
         float frontAxle = zFront - spec.FrontOverhang, rearAxle = zRear + spec.RearOverhang;
         float Y(float v) => yTop - v * bodyH;
         float winTop = Y(BusPaintLayout.WindowTopV), winBottom = Y(BusPaintLayout.WindowBottomV);
@@ -73,7 +73,7 @@ public static class BusGenerator
         // Sign above the windscreen and a route number at the door.
         var sign = new MeshBuilder("Sign");
         float signBottom = screenTop + 0.04f, signTop = MathF.Min(yTop - 0.1f, signBottom + 0.2f);
-        sign.AddBeveledBox(new Vector3(0, (signBottom + signTop) / 2, zFront + 0.01f), new Vector3(W * 0.7f, signTop - signBottom, 0.03f), 0.01f, Palette.SignAmber);
+        sign.AddBeveledBox(new Vector3(0, (signBottom + signTop) / 2, zFront + 0.01f), new Vector3(width * 0.7f, signTop - signBottom, 0.03f), 0.01f, Palette.SignAmber);
         sign.AddBox(new Vector3(-hw - 0.015f, winTop - 0.12f, doorRear - 0.4f), new Vector3(0.02f, 0.18f, 0.42f), Palette.SignAmber);
 
         // Lights.
@@ -95,23 +95,23 @@ public static class BusGenerator
 
         // Bumpers.
         var bumpers = new MeshBuilder("Bumpers");
-        bumpers.AddBeveledBox(new Vector3(0, yB + 0.1f, zFront + 0.05f), new Vector3(W - 0.04f, 0.28f, 0.14f), 0.05f, Palette.DarkTrim);
-        bumpers.AddBeveledBox(new Vector3(0, yB + 0.1f, zRear - 0.05f), new Vector3(W - 0.04f, 0.28f, 0.14f), 0.05f, Palette.DarkTrim);
+        bumpers.AddBeveledBox(new Vector3(0, yB + 0.1f, zFront + 0.05f), new Vector3(width - 0.04f, 0.28f, 0.14f), 0.05f, Palette.DarkTrim);
+        bumpers.AddBeveledBox(new Vector3(0, yB + 0.1f, zRear - 0.05f), new Vector3(width - 0.04f, 0.28f, 0.14f), 0.05f, Palette.DarkTrim);
 
         var trim = Trim(spec, yB, yTop, frontAxle, rearAxle, screenBottom, screenTop, middleDoorRear);
 
-        float tyreW = MathF.Max(0.28f, R * 0.64f);
-        var wheel = WheelGenerator.Wheel(R, tyreW, 5, 20, spec.Name + " Wheel");
+        float tyreW = MathF.Max(0.28f, wheelRadius * 0.64f);
+        var wheel = WheelGenerator.Wheel(wheelRadius, tyreW, 5, 20, spec.Name + " Wheel");
         float wx = hw - tyreW / 2 - 0.04f;
         var mounts = new[]
         {
-            new WheelMount(new Vector3(wx, R, frontAxle), 0, true),
-            new WheelMount(new Vector3(-wx, R, frontAxle), 180, true),
-            new WheelMount(new Vector3(wx, R, rearAxle), 0, false),
-            new WheelMount(new Vector3(-wx, R, rearAxle), 180, false),
+            new WheelMount(new Vector3(wx, wheelRadius, frontAxle), 0, true),
+            new WheelMount(new Vector3(-wx, wheelRadius, frontAxle), 180, true),
+            new WheelMount(new Vector3(wx, wheelRadius, rearAxle), 0, false),
+            new WheelMount(new Vector3(-wx, wheelRadius, rearAxle), 180, false),
         };
 
-        return new BusParts(spec, new Vector3(W, spec.Height, L), body, glass.Build(), trim, bumpers.Build(), doorway.Build(), leaves,
+        return new BusParts(spec, new Vector3(width, spec.Height, length), body, glass.Build(), trim, bumpers.Build(), doorway.Build(), leaves,
             new Vector3(-hw - 0.9f, 0, (doorFront + doorRear) / 2), head.Build(), headPos, tail.Build(), tailPos, sign.Build(), wheel, mounts);
     }
 
@@ -162,12 +162,12 @@ public static class BusGenerator
 
     private static Mesh Body(BusSpec spec, float yB, float yTop, float frontAxle, float rearAxle)
     {
-        float L = spec.Length, hw = spec.Width / 2, R = spec.WheelRadius;
-        float archHalf = R + 0.14f, archTop = 2 * R + 0.14f;
+        float length = spec.Length, hw = spec.Width / 2, wheelRadius = spec.WheelRadius;
+        float archHalf = wheelRadius + 0.14f, archTop = 2 * wheelRadius + 0.14f;
         // Stations along the bus: (z, bottom height, inset of the section for the chamfered ends).
         var stations = new List<(float Z, float Bottom, float Inset)>
         {
-            (-L / 2, yB, 0.07f), (-L / 2 + 0.12f, yB, 0f),
+            (-length / 2, yB, 0.07f), (-length / 2 + 0.12f, yB, 0f),
         };
         foreach (float axle in new[] { rearAxle, frontAxle })
         {
@@ -178,8 +178,8 @@ public static class BusGenerator
             stations.Add((axle + archHalf * 0.72f, yB + (archTop - yB) * 0.78f, 0));
             stations.Add((axle + archHalf, yB, 0));
         }
-        stations.Add((L / 2 - 0.12f, yB, 0));
-        stations.Add((L / 2, yB, 0.07f));
+        stations.Add((length / 2 - 0.12f, yB, 0));
+        stations.Add((length / 2, yB, 0.07f));
 
         Vector3[] Section((float Z, float Bottom, float Inset) st)
         {
@@ -208,7 +208,7 @@ public static class BusGenerator
         float bodyH = yTop - yB;
         Vector2 PaintUv(Vector3 p, Vector3 n)
         {
-            float u = Math.Clamp((p.Z + L / 2) / L, 0.005f, 0.995f);
+            float u = Math.Clamp((p.Z + length / 2) / length, 0.005f, 0.995f);
             if (n.Y > 0.9f) return new Vector2(u, 0.004f);
             if (n.Y < -0.5f) return new Vector2(u, 0.996f);
             return new Vector2(u, Math.Clamp((yTop - p.Y) / bodyH, 0.004f, 0.996f));
@@ -221,23 +221,23 @@ public static class BusGenerator
 
     private static Mesh Trim(BusSpec spec, float yB, float yTop, float frontAxle, float rearAxle, float screenBottom, float screenTop, float middleDoorRear)
     {
-        float L = spec.Length, W = spec.Width, hw = W / 2, R = spec.WheelRadius;
+        float length = spec.Length, width = spec.Width, hw = width / 2, wheelRadius = spec.WheelRadius;
         var b = new MeshBuilder(spec.Name + " Trim");
         if (spec.RoofUnit)
         {
-            b.AddBeveledBox(new Vector3(0, yTop + 0.1f, -L * 0.08f), new Vector3(W * 0.7f, 0.2f, L * 0.3f), 0.06f, Color.FromHex("#d7d9dc"));
+            b.AddBeveledBox(new Vector3(0, yTop + 0.1f, -length * 0.08f), new Vector3(width * 0.7f, 0.2f, length * 0.3f), 0.06f, Color.FromHex("#d7d9dc"));
             for (int i = 0; i < 3; i++)
-                b.AddCylinder(new Vector3(0, yTop + 0.2f, -L * 0.08f + (i - 1) * L * 0.08f), new Vector3(0, yTop + 0.215f, -L * 0.08f + (i - 1) * L * 0.08f), 0.25f, 10, Palette.DarkMetal);
+                b.AddCylinder(new Vector3(0, yTop + 0.2f, -length * 0.08f + (i - 1) * length * 0.08f), new Vector3(0, yTop + 0.215f, -length * 0.08f + (i - 1) * length * 0.08f), 0.25f, 10, Palette.DarkMetal);
         }
         // Wheel wells: dark boxes between the wheels so the arches do not look through the bus.
-        float archHalf = R + 0.14f, archTop = 2 * R + 0.14f;
+        float archHalf = wheelRadius + 0.14f, archTop = 2 * wheelRadius + 0.14f;
         foreach (float axle in new[] { rearAxle, frontAxle })
-            b.AddBox(new Vector3(0, (yB + archTop) / 2 + 0.02f, axle), new Vector3(W - 0.84f, archTop - yB, archHalf * 2), Color.FromHex("#17181b"));
+            b.AddBox(new Vector3(0, (yB + archTop) / 2 + 0.02f, axle), new Vector3(width - 0.84f, archTop - yB, archHalf * 2), Color.FromHex("#17181b"));
         // Mirrors on arms at the front corners.
         for (int s = -1; s <= 1; s += 2)
         {
-            var root = new Vector3(s * (hw - 0.05f), screenTop - 0.05f, L / 2 - 0.05f);
-            var tip = new Vector3(s * (hw + 0.22f), screenTop + 0.05f, L / 2 + 0.3f);
+            var root = new Vector3(s * (hw - 0.05f), screenTop - 0.05f, length / 2 - 0.05f);
+            var tip = new Vector3(s * (hw + 0.22f), screenTop + 0.05f, length / 2 + 0.3f);
             b.AddCylinder(root, tip, 0.025f, 6, Palette.DarkTrim);
             b.AddBeveledBox(tip + new Vector3(0, -0.22f, 0), new Vector3(0.08f, 0.42f, 0.2f), 0.03f, Palette.DarkTrim);
             b.AddBox(tip + new Vector3(0, -0.22f, -0.105f), new Vector3(0.06f, 0.36f, 0.01f), Palette.GlassLight);
@@ -245,23 +245,23 @@ public static class BusGenerator
         // Wipers resting at the bottom of the windscreen.
         for (int s = -1; s <= 1; s += 2)
         {
-            var p0 = new Vector3(s * 0.55f, screenBottom + 0.06f, L / 2 + 0.03f);
-            var p1 = new Vector3(s * 0.55f - 0.8f, screenBottom + 0.1f, L / 2 + 0.03f);
+            var p0 = new Vector3(s * 0.55f, screenBottom + 0.06f, length / 2 + 0.03f);
+            var p1 = new Vector3(s * 0.55f - 0.8f, screenBottom + 0.1f, length / 2 + 0.03f);
             b.AddCylinder(p0, p1, 0.012f, 4, Palette.Rubber);
         }
         // Plates, front grille and the rear engine vents.
-        b.AddBox(new Vector3(0, yB + 0.42f, L / 2 + 0.02f), new Vector3(0.52f, 0.12f, 0.02f), Color.FromHex("#f4f4f0"));
-        b.AddBox(new Vector3(0, yB + 0.42f, -L / 2 - 0.02f), new Vector3(0.52f, 0.12f, 0.02f), Palette.LaneYellow);
+        b.AddBox(new Vector3(0, yB + 0.42f, length / 2 + 0.02f), new Vector3(0.52f, 0.12f, 0.02f), Color.FromHex("#f4f4f0"));
+        b.AddBox(new Vector3(0, yB + 0.42f, -length / 2 - 0.02f), new Vector3(0.52f, 0.12f, 0.02f), Palette.LaneYellow);
         for (int i = 0; i < 5; i++)
         {
-            b.AddBox(new Vector3(0, yB + 0.95f + i * 0.09f, -L / 2 - 0.012f), new Vector3(W * 0.5f, 0.04f, 0.02f), Palette.DarkTrim);
-            b.AddBox(new Vector3(-hw - 0.01f, yB + 0.55f + i * 0.09f, -L / 2 + 1.1f), new Vector3(0.02f, 0.04f, 1.2f), Palette.DarkTrim);
+            b.AddBox(new Vector3(0, yB + 0.95f + i * 0.09f, -length / 2 - 0.012f), new Vector3(width * 0.5f, 0.04f, 0.02f), Palette.DarkTrim);
+            b.AddBox(new Vector3(-hw - 0.01f, yB + 0.55f + i * 0.09f, -length / 2 + 1.1f), new Vector3(0.02f, 0.04f, 1.2f), Palette.DarkTrim);
         }
         // A rub strip along both sides, broken by the middle door on the right.
         for (int s = -1; s <= 1; s += 2)
         {
             float x = s * (hw + 0.01f);
-            var spans = new List<(float, float)> { (-L / 2 + 0.2f, rearAxle - archHalf - 0.05f) };
+            var spans = new List<(float, float)> { (-length / 2 + 0.2f, rearAxle - archHalf - 0.05f) };
             if (s > 0) spans.Add((rearAxle + archHalf + 0.05f, frontAxle - archHalf - 0.05f));
             else
             {

@@ -10,7 +10,7 @@ public static class PassengerGenerator
     /// <summary>The number of hand-picked looks; higher variants mix colours from the palette.</summary>
     public const int VariantCount = 8;
 
-    private static readonly (int Skin, int Hair, int Shirt, int Trousers, int Style)[] Looks =
+    private static readonly (int Skin, int Hair, int Shirt, int Trousers, int Style)[] s_looks =
     {
         (0, 1, 0, 0, 0), (2, 0, 1, 1, 1), (4, 4, 3, 3, 2), (1, 2, 4, 2, 0),
         (3, 0, 6, 1, 1), (5, 3, 2, 4, 3), (2, 5, 5, 0, 2), (0, 4, 7, 3, 3),
@@ -19,8 +19,8 @@ public static class PassengerGenerator
     public static PassengerParts Build(int variant)
     {
         var rng = new Rng(variant * 7919 + 11);
-        (int Skin, int Hair, int Shirt, int Trousers, int Style) look = variant >= 0 && variant < Looks.Length
-            ? Looks[variant]
+        (int Skin, int Hair, int Shirt, int Trousers, int Style) look = variant >= 0 && variant < s_looks.Length
+            ? s_looks[variant]
             : (rng.Next(Palette.Skin.Length), rng.Next(Palette.Hair.Length), rng.Next(Palette.Shirts.Length), rng.Next(Palette.Trousers.Length), rng.Next(4));
         var skin = Palette.Skin[look.Skin];
         var hair = Palette.Hair[look.Hair];

@@ -257,9 +257,9 @@ public static class Shapes
     public static IReadOnlyList<(Vector3 A, Vector3 B, Vector3 C)> Icosphere(int detail)
     {
         detail = Math.Clamp(detail, 0, 4);
-        lock (IcoCache)
+        lock (s_icoCache)
         {
-            if (IcoCache.TryGetValue(detail, out var cached)) return cached;
+            if (s_icoCache.TryGetValue(detail, out var cached)) return cached;
             float t = (1f + MathF.Sqrt(5f)) / 2f;
             var v = new[]
             {
@@ -289,12 +289,12 @@ public static class Shapes
                 }
                 tris = next;
             }
-            IcoCache[detail] = tris;
+            s_icoCache[detail] = tris;
             return tris;
         }
     }
 
-    private static readonly Dictionary<int, IReadOnlyList<(Vector3, Vector3, Vector3)>> IcoCache = new();
+    private static readonly Dictionary<int, IReadOnlyList<(Vector3, Vector3, Vector3)>> s_icoCache = new();
 
     /// <summary>Two unit vectors perpendicular to <paramref name="d"/> with e1 × e2 = d.</summary>
     public static (Vector3 E1, Vector3 E2) Basis(Vector3 d)

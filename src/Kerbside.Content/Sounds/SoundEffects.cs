@@ -84,22 +84,11 @@ public static class SoundEffects
         return Finish("EngineStart", s, 0.85f);
     }
 
-    /// <summary>Diesel idle, a seamless two-second loop (pitch it up with the revs).</summary>
+    /// <summary>Diesel idle, a seamless two-second loop (pitch it up with the revs): the bus engine's idle layer.</summary>
     public static AudioClip EngineLoop()
     {
-        const int firing = 40; // Hz: a whole number of cycles in the loop keeps it periodic
-        int length = Dsp.Samples(2.0), fade = Dsp.Samples(0.25);
-        var run = new float[length + fade];
-        var rng = new Rng(3);
-        var lp = new Svf(900, 0.2f);
-        for (int i = 0; i < run.Length; i++)
-        {
-            double t = (double)i / Sr;
-            float phase = (float)(t * firing);
-            float wobble = 1 + 0.08f * MathF.Sin((float)(MathF.Tau * 0.5 * t));
-            run[i] = EngineVoice(phase, rng, ref lp) * wobble;
-        }
-        return Finish("EngineLoop", Dsp.CrossfadeLoop(run, length, fade), 0.8f);
+        var idle = VehicleSounds.EngineIdle();
+        return new AudioClip("EngineLoop", idle.Samples, idle.SampleRate, idle.Channels);
     }
 
     // One diesel: a pulse per firing with harmonics, plus combustion noise shaped by the same pulse.
@@ -119,14 +108,18 @@ public static class SoundEffects
         const float length = 1.4f, thunkAt = 0.78f;
         var s = new float[Dsp.Samples(length)];
         var rng = new Rng(4);
-        var hiss = new Svf(5200, 0.4f);
+        // The hiss: air through a valve, a band round 3 kHz that rolls off well before the top octave.
+        var hissBand = Biquad.BandPass(3000, 0.8);
+        var hissTop = Biquad.LowPass(7000, 0.7);
+        var hissLow = Biquad.HighPass(900, 0.7);
         var body = new Svf(300, 0.3f);
         for (int i = 0; i < s.Length; i++)
         {
             float t = (float)i / Sr;
-            hiss.Process(rng.Signed());
+            float air = hissTop.Process(hissLow.Process(rng.Signed()));
+            float hiss = hissBand.Process(air) * 1.1f + air * 0.35f;
             float hissEnv = MathF.Min(1, t / 0.015f) * MathF.Exp(-t * 3.2f) * (t < thunkAt + 0.05f ? 1 : MathF.Exp(-(t - thunkAt - 0.05f) * 30));
-            float v = (hiss.High * 0.5f + hiss.Band * 0.6f) * hissEnv;
+            float v = hiss * hissEnv;
             if (t >= thunkAt)
             {
                 float tt = t - thunkAt;
@@ -181,6 +174,8 @@ public static class SoundEffects
         var crack = new Svf(3000, 0.2f);
         var rumble = new Svf(120, 0.3f);
         var mid = new Svf(500, 0.2f);
+        // The crack's edge: bright, but rolled off before the top octave.
+        var edge = Biquad.LowPass(6000, 0.7);
         // Rolls: a few swells at random times.
         var rolls = Enumerable.Range(0, 5).Select(_ => (At: rng.Range(0.1f, 3.2f), Width: rng.Range(0.3f, 1.0f), Amp: rng.Range(0.5f, 1f))).ToArray();
         for (int i = 0; i < s.Length; i++)
@@ -194,7 +189,7 @@ public static class SoundEffects
             foreach (var r in rolls) swell += r.Amp * MathF.Exp(-MathF.Pow((t - r.At) / r.Width, 2));
             float decay = MathF.Exp(-t * 0.55f);
             float v = rumble.Low * 5f * swell * decay + mid.Low * 1.2f * swell * decay * MathF.Exp(-t * 0.8f);
-            v += (crack.Low + n * 0.3f) * MathF.Exp(-t * 9) * MathF.Min(1, t / 0.004f) * 0.9f;
+            v += (crack.Low + edge.Process(n) * 0.3f) * MathF.Exp(-t * 9) * MathF.Min(1, t / 0.004f) * 0.9f;
             s[i] = v;
         }
         Dsp.FadeEnds(s, 64, Dsp.Samples(0.8));

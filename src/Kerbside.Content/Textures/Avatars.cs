@@ -8,7 +8,7 @@ public static class Avatars
 {
     public const int Size = 128;
 
-    private static readonly (string Background, int Skin, int Hair, int Style, string Shirt, int Extra)[] Looks =
+    private static readonly (string Background, int Skin, int Hair, int Style, string Shirt, int Extra)[] s_looks =
     {
         ("#3a78c9", 0, 1, 0, "#f2f2f2", 0), ("#e5b731", 2, 0, 1, "#d9463b", 1), ("#47a35a", 4, 4, 2, "#2c3e63", 0),
         ("#d9463b", 1, 2, 3, "#3a3a3a", 2), ("#8a4fc2", 3, 3, 1, "#e5b731", 0), ("#2aa7a3", 5, 0, 0, "#ef7d2d", 1),
@@ -16,12 +16,12 @@ public static class Avatars
         ("#6d7a88", 4, 0, 4, "#f2c21b", 1),
     };
 
-    public static int Count => Looks.Length;
+    public static int Count => s_looks.Length;
 
     public static Texture Create(int index)
     {
         if (index < 0 || index >= Count) throw new ArgumentOutOfRangeException(nameof(index), $"there are {Count} avatars");
-        var (bg, skinI, hairI, style, shirtHex, extra) = Looks[index];
+        var (bg, skinI, hairI, style, shirtHex, extra) = s_looks[index];
         var skin = Palette.Skin[skinI];
         var hair = Palette.Hair[hairI];
         var shirt = Color.FromHex(shirtHex);

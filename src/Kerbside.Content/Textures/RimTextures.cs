@@ -25,9 +25,9 @@ public static class RimTextures
             _ => (Color.FromHex("#2a62c9"), Color.FromHex("#0e1c36"), Color.FromHex("#c9d4e6"), Color.FromHex("#dfe6f2"), Color.FromHex("#8fb0ea"), 2),
         };
         var c = new PixelCanvas(Size, Size);
-        float cx = Size / 2f, cy = Size / 2f, R = Size / 2f;
+        float cx = Size / 2f, cy = Size / 2f, radius = Size / 2f;
         c.Fill(lip);
-        c.Circle(cx, cy, R * 0.88f, dish);
+        c.Circle(cx, cy, radius * 0.88f, dish);
         const int spokes = 5;
         if (painted == 1)
         {
@@ -35,7 +35,7 @@ public static class RimTextures
             for (int i = 0; i < spokes; i++)
             {
                 float a = WheelGenerator.SpokeAngle(i, spokes) + MathF.PI / spokes;
-                c.Circle(cx + MathF.Cos(a) * R * 0.58f, cy - MathF.Sin(a) * R * 0.58f, R * 0.12f, accent);
+                c.Circle(cx + MathF.Cos(a) * radius * 0.58f, cy - MathF.Sin(a) * radius * 0.58f, radius * 0.12f, accent);
             }
         }
         else
@@ -45,20 +45,20 @@ public static class RimTextures
             {
                 float a = WheelGenerator.SpokeAngle(i, count);
                 var dir = new Vector2(MathF.Cos(a), -MathF.Sin(a));
-                float w = painted == 2 && i % 2 == 1 ? R * 0.06f : R * 0.15f;
-                c.Line(new Vector2(cx, cy) + dir * R * 0.25f, new Vector2(cx, cy) + dir * R * 0.86f, w, spoke);
-                c.Line(new Vector2(cx, cy) + dir * R * 0.3f, new Vector2(cx, cy) + dir * R * 0.8f, w * 0.25f, accent);
+                float w = painted == 2 && i % 2 == 1 ? radius * 0.06f : radius * 0.15f;
+                c.Line(new Vector2(cx, cy) + dir * radius * 0.25f, new Vector2(cx, cy) + dir * radius * 0.86f, w, spoke);
+                c.Line(new Vector2(cx, cy) + dir * radius * 0.3f, new Vector2(cx, cy) + dir * radius * 0.8f, w * 0.25f, accent);
             }
         }
-        c.Ring(cx, cy, R * 0.9f, R * 0.04f, accent);
-        c.Circle(cx, cy, R * 0.27f, hub);
-        c.Ring(cx, cy, R * 0.2f, R * 0.03f, accent);
+        c.Ring(cx, cy, radius * 0.9f, radius * 0.04f, accent);
+        c.Circle(cx, cy, radius * 0.27f, hub);
+        c.Ring(cx, cy, radius * 0.2f, radius * 0.03f, accent);
         for (int i = 0; i < 5; i++)
         {
             float a = WheelGenerator.SpokeAngle(i, 5) + MathF.PI / 5;
-            c.Circle(cx + MathF.Cos(a) * R * 0.15f, cy - MathF.Sin(a) * R * 0.15f, R * 0.035f, Palette.Shade(hub, -0.3f));
+            c.Circle(cx + MathF.Cos(a) * radius * 0.15f, cy - MathF.Sin(a) * radius * 0.15f, radius * 0.035f, Palette.Shade(hub, -0.3f));
         }
-        c.Circle(cx, cy, R * 0.07f, accent);
+        c.Circle(cx, cy, radius * 0.07f, accent);
         return c.ToTexture($"Rim {Names[index]}", repeat: false);
     }
 }

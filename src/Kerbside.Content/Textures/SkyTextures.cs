@@ -18,7 +18,7 @@ public static class SkyTextures
     private sealed record Look(Color Zenith, Color Horizon, Color Ground, Color Cloud, Color CloudShadow, float Coverage, float Softness,
         float CloudScale, bool Sun, bool Stars);
 
-    private static readonly Look[] Looks =
+    private static readonly Look[] s_looks =
     {
         new(Color.FromHex("#2a68d4"), Color.FromHex("#a9d3f4"), Color.FromHex("#8aa7b8"), Color.FromHex("#ffffff"), Color.FromHex("#c9d6e6"), 0.12f, 0.2f, 5f, true, false),
         new(Color.FromHex("#3f86e0"), Color.FromHex("#cfe6f7"), Color.FromHex("#93aebd"), Color.FromHex("#ffffff"), Color.FromHex("#aab8c8"), 0.5f, 0.12f, 6f, true, false),
@@ -31,7 +31,7 @@ public static class SkyTextures
     public static Texture Create(int weather, int width = Width, int height = Height)
     {
         if (weather < 0 || weather >= WeatherCount) throw new ArgumentOutOfRangeException(nameof(weather), "weather runs from 0 to 5");
-        var look = Looks[weather];
+        var look = s_looks[weather];
         var noise = new ValueNoise(weather * 101 + 7);
         var detail = new ValueNoise(weather * 211 + 3);
         var c = new PixelCanvas(width, height);

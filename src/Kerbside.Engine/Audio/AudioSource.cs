@@ -9,6 +9,12 @@ namespace Kerbside.Engine.Audio;
 /// object becomes inactive or is destroyed, or the component is disabled; with
 /// <see cref="PlayOnAwake"/> it starts each time it becomes active and enabled. Changing the clip
 /// stops what was playing.
+/// <para>
+/// Its loudness is <see cref="Volume"/> times its <see cref="Group"/>'s volume in the
+/// <see cref="AudioMix"/>; a <see cref="Spatial"/> source is also placed at its object, heard
+/// from the camera that draws now (quieter with distance, panned to its side). Music and the
+/// interface stay unplaced.
+/// </para>
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -20,6 +26,13 @@ public sealed class AudioSource : Component
     private float _seek;
     private int _voice;
     private IAudioBackend? _backend;
+    private AudioMix? _mix;
+    private AudioGroup _group;
+    private bool _spatial;
+    private float _placeGain = 1f;
+    private float _pan;
+    private float _doppler = 1f;
+    private float _lastDistance = -1f;
 
     public AudioClip? Clip
     {
@@ -51,7 +64,7 @@ public sealed class AudioSource : Component
         set
         {
             _pitch = float.IsNaN(value) ? 1f : Math.Max(0f, value);
-            if (_voice != 0) _backend!.SetPitch(_voice, _pitch);
+            if (_voice != 0) _backend!.SetPitch(_voice, PlayedPitch);
         }
     }
 
@@ -75,6 +88,39 @@ public sealed class AudioSource : Component
             if (_voice != 0) _backend!.SetVolume(_voice, EffectiveVolume);
         }
     }
+
+    /// <summary>The volume control this source answers to (effects unless set).</summary>
+    public AudioGroup Group
+    {
+        get => _group;
+        set { _group = value; Remix(); }
+    }
+
+    /// <summary>Placed at its object and heard from the active camera (false: heard the same everywhere).</summary>
+    public bool Spatial
+    {
+        get => _spatial;
+        set
+        {
+            _spatial = value;
+            if (!value) { _placeGain = 1f; _pan = 0f; Remix(); }
+        }
+    }
+
+    /// <summary>Within this distance a placed source plays at full volume (metres).</summary>
+    public float MinDistance { get; set; } = 5f;
+
+    /// <summary>Beyond this distance a placed source is not heard (metres).</summary>
+    public float MaxDistance { get; set; } = 150f;
+
+    /// <summary>
+    /// How much a placed source's pitch rises as it comes towards the camera and falls as it goes
+    /// (0: not at all, 1: as sound does), for things that pass by: traffic, the train.
+    /// </summary>
+    public float DopplerLevel { get; set; }
+
+    /// <summary>The rate the backend plays at: <see cref="Pitch"/> with the Doppler shift of a passing source.</summary>
+    public float PlayedPitch => _pitch * _doppler;
 
     /// <summary>Start playing whenever the source becomes active and enabled.</summary>
     public bool PlayOnAwake { get; set; }
@@ -102,7 +148,13 @@ public sealed class AudioSource : Component
         }
     }
 
-    private float EffectiveVolume => _mute ? 0f : _volume;
+    /// <summary>What the backend is given: the volume, the group's volume and, when placed, the fall with distance.</summary>
+    public float EffectiveVolume => _mute ? 0f : _volume * (Mix?.VolumeOf(_group) ?? 1f) * _placeGain;
+
+    private AudioMix? Mix => _mix ??= IsAttached ? AudioMix.Of(Engine) : null;
+
+    /// <summary>The pan the backend is given (-1 left to 1 right).</summary>
+    public float Pan => _pan;
 
     private AudioVoiceState State
     {
@@ -110,7 +162,7 @@ public sealed class AudioSource : Component
         {
             if (_voice == 0) return AudioVoiceState.Stopped;
             var s = _backend!.GetState(_voice);
-            if (s == AudioVoiceState.Stopped) { _voice = 0; _seek = 0f; }
+            if (s == AudioVoiceState.Stopped) { _voice = 0; _seek = 0f; _mix?.Untrack(this); }
             return s;
         }
     }
@@ -184,7 +236,12 @@ public sealed class AudioSource : Component
     private void Start(float from)
     {
         _backend ??= BackendFor(Engine);
-        _voice = _backend.Play(_clip!, EffectiveVolume, _pitch, _loop, from);
+        _mix ??= AudioMix.Of(Engine);
+        if (_spatial) Place(_mix.Listener.Position, _mix.Listener.Right);
+        _doppler = 1f;
+        _lastDistance = -1f;
+        _voice = _backend.Play(_clip!, EffectiveVolume, PlayedPitch, _loop, from, _pan);
+        _mix.Track(this);
     }
 
     private void StopVoice()
@@ -192,5 +249,46 @@ public sealed class AudioSource : Component
         if (_voice == 0) return;
         _backend!.Stop(_voice);
         _voice = 0;
+        _mix?.Untrack(this);
+    }
+
+    /// <summary>Sends the volume again (the mix's volumes changed).</summary>
+    internal void Remix()
+    {
+        if (_voice != 0) _backend!.SetVolume(_voice, EffectiveVolume);
+    }
+
+    /// <summary>Once a frame while playing: forgets a finished voice, and re-places a placed one.</summary>
+    internal void Reposition(System.Numerics.Vector3 listener, System.Numerics.Vector3 right, float dt)
+    {
+        if (State == AudioVoiceState.Stopped || IsDestroyed)
+        {
+            _mix?.Untrack(this);
+            return;
+        }
+        if (!_spatial) return;
+        Place(listener, right);
+        _backend!.SetVolume(_voice, EffectiveVolume);
+        _backend.SetPan(_voice, _pan);
+        if (DopplerLevel > 0f) UpdateDoppler(System.Numerics.Vector3.Distance(Transform.Position, listener), dt);
+    }
+
+    // The shift of a source moving along the line to the listener: c / (c + v), v its speed away.
+    private void UpdateDoppler(float distance, float dt)
+    {
+        float last = _lastDistance;
+        _lastDistance = distance;
+        if (last < 0f || dt <= 0f) return;
+        float away = (distance - last) / dt;
+        // A camera cut is not a speed: hold the pitch as it was.
+        if (MathF.Abs(away) > 120f) return;
+        float target = 1f + (AudioMix.SpeedOfSound / (AudioMix.SpeedOfSound + away) - 1f) * DopplerLevel;
+        _doppler += (Math.Clamp(target, 0.75f, 1.3f) - _doppler) * Math.Clamp(dt * 8f, 0f, 1f);
+        _backend!.SetPitch(_voice, PlayedPitch);
+    }
+
+    private void Place(System.Numerics.Vector3 listener, System.Numerics.Vector3 right)
+    {
+        (_placeGain, _pan) = AudioMix.Place(Transform.Position, listener, right, MinDistance, MaxDistance);
     }
 }

@@ -31,9 +31,10 @@ public interface IAudioBackend
     /// <summary>
     /// Starts the clip on a new voice at <paramref name="volume"/> (0 to 1), <paramref name="pitch"/>
     /// (playback rate: 1 is normal, 2 an octave up and twice as fast), looping or not, from
-    /// <paramref name="startSeconds"/> into the clip. Returns the voice id.
+    /// <paramref name="startSeconds"/> into the clip, at <paramref name="pan"/> (-1 left, 0 centre,
+    /// 1 right). Returns the voice id.
     /// </summary>
-    int Play(AudioClip clip, float volume, float pitch, bool loop, float startSeconds = 0f);
+    int Play(AudioClip clip, float volume, float pitch, bool loop, float startSeconds = 0f, float pan = 0f);
 
     /// <summary>Holds a playing voice where it is.</summary>
     void Pause(int voice);
@@ -54,4 +55,7 @@ public interface IAudioBackend
     void SetPitch(int voice, float pitch);
 
     void SetLoop(int voice, bool loop);
+
+    /// <summary>Moves a voice between the left (-1) and the right (1).</summary>
+    void SetPan(int voice, float pan);
 }

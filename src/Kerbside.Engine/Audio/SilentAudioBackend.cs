@@ -6,7 +6,7 @@ namespace Kerbside.Engine.Audio;
 /// The backend for machines without an audio device, headless runs and tests: nothing is heard,
 /// but every voice keeps its state on the game clock, so a non-looping clip stops playing when
 /// its length (divided by its pitch) has passed, and positions, pauses and loops behave as they
-/// would with sound.
+/// would with sound. It mixes nothing, so a run without sound costs next to nothing.
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
@@ -16,6 +16,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         public required AudioClip Clip;
         public float Volume;
+        public float Pan;
         public float Pitch;
         public bool Loop;
         /// <summary>Position at <see cref="Since"/>, in seconds of clip.</summary>
@@ -54,7 +55,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>Says once in the log that the game runs silent (the host calls this when it found no device).</summary>
     public void AnnounceSilence() => _log?.Once("audio.silent", SilenceMessage);
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop, float startSeconds = 0f)
+    public int Play(AudioClip clip, float volume, float pitch, bool loop, float startSeconds = 0f, float pan = 0f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         int id = _next++;
@@ -62,6 +63,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         {
             Clip = clip,
             Volume = volume,
+            Pan = pan,
             Pitch = Rate(pitch),
             Loop = loop,
             Offset = Math.Clamp(startSeconds, 0f, clip.Length),
@@ -105,6 +107,20 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     /// <summary>The volume a voice was given (for tests).</summary>
     public float GetVolume(int voice) => TryGet(voice, out var v) ? v.Volume : 0f;
+
+    public void SetPan(int voice, float pan)
+    {
+        if (TryGet(voice, out var v)) v.Pan = pan;
+    }
+
+    /// <summary>The pan a voice was given (for tests).</summary>
+    public float GetPan(int voice) => TryGet(voice, out var v) ? v.Pan : 0f;
+
+    /// <summary>The pitch a voice plays at (for tests).</summary>
+    public float GetPitch(int voice) => TryGet(voice, out var v) ? v.Pitch : 0f;
+
+    /// <summary>The clip a voice plays (for tests).</summary>
+    public AudioClip? GetClip(int voice) => TryGet(voice, out var v) ? v.Clip : null;
 
     public void SetPitch(int voice, float pitch)
     {

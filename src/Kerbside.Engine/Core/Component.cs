@@ -18,6 +18,8 @@ public abstract class Component
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform Transform => GameObject.Transform;
     public GameEngine Engine => GameObject.Engine;
+    /// <summary>True once the component is on an object.</summary>
+    public bool IsAttached => _gameObject != null;
     public GameTime Time => GameObject.Engine.Time;
     public Log Log => GameObject.Engine.Log;
     public string Name => GameObject.Name;

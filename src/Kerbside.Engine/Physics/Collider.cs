@@ -12,10 +12,10 @@ namespace Kerbside.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int _nextId;
+    private static int s_nextId;
     private bool _isTrigger;
 
-    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal readonly int Id = Interlocked.Increment(ref s_nextId);
     internal PhysicsWorld? World;          // set while registered
     internal Rigidbody? Attached;          // the body whose shape this is, or null (static / loose trigger)
     internal RigidBody? StaticBody;        // the world's static body for a static collider

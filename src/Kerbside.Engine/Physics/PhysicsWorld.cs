@@ -36,7 +36,7 @@ public sealed class PhysicsWorld
     private readonly HashSet<long> _nowKeys = new();
     private readonly List<IDynamicTreeProxy> _query = new();
     private readonly List<(TriggerPair Pair, bool Enter)> _events = new();
-    private static readonly Dictionary<Type, (bool Enter, bool Exit)> TriggerOverrides = new();
+    private static readonly Dictionary<Type, (bool Enter, bool Exit)> s_triggerOverrides = new();
 
     // Query filters, kept as fields so that casts allocate nothing.
     private Rigidbody? _skipBody;
@@ -424,12 +424,12 @@ public sealed class PhysicsWorld
 
     private static (bool Enter, bool Exit) Overrides(Type t)
     {
-        if (TriggerOverrides.TryGetValue(t, out var o)) return o;
+        if (s_triggerOverrides.TryGetValue(t, out var o)) return o;
         var args = new[] { typeof(Collider) };
         var en = t.GetMethod(nameof(Component.OnTriggerEnter), BindingFlags.Public | BindingFlags.Instance, args);
         var ex = t.GetMethod(nameof(Component.OnTriggerExit), BindingFlags.Public | BindingFlags.Instance, args);
         o = (en != null && en.DeclaringType != typeof(Component), ex != null && ex.DeclaringType != typeof(Component));
-        TriggerOverrides[t] = o;
+        s_triggerOverrides[t] = o;
         return o;
     }
 

@@ -70,27 +70,27 @@ internal readonly struct ShapeVolume
         Span<float> ah = stackalloc float[3] { a.Half.X, a.Half.Y, a.Half.Z };
         Span<float> bh = stackalloc float[3] { b.Half.X, b.Half.Y, b.Half.Z };
         const float eps = 1e-6f;
-        Span<float> R = stackalloc float[9];
-        Span<float> AbsR = stackalloc float[9];
+        Span<float> rot = stackalloc float[9];
+        Span<float> absRot = stackalloc float[9];
         var tw = b.Center - a.Center;
         Span<float> t = stackalloc float[3] { Vector3.Dot(tw, aa[0]), Vector3.Dot(tw, aa[1]), Vector3.Dot(tw, aa[2]) };
         for (int i = 0; i < 3; i++)
             for (int j = 0; j < 3; j++)
             {
-                R[i * 3 + j] = Vector3.Dot(aa[i], ba[j]);
-                AbsR[i * 3 + j] = MathF.Abs(R[i * 3 + j]) + eps;
+                rot[i * 3 + j] = Vector3.Dot(aa[i], ba[j]);
+                absRot[i * 3 + j] = MathF.Abs(rot[i * 3 + j]) + eps;
             }
         for (int i = 0; i < 3; i++)
         {
             float ra = ah[i];
-            float rb = bh[0] * AbsR[i * 3 + 0] + bh[1] * AbsR[i * 3 + 1] + bh[2] * AbsR[i * 3 + 2];
+            float rb = bh[0] * absRot[i * 3 + 0] + bh[1] * absRot[i * 3 + 1] + bh[2] * absRot[i * 3 + 2];
             if (MathF.Abs(t[i]) > ra + rb) return false;
         }
         for (int j = 0; j < 3; j++)
         {
-            float ra = ah[0] * AbsR[0 * 3 + j] + ah[1] * AbsR[1 * 3 + j] + ah[2] * AbsR[2 * 3 + j];
+            float ra = ah[0] * absRot[0 * 3 + j] + ah[1] * absRot[1 * 3 + j] + ah[2] * absRot[2 * 3 + j];
             float rb = bh[j];
-            float tj = t[0] * R[0 * 3 + j] + t[1] * R[1 * 3 + j] + t[2] * R[2 * 3 + j];
+            float tj = t[0] * rot[0 * 3 + j] + t[1] * rot[1 * 3 + j] + t[2] * rot[2 * 3 + j];
             if (MathF.Abs(tj) > ra + rb) return false;
         }
         for (int i = 0; i < 3; i++)
@@ -99,9 +99,9 @@ internal readonly struct ShapeVolume
             for (int j = 0; j < 3; j++)
             {
                 int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
-                float ra = ah[i1] * AbsR[i2 * 3 + j] + ah[i2] * AbsR[i1 * 3 + j];
-                float rb = bh[j1] * AbsR[i * 3 + j2] + bh[j2] * AbsR[i * 3 + j1];
-                float d = t[i2] * R[i1 * 3 + j] - t[i1] * R[i2 * 3 + j];
+                float ra = ah[i1] * absRot[i2 * 3 + j] + ah[i2] * absRot[i1 * 3 + j];
+                float rb = bh[j1] * absRot[i * 3 + j2] + bh[j2] * absRot[i * 3 + j1];
+                float d = t[i2] * rot[i1 * 3 + j] - t[i1] * rot[i2 * 3 + j];
                 if (MathF.Abs(d) > ra + rb) return false;
             }
         }

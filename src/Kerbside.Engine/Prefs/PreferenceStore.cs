@@ -20,9 +20,9 @@ public sealed class PreferenceStore : IDisposable
     private const int FormatVersion = 1;
 
     /// <summary>How long after the first unsaved change the background flush runs.</summary>
-    private static readonly TimeSpan FlushDelay = TimeSpan.FromMilliseconds(300);
+    private static readonly TimeSpan s_flushDelay = TimeSpan.FromMilliseconds(300);
 
-    private static readonly JsonWriterOptions WriterOptions = new()
+    private static readonly JsonWriterOptions s_writerOptions = new()
     {
         Indented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
@@ -238,7 +238,7 @@ public sealed class PreferenceStore : IDisposable
         // The first change after a write schedules one flush; later changes ride along with it,
         // so a value written every frame still reaches the disk within the delay.
         _flushPending = true;
-        try { _timer.Change(FlushDelay, Timeout.InfiniteTimeSpan); }
+        try { _timer.Change(s_flushDelay, Timeout.InfiniteTimeSpan); }
         catch (ObjectDisposedException) { _flushPending = false; }
     }
 
@@ -286,7 +286,7 @@ public sealed class PreferenceStore : IDisposable
         Directory.CreateDirectory(_dir!);
         using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            using (var w = new Utf8JsonWriter(stream, WriterOptions))
+            using (var w = new Utf8JsonWriter(stream, s_writerOptions))
             {
                 w.WriteStartObject();
                 w.WriteNumber("version", FormatVersion);

@@ -8,7 +8,9 @@ namespace Kerbside.Game.Audio;
 /// Plays the menu and level music and the short effect sounds. Lives on an object that survives
 /// scene loads; every scene reaches it through <see cref="Instance"/>. The music source is on the
 /// manager's own object, the effect source on its first child. "Music" and "Sound" in the store
-/// switch the two kinds off when they hold anything but 0.
+/// switch the two kinds off when they hold anything but 0. <see cref="MusicVolume"/> and
+/// <see cref="EffectsVolume"/> set how loud each kind plays when it is on (the engine, the
+/// ambience and the interface count as effects).
 /// </summary>
 public sealed class SoundManager : Component
 {
@@ -29,6 +31,20 @@ public sealed class SoundManager : Component
     private AudioSource Effects => GameObject.Child(0).GetComponent<AudioSource>()
         ?? throw new InvalidOperationException($"the first child of '{Name}' has no effect source");
 
+    /// <summary>Loudness of all music, 0 to 1 (1: as the tracks are made). Acts at once on what is playing.</summary>
+    public float MusicVolume
+    {
+        get => AudioMix.Of(Engine).MusicVolume;
+        set => AudioMix.Of(Engine).MusicVolume = value;
+    }
+
+    /// <summary>Loudness of every other sound, 0 to 1. Acts at once on what is playing.</summary>
+    public float EffectsVolume
+    {
+        get => AudioMix.Of(Engine).EffectsVolume;
+        set => AudioMix.Of(Engine).EffectsVolume = value;
+    }
+
     private bool MusicOn => Engine.Prefs.GetInt(PrefKeys.Music) == 0;
     private bool SoundOn => Engine.Prefs.GetInt(PrefKeys.Sound) == 0;
 
@@ -36,6 +52,8 @@ public sealed class SoundManager : Component
     {
         if (Instance == null || Instance.IsDestroyed || Instance.GameObject.IsDestroyed) Instance = this;
         GameObject.DontDestroyOnLoad();
+        // Its own source is the music: it answers to the music volume.
+        if (GameObject.GetComponent<AudioSource>() is { } music) music.Group = AudioGroup.Music;
     }
 
     public void PlaymenuSound() => SetAndPlay(menuSound);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Prefs;
@@ -216,6 +217,9 @@ public sealed class GameSettings
         RenderQuality.Of(_engine).Level = Quality;
         DrivingControls.Of(_engine).StartView = CameraView;
         if (Display is { } display && display.Fullscreen != Fullscreen) display.Fullscreen = Fullscreen;
+        var mix = AudioMix.Of(_engine);
+        mix.MusicVolume = MusicVolume;
+        mix.EffectsVolume = EffectsVolume;
         VolumesChanged?.Invoke(MusicVolume, EffectsVolume);
         Changed?.Invoke();
     }

@@ -36,7 +36,7 @@ public sealed class DailyCalendar
     /// <summary>How long after a claim the streak is missed.</summary>
     public static readonly TimeSpan MissedAfter = TimeSpan.FromHours(48);
 
-    private static readonly string[] ReadFormats = { TimeFormat, "yyyy-MM-ddTHH:mm:ss.FFFFFFFZ" };
+    private static readonly string[] s_readFormats = { TimeFormat, "yyyy-MM-ddTHH:mm:ss.FFFFFFFZ" };
 
     private readonly PreferenceStore _prefs;
     private readonly IClock _clock;
@@ -123,7 +123,7 @@ public sealed class DailyCalendar
         string lastText = _prefs.GetString(LastClaimKey);
         if (lastText.Length == 0) return Open(0, ticked: 0, CalendarRestart.None);
 
-        if (!DateTime.TryParseExact(lastText, ReadFormats, CultureInfo.InvariantCulture,
+        if (!DateTime.TryParseExact(lastText, s_readFormats, CultureInfo.InvariantCulture,
                 DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var last))
         {
             if (report) _log.Once($"{LastClaimKey} unreadable {lastText}",

@@ -6,13 +6,13 @@ namespace Kerbside.Packages.Driving;
 /// <summary>The pictures of the on-screen controls, drawn in code once per run.</summary>
 internal static class HudTextures
 {
-    private static readonly Lazy<Texture> _wheel = new(() => Draw("HUD Steering Wheel", 192, WheelShade));
-    private static readonly Lazy<Texture> _left = new(() => Draw("HUD Arrow Left", 128, (p) => ArrowShade(p, -1)));
-    private static readonly Lazy<Texture> _right = new(() => Draw("HUD Arrow Right", 128, (p) => ArrowShade(p, 1)));
+    private static readonly Lazy<Texture> s_wheel = new(() => Draw("HUD Steering Wheel", 192, WheelShade));
+    private static readonly Lazy<Texture> s_left = new(() => Draw("HUD Arrow Left", 128, (p) => ArrowShade(p, -1)));
+    private static readonly Lazy<Texture> s_right = new(() => Draw("HUD Arrow Right", 128, (p) => ArrowShade(p, 1)));
 
-    public static Texture Wheel => _wheel.Value;
-    public static Texture ArrowLeft => _left.Value;
-    public static Texture ArrowRight => _right.Value;
+    public static Texture Wheel => s_wheel.Value;
+    public static Texture ArrowLeft => s_left.Value;
+    public static Texture ArrowRight => s_right.Value;
 
     /// <summary>Fills a square texture from a shader over -1..1 coordinates (y down), with 4× supersampling.</summary>
     private static Texture Draw(string name, int size, Func<Vector2, Color> shade)

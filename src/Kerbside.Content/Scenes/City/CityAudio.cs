@@ -1,3 +1,4 @@
+using Kerbside.Content.Sounds;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Sounds.Music;
 using Kerbside.Engine.Audio;
@@ -5,7 +6,10 @@ using Kerbside.Engine.Core;
 
 namespace Kerbside.Content.Scenes.City;
 
-/// <summary>The level's sound sources: the street ambience and the arrival chime ("Audio_GM") and the driving tunes ("Music_List").</summary>
+/// <summary>
+/// The level's sound sources: the street ambience and the arrival chime ("Audio_GM") and the driving
+/// tunes ("Music_List"), unplaced, at the mix's levels.
+/// </summary>
 public static class CityAudio
 {
     /// <summary>Audio_GM 0: the street ambience, looping from the start; 1: the chime of an arrival.</summary>
@@ -13,13 +17,13 @@ public static class CityAudio
     {
         var root = scene.Create("Audio_GM");
         var amb = scene.Create("Audio_GM 0", root).AddComponent<AudioSource>();
-        amb.Clip = CitySounds.Ambience;
+        amb.Clip = GameAssets.Of(scene.Engine).Sound("street ambience", StreetAmbience.Make);
         amb.Loop = true;
-        amb.Volume = 0.55f;
+        amb.Volume = MixLevels.Ambience;
         amb.PlayOnAwake = true;
         var chime = scene.Create("Audio_GM 1", root).AddComponent<AudioSource>();
         chime.Clip = GameAssets.Of(scene.Engine).Chime;
-        chime.Volume = 0.9f;
+        chime.Volume = MixLevels.Chime;
         return new List<AudioSource> { amb, chime };
     }
 
@@ -35,7 +39,8 @@ public static class CityAudio
             var a = scene.Create($"Music_List {i}", root).AddComponent<AudioSource>();
             a.Clip = music.Get(tracks[i]);
             a.Loop = true;
-            a.Volume = 0.5f;
+            a.Volume = MixLevels.Music;
+            a.Group = AudioGroup.Music;
             list.Add(a);
         }
         return list;

@@ -1,3 +1,4 @@
+using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Meshes;
@@ -141,7 +142,10 @@ public static class CityBuses
         animator.MapBool("open", open);
         var sound = doorObj.AddComponent<AudioSource>();
         sound.Clip = GameAssets.Of(go.Engine).Door;
-        sound.Volume = 0.8f;
+        sound.Volume = MixLevels.Door;
+        sound.Spatial = true;
+        sound.MinDistance = MixLevels.BusNear;
+        sound.MaxDistance = 150f;
         doorObj.AddComponent<DoorSound>();
         return animator;
     }

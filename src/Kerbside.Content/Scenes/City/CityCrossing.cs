@@ -1,3 +1,4 @@
+using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Meshes;
 using Kerbside.Content.Textures;
@@ -130,6 +131,7 @@ public static class CityCrossing
         bellSound.Clip = BellSound;
         bellSound.Loop = true;
         bellSound.PlayOnAwake = true;
+        Place(bellSound, MixLevels.CrossingBell, 10f, 220f);
         clip.Active(bell, Keyframe.At(0f, true), Keyframe.At(16f, false));
         bell.SetActive(false);
 
@@ -139,6 +141,8 @@ public static class CityCrossing
         var horn = train.AddComponent<AudioSource>();
         horn.Clip = TrainSound;
         horn.PlayOnAwake = true;
+        Place(horn, MixLevels.Train, 25f, 500f);
+        horn.DopplerLevel = 1f;
         clip.Position(train, Keyframe.At(0f, c + new Vector3(140, 0, 0)), Keyframe.At(4.5f, c + new Vector3(140, 0, 0)), Keyframe.At(13.5f, c + new Vector3(-210, 0, 0)));
         train.Transform.LocalPosition = c + new Vector3(140, 0, 0);
         clip.Active(train, Keyframe.At(0f, false), Keyframe.At(4.5f, true), Keyframe.At(13.5f, false));
@@ -221,5 +225,14 @@ public static class CityCrossing
     {
         float k = t % 0.5f;
         return (MathF.Sin(k * 1050 * MathF.Tau) + 0.4f * MathF.Sin(k * 2630 * MathF.Tau)) * MathF.Exp(-k * 9f) * 0.22f;
+    }
+
+    // Heard from where it is: full within the near distance, gone beyond the far one.
+    private static void Place(AudioSource source, float volume, float near, float far)
+    {
+        source.Volume = volume;
+        source.Spatial = true;
+        source.MinDistance = near;
+        source.MaxDistance = far;
     }
 }

@@ -75,12 +75,12 @@ public static class CityMeshes
         var kit = CarGenerator.Build(colour);
         var paint = kit.Paint;
         var b = new MeshBuilder($"City Car {colour}");
-        const float L = 4.2f, W = 1.8f, yB = 0.28f, shoulder = 0.95f, roofY = 1.42f;
-        b.AddBox(new Vector3(0, (yB + shoulder) / 2, 0), new Vector3(W, shoulder - yB, L), paint);
-        b.AddBox(new Vector3(0, yB + 0.1f, L / 2 + 0.03f), new Vector3(W - 0.1f, 0.18f, 0.08f), Palette.DarkTrim);
-        b.AddBox(new Vector3(0, yB + 0.1f, -L / 2 - 0.03f), new Vector3(W - 0.1f, 0.18f, 0.08f), Palette.DarkTrim);
+        const float length = 4.2f, width = 1.8f, yB = 0.28f, shoulder = 0.95f, roofY = 1.42f;
+        b.AddBox(new Vector3(0, (yB + shoulder) / 2, 0), new Vector3(width, shoulder - yB, length), paint);
+        b.AddBox(new Vector3(0, yB + 0.1f, length / 2 + 0.03f), new Vector3(width - 0.1f, 0.18f, 0.08f), Palette.DarkTrim);
+        b.AddBox(new Vector3(0, yB + 0.1f, -length / 2 - 0.03f), new Vector3(width - 0.1f, 0.18f, 0.08f), Palette.DarkTrim);
         // The glass house: a frustum-like box, narrower at the top.
-        float cz0 = -L / 2 + 0.75f, cz1 = L / 2 - 1.35f, tz0 = cz0 + 0.35f, tz1 = cz1 - 0.5f, hw = W / 2 - 0.08f, tw = W / 2 - 0.22f;
+        float cz0 = -length / 2 + 0.75f, cz1 = length / 2 - 1.35f, tz0 = cz0 + 0.35f, tz1 = cz1 - 0.5f, hw = width / 2 - 0.08f, tw = width / 2 - 0.22f;
         var lo = new[] { new Vector3(hw, shoulder, cz1), new Vector3(-hw, shoulder, cz1), new Vector3(-hw, shoulder, cz0), new Vector3(hw, shoulder, cz0) };
         var hi = new[] { new Vector3(tw, roofY, tz1), new Vector3(-tw, roofY, tz1), new Vector3(-tw, roofY, tz0), new Vector3(tw, roofY, tz0) };
         var inside = new Vector3(0, (shoulder + roofY) / 2, (cz0 + cz1) / 2);
@@ -88,9 +88,9 @@ public static class CityMeshes
         b.AddQuadFacingAway(inside - Vector3.UnitY, hi[0], hi[1], hi[2], hi[3], paint);
         foreach (float s in new[] { -1f, 1f })
         {
-            var hc = new Vector3(s * (W / 2 - 0.3f), shoulder - 0.22f, L / 2 + 0.01f);
+            var hc = new Vector3(s * (width / 2 - 0.3f), shoulder - 0.22f, length / 2 + 0.01f);
             b.AddQuadFacingAway(Vector3.Zero, hc + new Vector3(-0.17f, -0.06f, 0), hc + new Vector3(0.17f, -0.06f, 0), hc + new Vector3(0.17f, 0.06f, 0), hc + new Vector3(-0.17f, 0.06f, 0), Palette.Headlight);
-            var tc = new Vector3(s * (W / 2 - 0.25f), shoulder - 0.18f, -L / 2 - 0.01f);
+            var tc = new Vector3(s * (width / 2 - 0.25f), shoulder - 0.18f, -length / 2 - 0.01f);
             b.AddQuadFacingAway(Vector3.Zero, tc + new Vector3(-0.15f, -0.05f, 0), tc + new Vector3(0.15f, -0.05f, 0), tc + new Vector3(0.15f, 0.05f, 0), tc + new Vector3(-0.15f, 0.05f, 0), Palette.TailLight);
         }
         const float r = 0.33f, w = 0.22f;

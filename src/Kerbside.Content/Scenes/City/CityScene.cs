@@ -131,6 +131,9 @@ public static class CityScene
         gm.Before_Load = beforeLoad;
         gm.Loading_Simple = loading;
 
+        // The engines, the traffic's hum and the chatter at the stops.
+        CityMix.Apply(scene, buses, drv, traffic, levels.Levels);
+
         LevelDesk.Attach(scene, new LevelDeskParts(ScoreMode.City, () => LevelSelection.LevelNo, ui, buses[bus].Vehicle, guide, CityMap.Picture,
             panels[0], panels[1], new[] { panels[2] }, loading, gm.Pause_Game, gm.Resume, () => gm.drv_cam is { Enabled: true } && ui.ActiveSelf,
             () => CityMap.ParSeconds(level)));

@@ -1,3 +1,4 @@
+using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Meshes;
@@ -28,6 +29,9 @@ public static class CityWeather
         public GameObject NightTint { get; set; } = null!;
     }
 
+    /// <summary>Where the thunder rolls from: high over the bolt in the north-west sky.</summary>
+    public static readonly Vector3 ThunderFrom = new(-180, 160, 260);
+
     public static Built Build(Scene scene, CityMaterials m, CityWorld.Result world, IReadOnlyList<(Mesh Walls, Matrix4x4 Place)> roofs)
     {
         var w = new Built();
@@ -41,7 +45,7 @@ public static class CityWeather
             ambientSky: new Color(0.45f, 0.48f, 0.54f), ambientGround: new Color(0.26f, 0.26f, 0.27f), sunLight: world.Sun);
         rain.AddComponent<MaterialLook>().Smoothness = wet;
         Emitter(rain, "Light Rain", ParticleShape.Streak, 1000f, new Color(0.72f, 0.77f, 0.86f, 0.32f), 11);
-        Loop(rain, "Rain Sound", assets.Rain, 0.35f);
+        Loop(rain, "Rain Sound", assets.Rain, MixLevels.LightRain);
         w.RainSimple.Add(rain);
 
         // The thunderstorm (weather 3): darker still; its rain is the separate rain emitter.
@@ -49,18 +53,24 @@ public static class CityWeather
         storm.AddComponent<WeatherLook>().Set(fog: 0.0052f, fogColour: new Color(0.3f, 0.33f, 0.38f), sun: 0.3f,
             ambientSky: new Color(0.3f, 0.33f, 0.4f), ambientGround: new Color(0.18f, 0.18f, 0.2f), sunLight: world.Sun);
         storm.AddComponent<MaterialLook>().Smoothness = wet;
-        Loop(storm, "Storm Sound", assets.Rain, 0.6f);
+        Loop(storm, "Storm Sound", assets.Rain, MixLevels.StormRain);
         w.RainThunder.Add(storm);
         w.RainParticles = Root(scene, "Rain_Particles");
         Emitter(w.RainParticles, "Heavy Rain", ParticleShape.Streak, 1500f, new Color(0.7f, 0.75f, 0.85f, 0.38f), 13);
 
-        // The lightning: a flash over the whole view with its thunder, and a bolt in the sky.
+        // The lightning: a flash over the whole view with its thunder, and a bolt in the sky. The
+        // thunder rolls from high over the bolt, as loud anywhere in town but heard from its side;
+        // the rain falls all round the camera, so it stays unplaced.
         var flash = Root(scene, "Thunder_Rain 0");
+        flash.Transform.Position = ThunderFrom;
         flash.AddComponent<LightningFlash>();
         var thunder = flash.AddComponent<AudioSource>();
         thunder.Clip = assets.Thunder;
         thunder.PlayOnAwake = true;
-        thunder.Volume = 0.9f;
+        thunder.Volume = MixLevels.Thunder;
+        thunder.Spatial = true;
+        thunder.MinDistance = 600f;
+        thunder.MaxDistance = 5000f;
         w.ThunderRain.Add(flash);
         var bolt = Root(scene, "Thunder_Rain 1");
         var boltMat = new Material("City Lightning", new Color(0.85f, 0.9f, 1f), null) { Unlit = true, Additive = true, DoubleSided = true };
@@ -73,7 +83,7 @@ public static class CityWeather
         var late = Root(scene, "Thunder_Rain 2");
         late.AddComponent<WeatherLook>().Set(fog: 0.0055f, fogColour: new Color(0.48f, 0.52f, 0.56f), sun: 0.45f, sunLight: world.Sun);
         Emitter(late, "Downpour", ParticleShape.Streak, 900f, new Color(0.72f, 0.77f, 0.86f, 0.32f), 17);
-        Loop(late, "Downpour Sound", assets.Rain, 0.45f);
+        Loop(late, "Downpour Sound", assets.Rain, MixLevels.Downpour);
         w.ThunderRain.Add(late);
 
         // Snow (weather 4): white ground, roofs and paths, pale trees, a white haze.

@@ -25,12 +25,12 @@ public static class CityWorld
         public List<(Mesh Walls, Matrix4x4 Place)> Buildings { get; } = new();
     }
 
-    private static readonly Color[] AwningColours =
+    private static readonly Color[] s_awningColours =
     {
         Color.FromHex("#c8443a"), Color.FromHex("#2f7a5b"), Color.FromHex("#e0a43a"), Color.FromHex("#3b6fb0"), Color.FromHex("#7b4f9a"),
     };
 
-    private static readonly Color[] TrimColours =
+    private static readonly Color[] s_trimColours =
     {
         Color.FromHex("#d9d2c3"), Color.FromHex("#8e9196"), Color.FromHex("#c7ccd3"), Color.FromHex("#efe7d8"),
     };
@@ -374,7 +374,7 @@ public static class CityWorld
             int floors = rng.Next(minFloors, maxFloors + 1);
             int seed = rng.Next(100000);
             var parts = BuildingGenerator.Build(w - 0.4f, d, floors, seed);
-            var roof = CityMeshes.RoofFor(parts.Walls, seed, TrimColours[parts.FacadeStyle]);
+            var roof = CityMeshes.RoofFor(parts.Walls, seed, s_trimColours[parts.FacadeStyle]);
             float along = at + w / 2;
             float depthCentre = front + inward * d / 2;
             var pos = alongX ? new Vector3(along, CityPlan.KerbHeight - 0.02f, depthCentre) : new Vector3(depthCentre, CityPlan.KerbHeight - 0.02f, along);
@@ -387,7 +387,7 @@ public static class CityWorld
             // Shops: an awning over the ground floor towards the street, on some of the buildings.
             if (rng.NextFloat() < 0.5f)
             {
-                var colour = AwningColours[rng.Next(AwningColours.Length)];
+                var colour = s_awningColours[rng.Next(s_awningColours.Length)];
                 float outward = -inward;
                 var awningCentre = alongX
                     ? new Vector3(along, CityPlan.KerbHeight + 2.75f, front + outward * 0.75f)

@@ -122,6 +122,7 @@ public static class DrivingRangeScene
         var bus = BuildBus(scene, "Bus", Start, Quaternion.Identity, paint: 0);
         var autopilot = bus.GameObject.AddComponent<Autopilot>();
         autopilot.SetPath(Path);
+        Sounds.BusEngineSound.Attach(bus);
 
         var camObj = scene.Create("drv_cam");
         var cam = camObj.AddComponent<DrivingCamera>();

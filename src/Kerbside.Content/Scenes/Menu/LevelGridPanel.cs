@@ -51,9 +51,9 @@ public static class LevelGridPanel
             var b = MenuKit.Button(main, levelPanel, $"{select} {level}", $"{level + 1}", x, y, 212, 300, () => grid.LevelSelect(no),
                 $"{(city ? "LevelSelection" : "LevelSelectionM2")}.LevelSelect({no})", MenuButtonStyle.Secondary, fontSize: 64);
             b.DisabledColor = new Color(0.18f, 0.21f, 0.27f, 0.95f);
-            b.LabelText!.RectTransform.Place(new Vector2(0, 40), new Vector2(212, 90));
-            MenuKit.Text(b.GameObject, "Title", title, 10, 150, 192, 60, 22, Color.White);
-            MenuKit.Text(b.GameObject, "Reward", "+1000", 0, 220, 212, 30, 20, MenuKit.Gold);
+            b.LabelText!.RectTransform.Place(new Vector2(0, 24), new Vector2(212, 84));
+            MenuKit.Text(b.GameObject, "Title", title, 10, 110, 192, 44, 22, Color.White);
+            MenuKit.Text(b.GameObject, "Reward", "+1000", 0, 154, 212, 30, 20, MenuKit.Gold);
             var tick = MenuKit.Badge(b.GameObject, "Completed", IconKind.Star, 150, 10, 50, MenuKit.Success, Color.White);
             tick.FindInChildren("Icon")!.GetComponent<Image>()!.Texture = MenuKit.Tick;
             tick.SetActive(false);
@@ -64,7 +64,7 @@ public static class LevelGridPanel
             // Grid position level - 1 opens this level once the one before it is completed.
             b.Interactable = false;
             var veil = VeilOver(levelPanel, $"UnLockbtn2 {level - 1}", x, y, $"Finish level {level} to open");
-            var padlock = MenuKit.Badge(levelPanel, $"Lockbtn {level - 1}", IconKind.Lock, x + 66, y + 80, 80, MenuKit.Night, Color.White);
+            var padlock = MenuKit.Badge(levelPanel, $"Lockbtn {level - 1}", IconKind.Lock, x + 71, y + 190, 70, MenuKit.Night, Color.White);
             grid.UnLockbtn.Add(b.GameObject);
             grid.UnLockbtn2.Add(veil);
             grid.Lockbtn.Add(padlock);
@@ -74,7 +74,7 @@ public static class LevelGridPanel
         var trophy = MenuKit.Frame(levelPanel, "Trophy", 460, 530, 360, 70, MenuKit.Gold);
         MenuKit.IconImage(trophy, "Trophy Star", IconKind.Star, 14, 11, 48, MenuKit.Gold);
         MenuKit.Text(trophy, "Trophy Text", city ? "Every city route done!" : "Every trail done!", 70, 0, 280, 70, 24, Color.White);
-        var trophyVeil = VeilOver(levelPanel, "UnLockbtn2 4", 457, 527, "Finish all five to win the trophy", 366, 76, 0.96f);
+        var trophyVeil = VeilOver(levelPanel, "UnLockbtn2 4", 457, 527, "Finish all five to win the trophy", 366, 76, 1f);
         grid.UnLockbtn2.Add(trophyVeil);
         MenuKit.Badge(trophyVeil, "Trophy Lock", IconKind.Lock, 8, 13, 50, MenuKit.Night, Color.White);
 
@@ -96,7 +96,7 @@ public static class LevelGridPanel
     {
         var veil = Ui.UiKit.Panel(parent, name, x, y, w, h, new Color(0.03f, 0.04f, 0.07f, opacity));
         veil.RaycastTarget = false;
-        MenuKit.Text(veil.GameObject, "Says", says, h < 100 ? 64 : 8, h < 100 ? 0 : h - 70, h < 100 ? w - 72 : w - 16, h < 100 ? h : 60, 17, MenuKit.Soft);
+        MenuKit.Text(veil.GameObject, "Says", says, h < 100 ? 64 : 8, h < 100 ? 0 : h - 40, h < 100 ? w - 72 : w - 16, h < 100 ? h : 34, 16, MenuKit.Soft);
         return veil.GameObject;
     }
 }

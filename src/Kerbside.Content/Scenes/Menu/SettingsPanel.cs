@@ -19,7 +19,7 @@ public static class SettingsPanel
     public sealed record Parts(GameObject Panel, List<GameObject> Highlights, List<GameObject> Ticks, List<GameObject> Hands);
 
     /// <summary>The option group's options: the button's name, its label, its picture and what it says.</summary>
-    private static readonly (string Name, string Label, IconKind Icon, string Blurb)[] Options =
+    private static readonly (string Name, string Label, IconKind Icon, string Blurb)[] s_options =
     {
         ("Steering", "Steering wheel", IconKind.SteeringWheel, "Turn the wheel on screen"),
         ("Touch", "Touch buttons", IconKind.ArrowUp, "Left and right buttons"),
@@ -36,10 +36,10 @@ public static class SettingsPanel
         var highlights = new List<GameObject>();
         var ticks = new List<GameObject>();
         var hands = new List<GameObject>();
-        for (int i = 0; i < Options.Length; i++)
+        for (int i = 0; i < s_options.Length; i++)
         {
             int option = i;
-            var (name, label, icon, blurb) = Options[i];
+            var (name, label, icon, blurb) = s_options[i];
             float x = 60 + i * 178, y = 200;
             var highlight = MenuKit.Border(panel, $"Slect_BtnPanel {i}", x - 6, y - 6, 172, 112, MenuKit.CardEdge, 4);
             Action scheme = name switch { "Steering" => main.Steering, "Touch" => main.Touch, _ => main.tilt };

@@ -21,10 +21,10 @@ public static class SettingsBody
     public const float LeftWidth = 520f;
     public const float RightWidth = 540f;
 
-    private static readonly Color Heading = Color.FromHex("#ffd35a");
-    private static readonly Color Soft = Color.FromHex("#a9b4c6");
-    private static readonly Color Tile = Color.FromHex("#22324f");
-    private static readonly Color TileHover = Color.FromHex("#2d4268");
+    private static readonly Color s_heading = Color.FromHex("#ffd35a");
+    private static readonly Color s_soft = Color.FromHex("#a9b4c6");
+    private static readonly Color s_tile = Color.FromHex("#22324f");
+    private static readonly Color s_tileHover = Color.FromHex("#2d4268");
 
     /// <summary>
     /// Builds the controls; the screen's controller goes on <paramref name="parent"/>. Every
@@ -33,7 +33,7 @@ public static class SettingsBody
     public static SettingsScreen Build(GameObject parent, Vector2 left, Vector2 right, Action<Button>? eachButton = null)
     {
         var screen = parent.AddComponent<SettingsScreen>();
-        screen.PlainColor = Tile;
+        screen.PlainColor = s_tile;
 
         float y = left.Y;
         Row(parent, "Music Label", "Music volume", left.X, y);
@@ -64,9 +64,9 @@ public static class SettingsBody
         }
 
         float ky = right.Y;
-        UiKit.Label(parent, "Keys Title", "Driving keys", right.X, ky, 200, 30, 22, Heading, TextAlignment.Left).RaycastTarget = false;
-        UiKit.Label(parent, "Keys Main", "main", right.X + 210, ky, 150, 30, 16, Soft).RaycastTarget = false;
-        UiKit.Label(parent, "Keys Second", "second", right.X + 376, ky, 150, 30, 16, Soft).RaycastTarget = false;
+        UiKit.Label(parent, "Keys Title", "Driving keys", right.X, ky, 200, 30, 22, s_heading, TextAlignment.Left).RaycastTarget = false;
+        UiKit.Label(parent, "Keys Main", "main", right.X + 210, ky, 150, 30, 16, s_soft).RaycastTarget = false;
+        UiKit.Label(parent, "Keys Second", "second", right.X + 376, ky, 150, 30, 16, s_soft).RaycastTarget = false;
         ky += 34;
         foreach (var action in KeyBindings.Actions)
         {
@@ -85,7 +85,7 @@ public static class SettingsBody
         }
         ky += 6;
         UiKit.Button(parent, "Settings_Reset", "Reset to defaults", right.X, ky, 220, 42, screen.Settings_Reset, "SettingsScreen.Settings_Reset", calm: true, fontSize: 19);
-        screen.Status = UiKit.Label(parent, "Settings Status", "Click a key to change it.", right.X + 232, ky, RightWidth - 232, 42, 16, Soft, TextAlignment.Left);
+        screen.Status = UiKit.Label(parent, "Settings Status", "Click a key to change it.", right.X + 232, ky, RightWidth - 232, 42, 16, s_soft, TextAlignment.Left);
         screen.Status.RaycastTarget = false;
         screen.Status.Wrap = true;
         if (eachButton != null)
@@ -118,8 +118,8 @@ public static class SettingsBody
 
     private static void Plain(Button b)
     {
-        b.NormalColor = Tile;
-        b.HoverColor = TileHover;
-        b.PressedColor = Tile * 0.8f;
+        b.NormalColor = s_tile;
+        b.HoverColor = s_tileHover;
+        b.PressedColor = s_tile * 0.8f;
     }
 }

@@ -78,6 +78,6 @@ public sealed class ShowcaseDirector : Component
         if (Rain == null) return;
         Rain.Rate = 3600f * amount;
         Rain.Emitting = amount > 0.01f;
-        if (RainSound != null) RainSound.Volume = 0.45f * amount;
+        if (RainSound != null) RainSound.Volume = Sounds.MixLevels.StormRain * amount;
     }
 }

@@ -103,9 +103,9 @@ public static class ShowcaseScene
             Color = new Color(0.78f, 0.8f, 0.92f, 0.33f),
         });
 
-        var doorSound = bus.AddComponent(new AudioSource { Clip = SoundEffects.Door(), Volume = 0.8f });
-        var rainSound = rainObj.AddComponent(new AudioSource { Clip = SoundEffects.RainLoop(), Loop = true, Volume = 0.35f, PlayOnAwake = true });
-        var music = scene.Create("Music").AddComponent(new AudioSource { Loop = true, Volume = 0.5f });
+        var doorSound = bus.AddComponent(new AudioSource { Clip = SoundEffects.Door(), Volume = MixLevels.Door, Spatial = true, MinDistance = MixLevels.BusNear });
+        var rainSound = rainObj.AddComponent(new AudioSource { Clip = SoundEffects.RainLoop(), Loop = true, Volume = MixLevels.LightRain, PlayOnAwake = true });
+        var music = scene.Create("Music").AddComponent(new AudioSource { Loop = true, Volume = MixLevels.Music, Group = AudioGroup.Music });
         var director = scene.Create("Showcase").AddComponent(new ShowcaseDirector
         {
             Door = door,
@@ -374,16 +374,16 @@ public static class ShowcaseScene
             limbs[part.Name] = Part(scene, part.Name, part.Mesh, material, part.Pivot, go);
         if (!walking) return go;
         var walk = new AnimClip("Walk", loop: true);
-        const float T = 1.0f;
+        const float cycle = 1.0f;
         void Swing(string limb, float amp) => walk.Euler(limbs[limb],
-            Keyframe.At(0f, new Vector3(amp, 0, 0), Ease.InOut), Keyframe.At(T / 2, new Vector3(-amp, 0, 0), Ease.InOut), Keyframe.At(T, new Vector3(amp, 0, 0), Ease.InOut));
+            Keyframe.At(0f, new Vector3(amp, 0, 0), Ease.InOut), Keyframe.At(cycle / 2, new Vector3(-amp, 0, 0), Ease.InOut), Keyframe.At(cycle, new Vector3(amp, 0, 0), Ease.InOut));
         Swing("LeftLeg", 24f);
         Swing("RightLeg", -24f);
         Swing("LeftArm", -18f);
         Swing("RightArm", 18f);
         var torso = limbs["Torso"];
-        walk.Position(torso, Keyframe.At(0f, parts.Torso.Pivot), Keyframe.At(T / 4, parts.Torso.Pivot + new Vector3(0, 0.035f, 0)), Keyframe.At(T / 2, parts.Torso.Pivot),
-            Keyframe.At(3 * T / 4, parts.Torso.Pivot + new Vector3(0, 0.035f, 0)), Keyframe.At(T, parts.Torso.Pivot));
+        walk.Position(torso, Keyframe.At(0f, parts.Torso.Pivot), Keyframe.At(cycle / 4, parts.Torso.Pivot + new Vector3(0, 0.035f, 0)), Keyframe.At(cycle / 2, parts.Torso.Pivot),
+            Keyframe.At(3 * cycle / 4, parts.Torso.Pivot + new Vector3(0, 0.035f, 0)), Keyframe.At(cycle, parts.Torso.Pivot));
         var anim = go.AddComponent<Animator>();
         anim.DefaultClip = walk;
         return go;

@@ -21,6 +21,8 @@ public static class Splah0Scene
 
     public static void Build(Scene scene)
     {
+        // The sound manager (kept across loads) is made here rather than in the first scene, so
+        // that the title card is up at once; the notice's buttons are the first that click.
         GameAudio.EnsureSoundManager(scene);
         var consent = scene.Create("Splah0").AddComponent<Splah0>();
         var canvas = StartupKit.TitleCard(scene, "One moment…");

@@ -1,4 +1,3 @@
-using Kerbside.Content.Boot;
 using Kerbside.Content.Scenes.Menu;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -13,7 +12,6 @@ public static class SplahScene
 
     public static void Build(Scene scene)
     {
-        GameAudio.EnsureSoundManager(scene);
         scene.Create("Splah").AddComponent<Splah>();
         var canvas = StartupKit.TitleCard(scene, "Warming up the engine…");
         MenuKit.Text(canvas, "Presents", "Kerbside Bus Co. presents", 0, 60, 1280, 40, 24, Color.White);

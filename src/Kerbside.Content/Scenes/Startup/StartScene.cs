@@ -1,4 +1,3 @@
-using Kerbside.Content.Boot;
 using Kerbside.Engine.Core;
 using Kerbside.Game.Startup;
 
@@ -11,7 +10,6 @@ public static class StartScene
 
     public static void Build(Scene scene)
     {
-        GameAudio.EnsureSoundManager(scene);
         scene.Create("Ad_In").AddComponent<Ad_In>();
         StartupKit.TitleCard(scene, "Bus driver · city and off-road");
     }

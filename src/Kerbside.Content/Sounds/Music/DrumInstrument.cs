@@ -26,6 +26,7 @@ public sealed class DrumInstrument(DrumKind kind, float volume) : Instrument($"D
             {
                 float phase = 0, sweep = 1, sweepF = Dsp.DecayFactor(30), amp = 1, ampF = Dsp.DecayFactor(7.5f), click = 0.3f, clickF = Dsp.DecayFactor(400);
                 int attack = (int)(0.001f * Sr);
+                var beater = Biquad.LowPass(5000, 0.7);
                 for (int i = 0; i < n; i++)
                 {
                     phase += (45 + 110 * sweep) / Sr;
@@ -34,19 +35,25 @@ public sealed class DrumInstrument(DrumKind kind, float volume) : Instrument($"D
                     amp *= ampF;
                     click *= clickF;
                     float env = (i < attack ? (float)i / attack : 1f) * amp;
-                    dest[i] += (Dsp.Sin01(phase) + click * rng.Signed()) * env * velocity * Volume * Fade(i, n);
+                    dest[i] += (Dsp.Sin01(phase) + click * beater.Process(rng.Signed())) * env * velocity * Volume * Fade(i, n);
                 }
                 break;
             }
             case DrumKind.Snare:
             {
                 var bp = new Svf(1800, 0.3f);
+                // The snares' rattle: bright, but rolled off above 8 kHz.
+                var rattle = Biquad.HighPass(2500, 0.7);
+                var rattleTop1 = Biquad.LowPass(8000, 0.7);
+                var rattleTop2 = Biquad.LowPass(8000, 0.7);
                 for (int i = 0; i < n; i++)
                 {
                     float t = i / Sr;
-                    bp.Process(rng.Signed());
+                    float noise = rng.Signed();
+                    bp.Process(noise);
+                    float bright = rattleTop2.Process(rattleTop1.Process(rattle.Process(noise)));
                     float env = MathF.Min(1, t / 0.001f);
-                    float v = (bp.Band * 1.2f + bp.High * 0.4f) * MathF.Exp(-t * 16) + MathF.Sin(MathF.Tau * 185 * t) * MathF.Exp(-t * 30) * 0.6f;
+                    float v = (bp.Band * 1.2f + bright * 0.5f) * MathF.Exp(-t * 16) + MathF.Sin(MathF.Tau * 185 * t) * MathF.Exp(-t * 30) * 0.6f;
                     dest[i] += v * env * velocity * Volume * Fade(i, n);
                 }
                 break;
@@ -80,13 +87,20 @@ public sealed class DrumInstrument(DrumKind kind, float volume) : Instrument($"D
             }
             default:
             {
-                var hp = new Svf(7500, 0.2f);
+                // Noise kept to the hats' own band (about 5 to 10 kHz) with a little body lower down, so
+                // nothing piles up in the top octave.
+                var hp1 = Biquad.HighPass(5200, 0.7);
+                var hp2 = Biquad.HighPass(5200, 0.7);
+                var lp1 = Biquad.LowPass(9500, 0.7);
+                var lp2 = Biquad.LowPass(9500, 0.7);
+                var body = Biquad.BandPass(3400, 1.5);
                 float decay = Kind == DrumKind.HatOpen ? 9f : 60f;
                 for (int i = 0; i < n; i++)
                 {
                     float t = i / Sr;
-                    hp.Process(rng.Signed());
-                    dest[i] += hp.High * MathF.Exp(-t * decay) * MathF.Min(1, t / 0.0005f) * velocity * Volume * Fade(i, n);
+                    float noise = rng.Signed();
+                    float v = lp2.Process(lp1.Process(hp2.Process(hp1.Process(noise)))) * 1.3f + body.Process(noise) * 0.25f;
+                    dest[i] += v * MathF.Exp(-t * decay) * MathF.Min(1, t / 0.0005f) * velocity * Volume * Fade(i, n);
                 }
                 break;
             }

@@ -5,8 +5,9 @@ using Kerbside.Engine.Audio;
 namespace Kerbside.Content.Sounds.Music;
 
 /// <summary>
-/// Renders the music tracks as seamless loops (44100 Hz mono, peak ≤ 0.95). Tracks are rendered on first use and
-/// kept; <see cref="Lazy"/> hands out a lazily made clip for the game to render on demand.
+/// Renders the music tracks as seamless loops (44100 Hz mono) heard at <see cref="Loudness.MusicTarget"/> LUFS, each a
+/// whole number of eight-bar sections so the loop point falls where a phrase ends. Tracks are rendered on first use
+/// and kept; <see cref="Lazy"/> hands out a lazily made clip for the game to render on demand.
 /// </summary>
 public sealed class MusicLibrary
 {
@@ -14,9 +15,12 @@ public sealed class MusicLibrary
     public static readonly int[] Minor = { 0, 2, 3, 5, 7, 8, 10 };
     public static readonly int[] Dorian = { 0, 2, 3, 5, 7, 9, 10 };
 
+    public const int PhraseBars = 4;
+    public const int SectionBars = 8;
+
     private readonly ConcurrentDictionary<MusicTrack, Lazy<AudioClip>> _clips = new();
 
-    /// <param name="trackSeconds">How long each track should be at least (rounded up to whole bars).</param>
+    /// <param name="trackSeconds">About how long each track should be (made a whole number of sections).</param>
     public MusicLibrary(float trackSeconds = 64f) => TrackSeconds = trackSeconds;
 
     public float TrackSeconds { get; }
@@ -49,14 +53,34 @@ public sealed class MusicLibrary
     /// <summary>Renders every track at once, in parallel.</summary>
     public void RenderAll() => Parallel.ForEach(Tracks, t => Get(t));
 
-    /// <summary>Renders a track of at least <paramref name="seconds"/> (rounded up to whole bars) as a seamless loop.</summary>
+    /// <summary>
+    /// How many sections a track of about <paramref name="seconds"/> has: enough to reach it, less a tenth of a
+    /// section of slack, so 64 s gives tracks of 63 to 70 s.
+    /// </summary>
+    public static int SectionsFor(TrackStyle style, float seconds) => Math.Max(1, (int)MathF.Ceiling(seconds / style.SectionSeconds - 0.1f));
+
+    /// <summary>Renders a track of about <paramref name="seconds"/>, in whole sections, as a seamless loop.</summary>
     public static AudioClip Render(MusicTrack track, float seconds)
     {
         var style = Style(track);
-        int bars = Math.Max(1, (int)MathF.Ceiling(seconds / style.BarSeconds - 1e-3f));
+        int bars = SectionsFor(style, seconds) * SectionBars;
         var seq = Compose(style, bars, out int total);
         var samples = seq.RenderLoop(total);
+        // Mono, played on both sides: made 3 LU under the level it is heard at.
+        Loudness.NormalizeTo(samples, Loudness.MusicTarget - Loudness.BothSides);
         return new AudioClip($"Music {style.Name}", samples, Dsp.SampleRate, 1);
+    }
+
+    /// <summary>
+    /// What each section of a track of <paramref name="sections"/> plays: 0 the groove, 1 a breakdown, 2 the
+    /// groove again, 3 the groove with the second tune. A track opens on the groove and ends on the second tune,
+    /// so its loop goes from the fullest part back to the start.
+    /// </summary>
+    public static int SectionKind(int section, int sections)
+    {
+        if (section == 0 || sections == 1) return 0;
+        if (section == sections - 1) return 3;
+        return section % 2 == 1 ? 1 : 2;
     }
 
     /// <summary>Writes the notes of a track into a sequencer; <paramref name="totalSamples"/> is the loop length.</summary>
@@ -88,11 +112,12 @@ public sealed class MusicLibrary
 
         // Sections of eight bars: full groove, a breakdown, the groove again, the groove with the second tune.
         int[] melodySeeds = { rng.Next(1 << 20), rng.Next(1 << 20) };
+        int sections = Math.Max(1, bars / SectionBars);
         for (int bar = 0; bar < bars; bar++)
         {
-            int section = bars < 8 ? 0 : (bar / 8) % 4;
+            int section = SectionKind(Math.Min(bar / SectionBars, sections - 1), sections);
             bool breakdown = section == 1;
-            bool lastOfSection = bar % 8 == 7;
+            bool lastOfSection = bar % SectionBars == SectionBars - 1;
             int chord = style.Chords[bar % style.Chords.Length];
             int[] triad = style.Sevenths ? new[] { chord, chord + 2, chord + 4, chord + 6 } : new[] { chord, chord + 2, chord + 4 };
 
@@ -147,18 +172,23 @@ public sealed class MusicLibrary
         return seq;
     }
 
-    private static readonly string[] Rhythms =
+    private static readonly string[] s_rhythms =
     {
         "x...x...x.x.x...", "x.x...x...x.x...", "x.....x.x...x...", "..x.x...x...x.x.", "x...x.x...x.....", "x.x.x...x.....x.",
     };
 
-    // Four-bar phrases: a motif, the motif again over the next chord, an answer, and a long note home.
+    // Four-bar phrases: a motif, the motif's rhythm again over the next chord, an answer, and a long note home.
+    // Every phrase has its own seed, so a tune grows over the track instead of repeating every four bars.
     private static void Melody(Sequencer seq, Instrument lead, TrackStyle style, int bar, int chord, int seed,
         Func<int, double, int> at, Func<double, int> len)
     {
-        int phraseBar = bar % 4;
-        var rng = new Rng(seed + (phraseBar == 2 ? 1000 : 0));
-        string rhythm = phraseBar == 3 ? (style.KeysLead ? "x.......x......." : "x.....x.........") : Rhythms[rng.Next(Rhythms.Length)];
+        int phraseBar = bar % PhraseBars;
+        int phrase = bar / PhraseBars;
+        int phraseSeed = seed + phrase * 7919;
+        // The motif's rhythm comes back in the second bar; the answer has its own.
+        var rhythmRng = new Rng(phraseSeed + (phraseBar == 2 ? 1000 : 0));
+        var rng = new Rng(phraseSeed * 31 + phraseBar * 104729 + 17);
+        string rhythm = phraseBar == 3 ? (style.KeysLead ? "x.......x......." : "x.....x.........") : s_rhythms[rhythmRng.Next(s_rhythms.Length)];
         if (style.KeysLead && phraseBar != 3) rhythm = rhythm.Replace("x.x", "x..");
         int degree = chord + 7; // start an octave up on the chord root
         var onsets = Enumerable.Range(0, 16).Where(s => rhythm[s] == 'x').ToArray();

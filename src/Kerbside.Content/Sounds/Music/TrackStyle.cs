@@ -14,4 +14,6 @@ public sealed record TrackStyle(
 {
     public float StepSeconds => 60f / Bpm / 4f;
     public float BarSeconds => StepSeconds * 16;
+    /// <summary>A section: two four-bar phrases.</summary>
+    public float SectionSeconds => BarSeconds * MusicLibrary.SectionBars;
 }

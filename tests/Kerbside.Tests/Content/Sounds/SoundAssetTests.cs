@@ -31,15 +31,29 @@ public class SoundAssetTests
     }
 
     [Theory]
+    [InlineData("Door")]
+    [InlineData("RainLoop")]
+    [InlineData("Thunder")]
+    [InlineData("CrowdChatter")]
+    [InlineData("ArrivalChime")]
+    public void Hiss_and_noise_stay_out_of_the_top_octave(string name)
+    {
+        var clip = SoundEffects.All.Single(e => e.Name == name).Make();
+        double top = Spectrum.BandEnergy(clip.Samples, 14000, 22050), presence = Spectrum.BandEnergy(clip.Samples, 2000, 8000);
+        Assert.True(top < presence * 0.05, $"{name}: above 14 kHz at {10 * Math.Log10(top / presence):0.0} dB against 2-8 kHz");
+    }
+
+    [Theory]
     [MemberData(nameof(Tracks))]
-    public void Music_tracks_are_clean_seamless_loops_of_the_asked_length(MusicTrack track)
+    public void Music_tracks_are_clean_seamless_loops_of_whole_sections(MusicTrack track)
     {
         var clip = MusicLibrary.Render(track, TestSeconds);
         AssertClean(clip);
-        var bar = MusicLibrary.Style(track).BarSeconds;
-        Assert.InRange(clip.Length, TestSeconds - 1e-3f, TestSeconds + bar + 1e-3f);
+        // A short track is still one whole section: the loop point ends a phrase.
+        var section = MusicLibrary.Style(track).SectionSeconds;
+        Assert.Equal(section, clip.Length, 3);
         AssertSeamless(clip);
-        Assert.True(clip.Samples.Max(MathF.Abs) > 0.5f, "the mix is normalised up to a healthy level");
+        Assert.InRange(R128Meter.Integrated(clip.Samples) + Loudness.BothSides, Loudness.MusicTarget - 1.5, Loudness.MusicTarget + 1.5);
     }
 
     [Fact]

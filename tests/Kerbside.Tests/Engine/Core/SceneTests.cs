@@ -5,12 +5,12 @@ namespace Kerbside.Tests.Engine.Core;
 
 public class SceneTests
 {
-    private static int _staticCounter;
+    private static int s_staticCounter;
 
     private sealed class Counter : Component
     {
         public int Starts;
-        public override void Start() { Starts++; _staticCounter++; }
+        public override void Start() { Starts++; s_staticCounter++; }
     }
 
     [Fact]
@@ -29,7 +29,7 @@ public class SceneTests
             }),
             ("B", s => { builtB++; s.Create("B Thing"); }));
         host.Load("A");
-        _staticCounter = 41;
+        s_staticCounter = 41;
         host.Engine.Scenes.LoadScene("B");
         Assert.Equal("A", host.Scene.Name); // requested, not yet carried out
         Assert.Equal(0, builtB);
@@ -41,7 +41,7 @@ public class SceneTests
         Assert.False(kept!.IsDestroyed);
         Assert.Same(kept, host.Engine.Find("Sound Manager"));
         Assert.NotNull(host.Engine.Find("Child"));
-        Assert.Equal(41, _staticCounter); // statics untouched, the kept object did not start again
+        Assert.Equal(41, s_staticCounter); // statics untouched, the kept object did not start again
         Assert.Equal(1, kept.GetComponent<Counter>()!.Starts);
 
         var oldPlain = plain;

@@ -22,15 +22,15 @@ public class PreferenceStoreFileTests
         lock (_lines) return _lines.Count(l => l.Contains(text, StringComparison.Ordinal));
     }
 
-    private static readonly float[] Floats =
+    private static readonly float[] s_floats =
     [
         8192.5f, 0.1f, 8192f, 2048f, -0f, 1f / 3f, float.MaxValue, float.Epsilon, -1.17549435E-38f, 1e-10f,
         float.NaN, float.PositiveInfinity, float.NegativeInfinity,
     ];
 
-    private static readonly int[] Ints = [0, 1, -1, 1000, int.MaxValue, int.MinValue];
+    private static readonly int[] s_ints = [0, 1, -1, 1000, int.MaxValue, int.MinValue];
 
-    private static readonly string[] Strings = ["Ana", "", "Zoë \"Ana\" \\ / \n\t", "ünïcødé ☃ 𝄞"];
+    private static readonly string[] s_strings = ["Ana", "", "Zoë \"Ana\" \\ / \n\t", "ünïcødé ☃ 𝄞"];
 
     [Fact]
     public void Values_of_all_three_types_survive_a_restart_exactly()
@@ -38,17 +38,17 @@ public class PreferenceStoreFileTests
         using var dir = new TempDir();
         using (var store = PreferenceStore.Open(dir.Path, _log))
         {
-            for (int i = 0; i < Ints.Length; i++) store.SetInt("i" + i, Ints[i]);
-            for (int i = 0; i < Floats.Length; i++) store.SetFloat("f" + i, Floats[i]);
-            for (int i = 0; i < Strings.Length; i++) store.SetString("s" + i, Strings[i]);
+            for (int i = 0; i < s_ints.Length; i++) store.SetInt("i" + i, s_ints[i]);
+            for (int i = 0; i < s_floats.Length; i++) store.SetFloat("f" + i, s_floats[i]);
+            for (int i = 0; i < s_strings.Length; i++) store.SetString("s" + i, s_strings[i]);
             Assert.Equal(dir.File("prefs.json"), store.DataFile);
         }
 
         using var reopened = PreferenceStore.Open(dir.Path, _log);
-        for (int i = 0; i < Ints.Length; i++) Assert.Equal(Ints[i], reopened.GetInt("i" + i));
-        for (int i = 0; i < Floats.Length; i++)
-            Assert.Equal(BitConverter.SingleToInt32Bits(Floats[i]), BitConverter.SingleToInt32Bits(reopened.GetFloat("f" + i)));
-        for (int i = 0; i < Strings.Length; i++) Assert.Equal(Strings[i], reopened.GetString("s" + i));
+        for (int i = 0; i < s_ints.Length; i++) Assert.Equal(s_ints[i], reopened.GetInt("i" + i));
+        for (int i = 0; i < s_floats.Length; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(s_floats[i]), BitConverter.SingleToInt32Bits(reopened.GetFloat("f" + i)));
+        for (int i = 0; i < s_strings.Length; i++) Assert.Equal(s_strings[i], reopened.GetString("s" + i));
         Assert.Equal(0, LinesWith("damaged"));
     }
 

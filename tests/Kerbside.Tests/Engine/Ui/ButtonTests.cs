@@ -7,7 +7,7 @@ namespace Kerbside.Tests.Engine.Ui;
 
 public class ButtonTests
 {
-    private static readonly Vector2 At = new(150, 140);
+    private static readonly Vector2 s_at = new(150, 140);
 
     private static UiRig Rig(Dictionary<string, int> clicks) => new(s =>
     {
@@ -45,15 +45,15 @@ public class ButtonTests
         switch (gesture)
         {
             case Gesture.PressRelease:
-                rig.Pointer(At, true);
+                rig.Pointer(s_at, true);
                 if (state == "hidden while held") play.GameObject.SetActive(false);
-                rig.Pointer(At, true);
+                rig.Pointer(s_at, true);
                 if (state == "hidden while held") play.GameObject.SetActive(true);
-                rig.Pointer(At, false);
+                rig.Pointer(s_at, false);
                 rig.Host.RunFrames(3);
                 break;
             case Gesture.PressMoveOffRelease:
-                rig.Pointer(At, true);
+                rig.Pointer(s_at, true);
                 rig.Pointer(new Vector2(600, 600), true);
                 rig.Pointer(new Vector2(600, 600), false);
                 break;
@@ -69,10 +69,10 @@ public class ButtonTests
     {
         using var rig = Rig(new());
         var play = rig.Get<Button>("Play");
-        rig.Pointer(At, false);
+        rig.Pointer(s_at, false);
         Assert.True(play.IsHovered);
         Assert.Equal(play.HoverColor, play.CurrentColor);
-        rig.Pointer(At, true);
+        rig.Pointer(s_at, true);
         Assert.True(play.IsPressed);
         Assert.Equal(play.PressedColor, play.CurrentColor);
         rig.Pointer(new Vector2(600, 600), true);

@@ -92,6 +92,25 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void The_music_and_effects_volumes_act_on_what_plays_and_the_switches_keep_their_meaning()
+    {
+        var (host, m) = Make(sound: 1);
+        using var _ = host;
+        m.PlayMenuMusic();
+        var music = MusicOf(m);
+        Assert.Equal(1f, music.EffectiveVolume);
+        m.MusicVolume = 0.4f;
+        m.EffectsVolume = 0.2f;
+        Assert.Equal(0.4f, music.EffectiveVolume, 4);
+        Assert.Equal(0.2f, EffectsOf(m).EffectiveVolume, 4);
+        Assert.Equal(0.4f, AudioMix.Of(host.Engine).MusicVolume, 4);
+        // "Sound" stored as 1 still silences the effects whatever their volume.
+        m.EffectsVolume = 1f;
+        m.PlayBeepSound();
+        Assert.Null(EffectsOf(m).Clip);
+    }
+
+    [Fact]
     public void The_first_manager_stays_the_instance_and_survives_scene_loads()
     {
         var (host, first) = Make();

@@ -41,16 +41,31 @@ public class CityOutcomeTests
     {
         using var f = new CityFixture(level: 4);
         int before = f.Ads.Calls.Count;
+        string[] Calls() => f.Ads.Calls.Skip(before).ToArray();
+        double t0 = f.Host.Engine.Time.TimeAsDouble;
+        void At(double t) => f.Host.AdvanceSeconds(t0 + t - f.Host.Engine.Time.TimeAsDouble);
         f.Gm.Fail_Panel();
-        f.Host.AdvanceSeconds(1.01);
-        Assert.True(f.Gm.Before_Load!.ActiveSelf);
-        f.Host.AdvanceSeconds(1.5);
-        f.Host.AdvanceSeconds(1.0);
+        // Each step is checked just before and just after its time: 1 s, 2.5 s, 3.5 s and 6.5 s.
+        At(0.95);
+        Assert.False(f.Gm.Before_Load!.ActiveSelf);
+        Assert.Empty(Calls());
+        At(1.02);
+        Assert.True(f.Gm.Before_Load.ActiveSelf);
+        Assert.Equal(new[] { "HideAllBanners" }, Calls());
+        At(2.45);
+        Assert.Equal(new[] { "HideAllBanners" }, Calls());
+        At(2.52);
+        Assert.Equal(new[] { "HideAllBanners", "ShowInterstitial" }, Calls());
+        At(3.45);
+        Assert.True(f.Gm.Before_Load.ActiveSelf);
+        Assert.Equal(new[] { "HideAllBanners", "ShowInterstitial" }, Calls());
+        At(3.52);
         Assert.False(f.Gm.Before_Load.ActiveSelf);
-        Assert.Equal(new[] { "HideAllBanners", "ShowInterstitial", "ShowTopLeftBanner", "ShowTopRightBanner", "ShowBottomLeftRectBanner" },
-            f.Ads.Calls.Skip(before).ToArray());
-        double t = Until(f, () => f.Gm.Panels[2].ActiveSelf);
-        Assert.InRange(t, 3 - 3.0 / 60, 3 + 1.0 / 60);
+        Assert.Equal(new[] { "HideAllBanners", "ShowInterstitial", "ShowTopLeftBanner", "ShowTopRightBanner", "ShowBottomLeftRectBanner" }, Calls());
+        At(6.45);
+        Assert.False(f.Gm.Panels[2].ActiveSelf);
+        At(6.52);
+        Assert.True(f.Gm.Panels[2].ActiveSelf);
     }
 
     [Fact]

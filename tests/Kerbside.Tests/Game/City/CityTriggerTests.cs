@@ -10,7 +10,10 @@ public class CityTriggerTests
     private static int Cash(CityFixture f) => f.Host.Engine.Prefs.GetInt("TotalCash");
     private static bool DoorOpen(CityFixture f) => f.Gm.Door_Bus[Kerbside.Game.Garages.Garage._index].GetBool("open");
 
-    /// <summary>Touches the trigger and checks the state at the given times after the contact.</summary>
+    /// <summary>
+    /// Touches the trigger and checks the state at the given times after the contact. Each timed
+    /// step is checked 0.05 s before and 0.02 s after its time, so a wait that changes is caught.
+    /// </summary>
     private static void Play(CityFixture f, BoxCollider trigger, params (double At, Action Check)[] checks)
     {
         double t0 = f.Host.Engine.Time.TimeAsDouble;
@@ -35,6 +38,7 @@ public class CityTriggerTests
                 Assert.False(f.Gm.Ui_game!.ActiveSelf);
                 Assert.True(f.Gm.drv_cam!.Enabled);
             }),
+            (6.45, () => Assert.False(f.Gm.Panels[2].ActiveSelf)),
             (6.52, () => Assert.True(f.Gm.Panels[2].ActiveSelf)));
     }
 
@@ -66,7 +70,7 @@ public class CityTriggerTests
         scene.SetActive(false);
         Play(f, trig,
             (0, () => { Assert.True(f.ViewOff); Assert.True(scene.ActiveSelf); Assert.Equal(12f, f.Body.Drag); }),
-            (13.95, () => Assert.True(f.ViewOff)),
+            (13.95, () => { Assert.True(f.ViewOff); Assert.True(scene.ActiveSelf); Assert.Equal(12f, f.Body.Drag); }),
             (14.02, () => { Assert.True(f.ViewOn); Assert.False(scene.ActiveSelf); Assert.Equal(0.01f, f.Body.Drag); }));
     }
 
@@ -77,6 +81,7 @@ public class CityTriggerTests
         f.Host.AdvanceSeconds(14);
         Play(f, f.Trigger("Anim"),
             (0, () => { Assert.True(f.Gm.other_Animator[0].Enabled); Assert.True(f.ViewOff); }),
+            (18.95, () => { Assert.True(f.ViewOff); Assert.Equal(12f, f.Body.Drag); }),
             (19.02, () => { Assert.True(f.ViewOn); Assert.True(f.Gm.other_Animator[0].Enabled); Assert.Equal(0.01f, f.Body.Drag); }));
     }
 
@@ -97,8 +102,9 @@ public class CityTriggerTests
                 Assert.True(f.Gm.playBtn!.ActiveSelf); // the music was paused
                 Assert.True(f.ViewOn);
             }),
+            (0.95, () => { Assert.True(f.ViewOn); Assert.False(f.Bus.Child(3).ActiveSelf); Assert.False(DoorOpen(f)); }),
             (1.02, () => { Assert.True(f.ViewOff); Assert.True(f.Bus.Child(3).ActiveSelf); Assert.True(DoorOpen(f)); }),
-            (13.9, () => Assert.Equal(cash, Cash(f))),
+            (13.95, () => { Assert.Equal(cash, Cash(f)); Assert.True(DoorOpen(f)); Assert.True(f.Bus.Child(3).ActiveSelf); Assert.False(f.Gm.drv_cam!.Enabled); }),
             (14.02, () =>
             {
                 Assert.False(DoorOpen(f));
@@ -119,8 +125,16 @@ public class CityTriggerTests
         int cash = Cash(f);
         Play(f, trig,
             (0, () => Assert.True(f.BusPlayer.FinishGlideRunning)),
+            (0.95, () => { Assert.True(f.ViewOn); Assert.False(trig.GameObject.Child(2).ActiveSelf); Assert.False(DoorOpen(f)); }),
             (1.02, () => { Assert.True(f.ViewOff); Assert.True(trig.GameObject.Child(2).ActiveSelf); Assert.True(DoorOpen(f)); }),
-            (7.9, () => Assert.True(Vector3.Distance(f.Bus.Transform.Position, marker.Position) < 0.01f)),
+            (7.95, () =>
+            {
+                Assert.True(Vector3.Distance(f.Bus.Transform.Position, marker.Position) < 0.01f);
+                Assert.True(f.BusPlayer.FinishGlideRunning);
+                Assert.True(trig.GameObject.Child(2).ActiveSelf);
+                Assert.True(DoorOpen(f));
+                Assert.Equal(cash, Cash(f));
+            }),
             (8.02, () =>
             {
                 Assert.False(f.BusPlayer.FinishGlideRunning);
@@ -173,7 +187,9 @@ public class CityTriggerTests
         var trig = f.Trigger("pick3");
         Play(f, trig,
             (0, () => { Assert.True(f.ViewOff); Assert.True(f.Bus.Child(2).ActiveSelf); Assert.False(trig.GameObject.ActiveSelf); Assert.True(DoorOpen(f)); }),
+            (18.95, () => Assert.True(DoorOpen(f))),
             (19.02, () => { Assert.False(DoorOpen(f)); Assert.Equal(12f, f.Body.Drag); }),
+            (20.95, () => { Assert.True(f.ViewOff); Assert.True(f.Bus.Child(2).ActiveSelf); Assert.Equal(12f, f.Body.Drag); }),
             (21.02, () => { Assert.True(f.ViewOn); Assert.False(f.Bus.Child(2).ActiveSelf); Assert.Equal(0.01f, f.Body.Drag); }));
     }
 
@@ -192,11 +208,22 @@ public class CityTriggerTests
                 Assert.True(f.Gm.Door_Bus[bus].GetBool("open"));
                 Assert.True(f.Bus.Child(4).ActiveSelf);
             }),
+            (18.95, () => Assert.True(f.Gm.Door_Bus[bus].GetBool("open"))),
+            (19.02, () => Assert.False(f.Gm.Door_Bus[bus].GetBool("open"))),
+            (20.95, () =>
+            {
+                Assert.Equal(cash, Cash(f));
+                Assert.Equal(12f, f.Body.Drag);
+                Assert.False(f.Gm.drv_cam!.Enabled);
+                Assert.True(f.Bus.Child(4).ActiveSelf);
+            }),
             (21.02, () =>
             {
                 Assert.Equal(cash + 1000, Cash(f));
+                Assert.Equal(0.01f, f.Body.Drag);
                 Assert.True(f.Gm.drv_cam!.Enabled);
                 Assert.False(f.Gm.Ui_game!.ActiveSelf);
+                Assert.False(f.Bus.Child(4).ActiveSelf);
             }));
     }
 
@@ -227,7 +254,9 @@ public class CityTriggerTests
         var trig = f.Trigger("pick");
         Play(f, trig,
             (0, () => { Assert.False(trig.Enabled); Assert.True(f.ViewOff); Assert.True(f.Bus.Child(0).ActiveSelf); Assert.Equal(completes, f.Gm.playBtn!.ActiveSelf); }),
+            (8.95, () => { Assert.False(f.Gm.Others[0].ActiveSelf); Assert.True(DoorOpen(f)); Assert.Equal(cash, Cash(f)); }),
             (9.02, () => { Assert.True(f.Gm.Others[0].ActiveSelf); Assert.False(DoorOpen(f)); Assert.Equal(completes ? cash + 1000 : cash, Cash(f)); }),
+            (10.95, () => { Assert.True(f.ViewOff); Assert.Equal(12f, f.Body.Drag); Assert.True(f.Bus.Child(0).ActiveSelf); }),
             (11.02, () => { Assert.True(f.ViewOn); Assert.Equal(0.01f, f.Body.Drag); Assert.False(f.Bus.Child(0).ActiveSelf); }));
     }
 
@@ -239,10 +268,14 @@ public class CityTriggerTests
         double t0 = f.Host.Engine.Time.TimeAsDouble;
         Play(f, pick2,
             (0, () => { Assert.Equal(f.Gm.Pos_Pick_Other[0].Transform.Position, f.Bus.Transform.Position); Assert.True(pick2.GameObject.ActiveSelf); }),
-            (1.02, () => { Assert.False(pick2.GameObject.ActiveSelf); Assert.True(f.ViewOff); f.Touch(f.Trigger("fail")); }),
+            (0.95, () => { Assert.True(pick2.GameObject.ActiveSelf); Assert.True(f.ViewOn); Assert.False(f.Bus.Child(1).ActiveSelf); Assert.Equal(12f, f.Body.Drag); }),
+            (1.02, () => { Assert.False(pick2.GameObject.ActiveSelf); Assert.True(f.ViewOff); Assert.True(DoorOpen(f)); f.Touch(f.Trigger("fail")); }),
+            (7.45, () => Assert.False(f.Gm.Panels[2].ActiveSelf)),
             (7.6, () => Assert.True(f.Gm.Panels[2].ActiveSelf)),
-            (9.02, () => Assert.True(f.Gm.Others[1].ActiveSelf)),
-            (11.02, () => { Assert.True(f.ViewOn); Assert.Equal(0.01f, f.Body.Drag); Assert.True(f.Gm.Panels[2].ActiveSelf); }));
+            (8.95, () => { Assert.False(f.Gm.Others[1].ActiveSelf); Assert.True(DoorOpen(f)); }),
+            (9.02, () => { Assert.True(f.Gm.Others[1].ActiveSelf); Assert.False(DoorOpen(f)); }),
+            (10.95, () => { Assert.Equal(12f, f.Body.Drag); Assert.True(f.Bus.Child(1).ActiveSelf); Assert.False(f.Gm.Ui_game!.ActiveSelf); }),
+            (11.02, () => { Assert.True(f.ViewOn); Assert.Equal(0.01f, f.Body.Drag); Assert.False(f.Bus.Child(1).ActiveSelf); Assert.True(f.Gm.Panels[2].ActiveSelf); }));
     }
 
     [Fact]

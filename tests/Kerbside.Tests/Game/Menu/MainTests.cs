@@ -83,7 +83,7 @@ public class MainTests
         Assert.True(f.Shown("Panels 0"));
         Assert.False(f.Ads!.IsBannerShown(AdBanner.BottomLeftRect));
 
-        f.Click("Offroad_testing");
+        f.Main.Offroad_testing();
         Assert.True(f.Shown("Panels 2"));
         Assert.False(f.ActiveSelf("Panels 0"));
         f.Click("Offrd_Levels_Back");

@@ -65,6 +65,8 @@ public class GameSettingsTests
             Assert.Null(s.Bind(InputAction.Horn, 0, Key.J));
 
             Assert.Equal(0.25f, music);
+            Assert.Equal(0.25f, Kerbside.Engine.Audio.AudioMix.Of(host.Engine).MusicVolume);
+            Assert.Equal(0.5f, Kerbside.Engine.Audio.AudioMix.Of(host.Engine).EffectsVolume);
             Assert.Equal(QualityLevel.Low, RenderQuality.Of(host.Engine).Level);
             Assert.Equal(DrivingView.High, DrivingControls.Of(host.Engine).StartView);
             Assert.True(display.Fullscreen);

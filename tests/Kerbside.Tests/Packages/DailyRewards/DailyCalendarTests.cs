@@ -7,18 +7,18 @@ namespace Kerbside.Tests.Packages.DailyRewards;
 
 public class DailyCalendarTests
 {
-    private static readonly DateTime Christmas = new(2026, 12, 24, 7, 0, 0, DateTimeKind.Utc);
-    private static readonly TimeSpan Second = TimeSpan.FromSeconds(1);
-    private static readonly int[] Ladder = { 50, 100, 150, 200, 250, 300, 350 };
+    private static readonly DateTime s_christmas = new(2026, 12, 24, 7, 0, 0, DateTimeKind.Utc);
+    private static readonly TimeSpan s_second = TimeSpan.FromSeconds(1);
+    private static readonly int[] s_ladder = { 50, 100, 150, 200, 250, 300, 350 };
 
     private readonly PreferenceStore _prefs = PreferenceStore.InMemory();
-    private readonly FakeClock _clock = new(Christmas);
+    private readonly FakeClock _clock = new(s_christmas);
     private readonly Log _log = new();
     private int _hookCalls;
 
     private DailyCalendar Calendar()
     {
-        var c = new DailyCalendar(_prefs, _clock, _log, Ladder);
+        var c = new DailyCalendar(_prefs, _clock, _log, s_ladder);
         c.ListRestartedAfterLastDay = () => _hookCalls++;
         return c;
     }
@@ -50,7 +50,7 @@ public class DailyCalendarTests
         var after = c.Check();
         Assert.False(after.CanClaim);
         Assert.Equal(1, after.TickedDays);
-        Assert.Equal(Christmas.AddHours(24), after.NextClaimAt);
+        Assert.Equal(s_christmas.AddHours(24), after.NextClaimAt);
         Assert.Equal(TimeSpan.FromHours(24), after.Wait);
     }
 
@@ -58,13 +58,13 @@ public class DailyCalendarTests
     public void A_second_claim_is_refused_until_24_hours_after_the_first()
     {
         var c = ClaimDays(1);
-        _clock.Advance(TimeSpan.FromHours(24) - Second);
+        _clock.Advance(TimeSpan.FromHours(24) - s_second);
         Assert.False(c.Claim());
         Assert.Equal(1, _prefs.GetInt(DailyCalendar.DayKey));
         Assert.Equal("2026-12-24T07:00:00Z", _prefs.GetString(DailyCalendar.LastClaimKey));
-        Assert.Equal(Second, c.Check().Wait);
+        Assert.Equal(s_second, c.Check().Wait);
 
-        _clock.Advance(Second);
+        _clock.Advance(s_second);
         var next = c.Check();
         Assert.True(next.CanClaim);
         Assert.Equal(1, next.Today);
@@ -108,7 +108,7 @@ public class DailyCalendarTests
     public void The_hook_still_fires_just_before_48_hours_after_the_last_day()
     {
         var c = ClaimDays(7);
-        _clock.Advance(TimeSpan.FromHours(48) - Second);
+        _clock.Advance(TimeSpan.FromHours(48) - s_second);
         Assert.Equal(CalendarRestart.AfterLastDay, c.Check().Restart);
         Assert.Equal(1, _hookCalls);
     }
@@ -155,9 +155,9 @@ public class DailyCalendarTests
         Assert.Equal(2, _prefs.GetInt(DailyCalendar.DayKey));
         Assert.Contains(_log.Recent, l => l.Contains("later than the clock", StringComparison.Ordinal));
 
-        _clock.UtcNow = last + TimeSpan.FromHours(24) - Second;
+        _clock.UtcNow = last + TimeSpan.FromHours(24) - s_second;
         Assert.False(c.Claim());
-        _clock.Advance(Second);
+        _clock.Advance(s_second);
         Assert.Equal(2, c.Check().Today);
         Assert.True(c.Claim());
     }
@@ -193,7 +193,7 @@ public class DailyCalendarTests
     public void A_stored_day_outside_the_list_starts_it_again_but_keeps_the_24_hours(int day, int hoursAgo, bool open)
     {
         _prefs.SetInt(DailyCalendar.DayKey, day);
-        _prefs.SetString(DailyCalendar.LastClaimKey, (Christmas - TimeSpan.FromHours(hoursAgo)).ToString(DailyCalendar.TimeFormat));
+        _prefs.SetString(DailyCalendar.LastClaimKey, (s_christmas - TimeSpan.FromHours(hoursAgo)).ToString(DailyCalendar.TimeFormat));
         var c = Calendar();
         var s = c.Check();
         Assert.Equal(open, s.CanClaim);

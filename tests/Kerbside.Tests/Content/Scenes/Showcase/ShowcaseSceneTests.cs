@@ -10,7 +10,7 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
 using Xunit;
 
-namespace Kerbside.Tests.Content.Scenes;
+namespace Kerbside.Tests.Content.Scenes.Showcase;
 
 /// <summary>The showcase, run headless: what the window tests then look at on the screen.</summary>
 public class ShowcaseSceneTests

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Xunit;
 using Xunit.Abstractions;
 
-namespace Kerbside.Tests.Content.Menu;
+namespace Kerbside.Tests.Content.Scenes.Menu;
 
 /// <summary>
 /// A new player's first run, through the executable with a script: the privacy notice, the menu,

@@ -1,0 +1,40 @@
+using Kerbside.Content.Boot;
+using Kerbside.Content.Sounds;
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Core;
+using Kerbside.Packages.Driving;
+
+namespace Kerbside.Content.Scenes.City;
+
+/// <summary>
+/// The city's sounds that ride on what other parts of the scene built: each bus's engine (started
+/// when the driving view takes over), a hum on every traffic car, and the murmur of the people
+/// waiting at each stop. The levels and places of the other sources are set where they are made
+/// (the ambience, chime and tunes in <see cref="CityAudio"/>, the weather, the crossing, the doors).
+/// </summary>
+public static class CityMix
+{
+    public static void Apply(Scene scene, IReadOnlyList<CityBuses.Bus> buses, DrivingCamera drivingCamera,
+        IReadOnlyList<GameObject> traffic, IReadOnlyList<GameObject> levels)
+    {
+        var assets = GameAssets.Of(scene.Engine);
+
+        // Only the selected bus is ever active; its engine starts when the driving view takes over.
+        foreach (var bus in buses) BusEngineSound.Attach(bus.Vehicle, () => drivingCamera.Enabled);
+
+        var hum = assets.Sound("car hum", VehicleSounds.CarHum);
+        int seed = 0;
+        foreach (var root in traffic)
+            foreach (var car in root.SelfAndDescendants().Where(g => g.Tag == "TrafficCar"))
+                CarHum.AddTo(car, hum, seed++);
+
+        // People chatting while they wait at a stop; the murmur goes with them when they board.
+        foreach (var level in levels)
+            foreach (var waiting in level.SelfAndDescendants().Where(g => g.Name == "Waiting Passengers"))
+                waiting.AddComponent(new AudioSource
+                {
+                    Clip = assets.Crowd, Loop = true, PlayOnAwake = true, Volume = MixLevels.Crowd,
+                    Spatial = true, MinDistance = 5f, MaxDistance = 60f,
+                });
+    }
+}

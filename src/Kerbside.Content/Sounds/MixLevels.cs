@@ -1,0 +1,38 @@
+namespace Kerbside.Content.Sounds;
+
+/// <summary>
+/// The volumes the game's sources play at, set against the music (every track is made at
+/// -16 LUFS and plays at <see cref="Music"/>): the door and the chime about as loud as the
+/// music's loudest moments, the rain under the music, the street ambience low but heard,
+/// the bus's engine present without covering the tune. The music and effects volume controls
+/// scale these; the tests measure the mix they make. The bus's own sounds are placed with
+/// <see cref="BusNear"/> as their near distance, about where the driving camera rides, so from
+/// the driving view they play at these levels.
+/// </summary>
+public static class MixLevels
+{
+    /// <summary>Within this distance the bus's sounds (engine, horn, door) play at full level: the driving camera's distance.</summary>
+    public const float BusNear = 15f;
+
+    /// <summary>Every music source, menu and levels alike.</summary>
+    public const float Music = 1f;
+
+    public const float Click = 0.35f;
+    public const float Beep = 0.3f;
+    public const float EngineStart = 0.45f;
+    /// <summary>The driven bus's engine at full throttle (its idle is quieter still).</summary>
+    public const float Engine = 0.3f;
+    public const float GearShift = 0.22f;
+    public const float Horn = 0.7f;
+    public const float Door = 0.6f;
+    public const float Chime = 0.55f;
+    public const float Ambience = 0.45f;
+    public const float LightRain = 0.14f;
+    public const float StormRain = 0.2f;
+    public const float Downpour = 0.18f;
+    public const float Thunder = 0.5f;
+    public const float Crowd = 0.3f;
+    public const float TrafficCar = 0.5f;
+    public const float Train = 0.6f;
+    public const float CrossingBell = 0.3f;
+}
