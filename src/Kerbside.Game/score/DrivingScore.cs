@@ -13,8 +13,8 @@ public sealed record DrivingScore(int Comfort, int Braking, int Bumps, int Time,
     public const int BumpPoints = 20;
     public const int TimePoints = 20;
     /// <summary>Points lost per second of uncomfortable pull or sway.</summary>
-    public const float PerUncomfortableSecond = 2f;
-    public const int PerHardBrake = 5;
+    public const float PerUncomfortableSecond = 3f;
+    public const int PerHardBrake = 6;
     public const int PerJolt = 3;
     public const int PerKnock = 7;
     /// <summary>Seconds over the par time that cost one point.</summary>
