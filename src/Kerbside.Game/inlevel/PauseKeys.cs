@@ -1,6 +1,7 @@
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Ui;
+using Kerbside.Packages.Ads;
 
 namespace Kerbside.Game.InLevel;
 
@@ -9,7 +10,8 @@ namespace Kerbside.Game.InLevel;
 /// pad's Start call the level's pause operation while the player drives, and so does the window
 /// losing the focus; on the pause panel Escape, the pause key or Start resume. While a pause is
 /// on its way (the pause operation's break runs until the panel shows) nothing pauses again. A
-/// settings screen open over the pause panel closes first.
+/// settings screen open over the pause panel closes first; while a full-screen advert is up,
+/// Escape is the advert's.
 /// </summary>
 public sealed class PauseKeys : Component
 {
@@ -25,6 +27,11 @@ public sealed class PauseKeys : Component
     public GameObject? Overlay { get; set; }
 
     private float _pausingFor = -1f;
+    private bool _advertUp;
+
+    private bool AdvertUp => Engine.Services.TryGet<OfflineAdvertising>() is { FullScreen: not null };
+
+    public override void LateUpdate() => _advertUp = AdvertUp;
 
     /// <summary>True from a pause until its panel shows.</summary>
     public bool Pausing => _pausingFor >= 0;
@@ -40,6 +47,8 @@ public sealed class PauseKeys : Component
             if (panel || _pausingFor > PauseTimeout) _pausingFor = -1f;
         }
         if (ui.IsCapturing || ui.KeyCapturedThisFrame) return;
+        // A full-screen advert takes Escape for itself (it closes the advert, maybe earlier this frame).
+        if (_advertUp || AdvertUp) return;
         bool key = input.GetKeyDown(Key.Escape) || input.Bindings.Pressed(input, InputAction.Pause) || input.GetPadButtonDown(PadButton.Start);
         if (panel)
         {

@@ -132,11 +132,12 @@ public static class LevelDesk
         var root = scene.Create("Settings_Panel");
         root.AddComponent<Canvas>().SortOrder = SettingsSort;
         root.AddComponent<RectTransform>().Stretch();
-        UiKit.Cover(root, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.9f)).RaycastTarget = true;
+        UiKit.Cover(root, "Dim", new Color(0.03f, 0.04f, 0.07f, 0.97f)).RaycastTarget = true;
         UiKit.Label(root, "Title", "Settings", 0, 40, 1280, 56, 40, Color.White).RaycastTarget = false;
         var screen = SettingsBody.Build(root, new Vector2(70, 150), new Vector2(660, 120));
         screen.CloseTarget = root;
-        var close = UiKit.Button(root, "Settings_Close", "Back", 60, 636, 200, 56, screen.Settings_Close, "SettingsScreen.Settings_Close", calm: true);
+        // Clear of the banners the pause break leaves on the left and at the top.
+        var close = UiKit.Button(root, "Settings_Close", "Back", 660, 590, 220, 56, screen.Settings_Close, "SettingsScreen.Settings_Close", calm: true);
         close.NormalColor = UiKit.Calm;
         var window = pausePanel.FindInChildren("Window") ?? pausePanel;
         CityUi.Button(scene, window, "Settings_Open", "Settings", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(210, 50),

@@ -60,6 +60,11 @@ public class PauseKeysTests
         city.Host.InputBackend.SetFocused(true);
         city.Host.AdvanceSeconds(2.2);
         Assert.True(city.PausePanel.ActiveSelf);
+        // The break's advert is still up: Escape closes it and leaves the pause alone.
+        Assert.NotNull(city.Host.Engine.Services.Get<Kerbside.Packages.Ads.OfflineAdvertising>().FullScreen);
+        city.Tap(Key.Escape);
+        Assert.Null(city.Host.Engine.Services.Get<Kerbside.Packages.Ads.OfflineAdvertising>().FullScreen);
+        Assert.True(city.PausePanel.ActiveSelf);
         Assert.Single(city.Host.Log.Recent, l => l.Contains("Pause: ", StringComparison.Ordinal));
 
         city.Tap(Key.Escape);
@@ -77,7 +82,7 @@ public class PauseKeysTests
     {
         using var city = new CityLevelHost();
         Pull(city, Trigger.Escape);
-        city.Host.AdvanceSeconds(5);
+        city.Host.AdvanceSeconds(6); // past the break's advert
         city.Host.Engine.Ui.Click(city.Host.Engine.Ui.FindButton("Settings_Open").Button!);
         var settings = city.Find("Settings_Panel");
         Assert.True(settings.ActiveSelf);
