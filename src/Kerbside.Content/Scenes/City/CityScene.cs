@@ -138,7 +138,7 @@ public static class CityScene
         CityMix.Apply(scene, buses, drv, traffic, levels.Levels);
 
         LevelDesk.Attach(scene, new LevelDeskParts(ScoreMode.City, () => LevelSelection.LevelNo, ui, buses[bus].Vehicle, guide, CityMap.Picture,
-            panels[0], panels[1], new[] { panels[2] }, loading, gm.Pause_Game, gm.Resume, () => gm.drv_cam is { Enabled: true } && ui.ActiveSelf,
+            panels[0], panels[1], new[] { panels[2] }, loading, gm.Pause_Game, gm.Resume, gm.Headlihgt_On, gm.Headlihgt_OFF, () => gm.drv_cam is { Enabled: true } && ui.ActiveSelf,
             () => CityMap.ParSeconds(level)));
     }
 }

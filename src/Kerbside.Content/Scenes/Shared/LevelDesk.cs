@@ -16,8 +16,8 @@ namespace Kerbside.Content.Scenes.Shared;
 /// <summary>
 /// What both level scenes add to their driving in one call: the ride meter on the bus, the route
 /// map in the gameplay interface (which takes over the route line's "next:" part), the score card
-/// on the level-complete panel, the settings over the pause panel, and pausing from the keyboard,
-/// the pad and the window's focus.
+/// on the level-complete panel, the settings over the pause panel, pausing from the keyboard,
+/// the pad and the window's focus, and the headlight key.
 /// </summary>
 public static class LevelDesk
 {
@@ -39,6 +39,10 @@ public static class LevelDesk
         keys.PausePanel = p.PausePanel;
         keys.Overlay = settings;
         keys.CanPause = () => p.Driving() && !p.Loading.ActiveSelf && !p.CompletePanel.ActiveSelf && !p.OtherPanels.Any(o => o.ActiveSelf);
+        var lights = keys.GameObject.AddComponent<HeadlightKey>();
+        lights.LightsOn = p.LightsOn;
+        lights.LightsOff = p.LightsOff;
+        lights.Driving = p.Driving;
         return new Attached(meter, map, score, settings, keys);
     }
 

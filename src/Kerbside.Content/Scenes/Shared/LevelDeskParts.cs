@@ -19,5 +19,7 @@ public sealed record LevelDeskParts(
     GameObject Loading,
     Action Pause,
     Action Resume,
+    Action LightsOn,
+    Action LightsOff,
     Func<bool> Driving,
     Func<float> ParSeconds);

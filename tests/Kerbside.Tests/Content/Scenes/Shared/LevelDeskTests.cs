@@ -61,4 +61,22 @@ public class LevelDeskTests
         Assert.Equal(shown.Stars, card.Stars.Count(s => s.Color == card.StarOn));
         Assert.Equal(cash + 1000, prefs.GetInt("TotalCash"));
     }
+
+    [Fact]
+    public void The_headlight_key_switches_the_lights_on_and_off_and_follows_its_binding()
+    {
+        using var city = new CityLevelHost();
+        var light = city.Gm.Bus1_HeadLight[0];
+        Assert.False(light.ActiveSelf);
+        city.Tap(Kerbside.Engine.Input.Key.L);
+        Assert.True(light.ActiveSelf);
+        city.Tap(Kerbside.Engine.Input.Key.L);
+        Assert.False(light.ActiveSelf);
+
+        Assert.Null(city.Host.Engine.Input.Bindings.TryBind(Kerbside.Engine.Input.InputAction.Headlights, 0, Kerbside.Engine.Input.Key.K));
+        city.Tap(Kerbside.Engine.Input.Key.L);
+        Assert.False(light.ActiveSelf);
+        city.Tap(Kerbside.Engine.Input.Key.K);
+        Assert.True(light.ActiveSelf);
+    }
 }
