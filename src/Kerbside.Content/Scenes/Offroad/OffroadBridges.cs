@@ -116,7 +116,7 @@ public static class OffroadBridges
             for (int c = 0; c <= 1; c++)
             {
                 var q = b.Centre + b.Right * along + b.Heading * (c == 0 ? -across : across);
-                w.AddVertex(ground.On(q, 0.22f), Vector3.UnitY, new Vector2(q.X / 5f, q.Y / 5f), Color.White);
+                w.AddVertex(new Vector3(q.X, OffroadWorld.DrawnHeight(ground, q.X, q.Y) + 0.18f, q.Y), Vector3.UnitY, new Vector2(q.X / 5f, q.Y / 5f), Color.White);
             }
         }
         for (int r = 0; r < rows; r++)

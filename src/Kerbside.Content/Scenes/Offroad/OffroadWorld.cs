@@ -65,6 +65,23 @@ public static class OffroadWorld
         return (ground.On(q, lift), RouteGeometry.Yaw(h), h);
     }
 
+    /// <summary>
+    /// The height of the drawn ground at a point: between the points of its cells, as its two
+    /// triangles a cell lie (in a gully it is above the true ground, which dips between them).
+    /// </summary>
+    public static float DrawnHeight(OffroadGround ground, float x, float z)
+    {
+        float fx = (x + OffroadLayouts.Extent) / DrawCell, fz = (z + OffroadLayouts.Extent) / DrawCell;
+        int i = (int)MathF.Floor(fx), j = (int)MathF.Floor(fz);
+        float u = fx - i, v = fz - j;
+        float x0 = -OffroadLayouts.Extent + i * DrawCell, z0 = -OffroadLayouts.Extent + j * DrawCell;
+        float h00 = ground.HeightAt(x0, z0), h11 = ground.HeightAt(x0 + DrawCell, z0 + DrawCell);
+        // Each cell is cut along its diagonal from (0, 0) to (1, 1).
+        return u >= v
+            ? h00 + (ground.HeightAt(x0 + DrawCell, z0) - h00) * (u - v) + (h11 - h00) * v
+            : h00 + (ground.HeightAt(x0, z0 + DrawCell) - h00) * (v - u) + (h11 - h00) * u;
+    }
+
     private static void Terrain(Scene scene, GameObject root, OffroadMaterials om, OffroadGround ground)
     {
         float size = PatchCells * DrawCell;
