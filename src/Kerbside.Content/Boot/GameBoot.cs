@@ -4,12 +4,13 @@ using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.Settings;
 using Kerbside.Packages.Ads;
 using Kerbside.Packages.Driving;
 
 namespace Kerbside.Content.Boot;
 
-/// <summary>What every run sets up before its first scene: the UI, the advertising layer (which stores "RAM") and the shared assets.</summary>
+/// <summary>What every run sets up before its first scene: the UI, the advertising layer (which stores "RAM"), the shared assets, the player's settings and the notice when progress cannot be kept.</summary>
 public static class GameBoot
 {
     public static void Install(GameEngine engine, float? deviceMemoryMb = null, float musicSeconds = 64f)
@@ -18,6 +19,8 @@ public static class GameBoot
         WarmUp();
         GameAssets.Install(engine, musicSeconds);
         OfflineAdvertising.Install(engine, deviceMemoryMb);
+        GameSettings.Of(engine);
+        StorageNotice.Install(engine);
     }
 
     /// <summary>

@@ -19,7 +19,8 @@ public readonly record struct ButtonLookup(Button? Button, string? Problem)
 /// <para>
 /// Keys: Tab and Shift+Tab move the focus through the usable buttons, fields, sliders and
 /// toggles in draw order (those covered at their centre by another widget are skipped); Enter
-/// clicks the focused button, flips a toggle, or starts and ends editing a field; Escape ends an
+/// clicks the focused button, flips a toggle, or starts and ends editing a field, unless something
+/// has covered it since it took the focus; Escape ends an
 /// edit, or else clears the focus and raises <see cref="EscapePressed"/>. A gamepad does the
 /// same: the pad moves the focus, A presses the focused widget (or focuses the first), B is Escape.
 /// </para>
@@ -407,8 +408,38 @@ public sealed class UiSystem
         }
     }
 
+    private Action<Key>? _capture;
+
+    /// <summary>True while the next key press is wanted by <see cref="CaptureNextKey"/>.</summary>
+    public bool IsCapturing => _capture != null;
+
+    /// <summary>
+    /// Hands the next key press, whatever it is (Escape, Tab and Enter too), to
+    /// <paramref name="onKey"/> instead of the interface, once; a gamepad's B hands over Escape.
+    /// Until then the keyboard moves no focus and presses no button.
+    /// </summary>
+    public void CaptureNextKey(Action<Key> onKey) => _capture = onKey ?? throw new ArgumentNullException(nameof(onKey));
+
+    public void CancelCapture() => _capture = null;
+
+    /// <summary>True in the frame a captured key was handed over (so that nothing else acts on that key).</summary>
+    public bool KeyCapturedThisFrame => _capturedFrame == _engine.Time.FrameCount;
+
+    private int _capturedFrame = -1;
+
     private void Keys(InputSystem input)
     {
+        if (_capture != null)
+        {
+            var key = input.FirstKeyDown();
+            if (key == Key.None && input.GetPadButtonDown(PadButton.B)) key = Key.Escape;
+            if (key == Key.None) return;
+            var take = _capture;
+            _capture = null;
+            _capturedFrame = _engine.Time.FrameCount;
+            _engine.Safe.Run(() => take(key), "UiSystem.CaptureNextKey", null);
+            return;
+        }
         bool enterTaken = false, escapeTaken = false;
         if (EditingField is { } field)
         {
@@ -428,8 +459,10 @@ public sealed class UiSystem
             bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             MoveFocus(back ? -1 : 1);
         }
-        else if (input.GetKeyDown(Key.Enter) && !enterTaken && Focused is { IsUsable: true } f)
+        else if (input.GetKeyDown(Key.Enter) && !enterTaken && Focused is { IsUsable: true } f && CoveringWidget(f) == null)
         {
+            // A widget that something has since covered (a loading overlay, a dialog) is out of reach
+            // for the keys as it is for the pointer.
             Activate(f);
         }
 
@@ -449,7 +482,7 @@ public sealed class UiSystem
             if (EscapePressed != null) _engine.Safe.Run(EscapePressed, "UiSystem.EscapePressed", null);
         }
 
-        if (Focused is Slider { IsUsable: true } slider) slider.HandleKeys(input);
+        if (Focused is Slider { IsUsable: true } slider && CoveringWidget(slider) == null) slider.HandleKeys(input);
     }
 
     private bool EscapeFromPad(bool taken)
