@@ -21,18 +21,19 @@ public static class GameBoot
     /// <summary>
     /// The script commands that need the game: <c>click</c> on the UI (headless: the button's
     /// bindings fire as a pointer click would; an input field takes the focus, so that <c>type</c>
-    /// fills it), <c>drive</c> through the autopilot, and the interactable flag in <c>dump</c>.
+    /// fills it; a toggle flips), <c>drive</c> through the autopilot, and the interactable flag in <c>dump</c>.
     /// </summary>
     public static void AddScriptHooks(GameEngine engine, ScriptHooks hooks, Action<Selectable>? clickInWindow = null)
     {
         hooks.Click = name =>
         {
             var look = engine.Ui.FindButton(name);
-            if (look.Button == null && FindField(engine, name) is { } field)
+            if (look.Button == null && (FindNamed<InputField>(engine, name) ?? (Selectable?)FindNamed<Toggle>(engine, name)) is { } other)
             {
-                if (UiSystem.WhyNotUsable(field) is { } why) return why;
-                if (clickInWindow != null) clickInWindow(field);
-                else engine.Ui.Focus(field);
+                if (UiSystem.WhyNotUsable(other) is { } why) return why;
+                if (clickInWindow != null) clickInWindow(other);
+                else if (other is Toggle toggle) toggle.IsOn = !toggle.IsOn;
+                else engine.Ui.Focus(other);
                 return null;
             }
             if (!look.IsClickable) return look.Problem ?? $"no button is named or labelled \"{name}\"";
@@ -57,10 +58,10 @@ public static class GameBoot
         return "";
     }
 
-    /// <summary>The input field of that object name: a usable one first, else the first found.</summary>
-    private static InputField? FindField(GameEngine engine, string name)
+    /// <summary>The input field or toggle of that object name: a usable one first, else the first found.</summary>
+    private static T? FindNamed<T>(GameEngine engine, string name) where T : Selectable
     {
-        var fields = engine.Scene.FindAll<InputField>(includeInactive: true).Where(f => f.Name == name).ToList();
-        return fields.FirstOrDefault(f => f.IsUsable) ?? fields.FirstOrDefault();
+        var found = engine.Scene.FindAll<T>(includeInactive: true).Where(f => f.Name == name).ToList();
+        return found.FirstOrDefault(f => f.IsUsable) ?? found.FirstOrDefault();
     }
 }
