@@ -19,7 +19,8 @@ public readonly record struct ButtonLookup(Button? Button, string? Problem)
 /// <para>
 /// Keys: Tab and Shift+Tab move the focus through the usable buttons, fields, sliders and
 /// toggles in draw order (those covered at their centre by another widget are skipped); Enter
-/// clicks the focused button, flips a toggle, or starts and ends editing a field; Escape ends an
+/// clicks the focused button, flips a toggle, or starts and ends editing a field, unless something
+/// has covered it since it took the focus; Escape ends an
 /// edit, or else clears the focus and raises <see cref="EscapePressed"/>. A gamepad does the
 /// same: the pad moves the focus, A presses the focused widget (or focuses the first), B is Escape.
 /// </para>
@@ -458,8 +459,10 @@ public sealed class UiSystem
             bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             MoveFocus(back ? -1 : 1);
         }
-        else if (input.GetKeyDown(Key.Enter) && !enterTaken && Focused is { IsUsable: true } f)
+        else if (input.GetKeyDown(Key.Enter) && !enterTaken && Focused is { IsUsable: true } f && CoveringWidget(f) == null)
         {
+            // A widget that something has since covered (a loading overlay, a dialog) is out of reach
+            // for the keys as it is for the pointer.
             Activate(f);
         }
 
@@ -479,7 +482,7 @@ public sealed class UiSystem
             if (EscapePressed != null) _engine.Safe.Run(EscapePressed, "UiSystem.EscapePressed", null);
         }
 
-        if (Focused is Slider { IsUsable: true } slider) slider.HandleKeys(input);
+        if (Focused is Slider { IsUsable: true } slider && CoveringWidget(slider) == null) slider.HandleKeys(input);
     }
 
     private bool EscapeFromPad(bool taken)
