@@ -102,6 +102,7 @@ public static class Cli
         {
             Key = input.Hold,
             Type = window.RaylibInput.InjectText,
+            Busy = () => window.RaylibInput.InjectionPending,
             Screenshot = path => window.SaveScreenshot(path) ? null : $"could not write {Path.GetFullPath(path)}",
         };
         GameBoot.AddScriptHooks(engine, hooks, clickInWindow: s => window.ClickAt(s.CanvasRect.Center));
