@@ -58,11 +58,20 @@ public static class CalendarScreen
         return new Parts(screen, view, open);
     }
 
+    /// <summary>The cover over the main panel while the calendar is open.</summary>
+    public static readonly Color CoverColor = new(0.03f, 0.05f, 0.09f, 0.86f);
+
     /// <summary>The day cells, the texts and the claim button on a screen, for the calendar's view.</summary>
     public static DailyCalendarView Build(GameObject screen, DailyCalendar calendar, Main main)
     {
-        // The screen's dim cover takes the pointer, so the main panel's buttons rest while it is open.
-        if (screen.FindInChildren("Dim")?.GetComponent<Panel>() is { } dim) dim.RaycastTarget = true;
+        // The screen's dim cover takes the pointer, so the main panel's buttons rest while it is open;
+        // it lies over the main panel's cards, so it is darker than a screen's usual cover, or the
+        // title would sit on the words of the profile card.
+        if (screen.FindInChildren("Dim")?.GetComponent<Panel>() is { } dim)
+        {
+            dim.RaycastTarget = true;
+            dim.Color = CoverColor;
+        }
         var card = MenuKit.Frame(screen, "Calendar Card", 150, 176, 980, 360);
         var view = screen.AddComponent<DailyCalendarView>();
         view.Calendar = calendar;
