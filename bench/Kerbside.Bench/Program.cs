@@ -7,6 +7,7 @@ public static class Program
     {
         ["engine"] = ("the headless frame loop: 500 objects, 50 bodies, 30 triggers, 20 sequences, microseconds per frame", EngineBench.Run),
         ["city"] = ("a city level headless with traffic and the thunderstorm, autopilot driving, microseconds per frame", CityBench.Run),
+        ["offroad"] = ("an off-road level [level] [weather] headless on the terrain, autopilot driving, microseconds per frame", OffroadBench.Run),
         ["driving"] = ("the driving range headless with the autopilot, microseconds per physics step for the bus", DrivingBench.Run),
         ["mixer"] = ("the software mixer with 27 voices of a busy city moment and the limiter, microseconds per 1024-frame buffer", MixerBench.Run),
         ["waypoints"] = ("200 waypoint movers with the obstacle look-ahead on, microseconds per frame", WaypointsBench.Run),

@@ -23,6 +23,7 @@ public static class GameScenes
         c.Add(SceneNames.Splah0, Scenes.Startup.Splah0Scene.Build);
         c.Add(SceneNames.Main, Scenes.Menu.MainScene.Build);
         c.Add(SceneNames.City, Scenes.City.CityScene.Build);
+        c.Add(SceneNames.Offroad, Scenes.Offroad.OffroadScene.Build);
         c.Add(SceneNames.ModeSelectionBus, SignpostScene.Make("Mode selection", "The bus is chosen. Pick a mode from the menu."));
         c.Add(SceneNames.MainMenuScene, SignpostScene.Make("Main menu", "Back at the depot."));
         c.Add(SceneNames.Modes_Selection, SignpostScene.Make("Modes", "Choose city or off-road from the menu."));
@@ -30,18 +31,13 @@ public static class GameScenes
         c.Add(DrivingRange, DrivingRangeScene.Build);
         TrafficTestScene.Register(c);
         c.Add(Sandbox, SandboxScene.Build);
-        // Until the off-road levels are in, the off-road grid leads to a scene that says so.
-        if (!c.Contains(SceneNames.Offroad)) c.Add(SceneNames.Offroad, OffroadComingSoon);
         return c;
     }
 
-    /// <summary>The stand-in for the off-road scene while the off-road levels are not in the build.</summary>
-    public static readonly Action<Scene> OffroadComingSoon = SignpostScene.Make("Off-road is coming",
-        "The off-road trails are still being built. Drive the city routes meanwhile!");
-
     /// <summary>
     /// Prepares a level launch for <c>--level MODE:N</c>: sets the mode's level number (with bus 0)
-    /// and returns the scene to start from, or null with the reason when that mode is not in this build.
+    /// and returns the scene to start from, or null with the reason when that mode is not in this build
+    /// or has no such level.
     /// </summary>
     public static string? PrepareLevel(SceneCatalogue catalogue, string mode, int level, out string? problem)
     {
@@ -50,6 +46,12 @@ public static class GameScenes
         if (!catalogue.Contains(scene))
         {
             problem = $"the {mode} levels are not in this build yet";
+            return null;
+        }
+        int levels = mode == "city" ? Levels.CityLayouts.All.Length : Levels.OffroadLayouts.All.Length;
+        if (level < 0 || level >= levels)
+        {
+            problem = $"the {mode} levels are {mode}:0 to {mode}:{levels - 1}, not {mode}:{level}";
             return null;
         }
         Garage._index = 0;

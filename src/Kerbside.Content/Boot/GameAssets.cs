@@ -1,3 +1,4 @@
+using Kerbside.Content.Buses;
 using Kerbside.Content.Sounds;
 using Kerbside.Content.Sounds.Music;
 using Kerbside.Content.Textures;
@@ -8,8 +9,9 @@ using Kerbside.Engine.Rendering;
 namespace Kerbside.Content.Boot;
 
 /// <summary>
-/// The generated assets a run shares between its scenes: the six sky materials (shared, so a
-/// change shows everywhere), the sound effects and the music tracks, each made on first use.
+/// The generated assets a run shares between its scenes: the six sky materials and the buses'
+/// paint and rim materials (shared, so a change shows everywhere), the sound effects and the
+/// music tracks, each made on first use.
 /// </summary>
 public sealed class GameAssets
 {
@@ -19,6 +21,11 @@ public sealed class GameAssets
     private GameAssets(float musicSeconds) => Music = new MusicLibrary(musicSeconds);
 
     public MusicLibrary Music { get; }
+
+    private BusFleet? _buses;
+
+    /// <summary>The run's buses: the body and rim material of each, shared by the garage and the level scenes.</summary>
+    public BusFleet Buses => _buses ??= new BusFleet();
 
     /// <summary>The engine's assets; made with full-length music unless <see cref="Install"/> came first.</summary>
     public static GameAssets Of(GameEngine engine) => engine.Services.TryGet<GameAssets>() ?? Install(engine);

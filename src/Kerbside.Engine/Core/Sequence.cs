@@ -7,8 +7,9 @@ namespace Kerbside.Engine.Core;
 /// </summary>
 public sealed class Sequence
 {
-    internal Sequence(Component owner, IEnumerator<Wait?> routine, string name)
+    internal Sequence(SequenceRunner runner, Component owner, IEnumerator<Wait?> routine, string name)
     {
+        _runner = runner;
         Owner = owner;
         Routine = routine;
         Name = name;
@@ -20,10 +21,27 @@ public sealed class Sequence
     internal double ResumeAt;
     internal int YieldedInFrame;
     internal Func<bool>? Until;
+    internal bool Stepping;
+    private readonly SequenceRunner _runner;
     public bool IsRunning { get; internal set; } = true;
+
+    /// <summary>True while the sequence waits between two steps (not while one of its steps runs).</summary>
+    public bool IsWaiting => IsRunning && !Stepping;
 
     /// <summary>Ends the sequence where it stands.</summary>
     public void Stop() => IsRunning = false;
+
+    /// <summary>
+    /// Cuts the current wait short: the steps after it run at once, inside this call, up to the
+    /// next wait or the end. Does nothing (and returns false) when the sequence has ended or when
+    /// called from one of its own steps.
+    /// </summary>
+    public bool FinishWait()
+    {
+        if (!IsWaiting) return false;
+        _runner.Resume(this);
+        return true;
+    }
 }
 
 /// <summary>Runs the delayed sequences in the frame, after <c>Update</c>.</summary>
@@ -45,7 +63,7 @@ public sealed class SequenceRunner
 
     internal Sequence Start(Component owner, IEnumerator<Wait?> routine, string name)
     {
-        var seq = new Sequence(owner, routine, name);
+        var seq = new Sequence(this, owner, routine, name);
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             _log.Warning($"{name} was not started: '{owner.GameObject.Name}' is inactive");
@@ -85,8 +103,15 @@ public sealed class SequenceRunner
         _running.RemoveAll(s => !s.IsRunning);
     }
 
+    internal void Resume(Sequence seq)
+    {
+        Step(seq);
+        if (seq.IsRunning && (seq.Owner.IsDestroyed || !seq.Owner.GameObject.ActiveInHierarchy)) seq.IsRunning = false;
+    }
+
     private void Step(Sequence seq)
     {
+        seq.Stepping = true;
         try
         {
             if (!seq.Routine.MoveNext())
@@ -104,6 +129,10 @@ public sealed class SequenceRunner
         {
             seq.IsRunning = false;
             _safe.Report(e, seq.Name, seq.Owner.IsDestroyed ? null : seq.Owner.GameObject);
+        }
+        finally
+        {
+            seq.Stepping = false;
         }
     }
 

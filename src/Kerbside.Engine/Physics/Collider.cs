@@ -23,6 +23,7 @@ public abstract class Collider : Component
     internal int StaticVersion = -1;
     internal int CheckedVersion = -1;
     internal Vector3 StaticScale;
+    internal bool RefusedByBody;           // a terrain found under a rigid body, already reported
     internal Transform? CachedParent;
     // Pose relative to the attached body's origin, as last built (child colliders of compound bodies).
     internal Vector3 BuiltOffset;

@@ -201,10 +201,24 @@ public sealed class PhysicsWorld
         var t = c.Transform;
         b.ClearShapes(MassInertiaUpdateMode.Preserve);
         var ls = t.LossyScale;
-        var s = c.CreateBaseShape(ls, out var center);
-        var shape = new ColliderShape(c, s, center, JMatrix.Identity);
-        c.Shape = shape;
-        b.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        if (c is TerrainCollider terrain)
+        {
+            // One static body, one triangle shape each: the wheel rays and sweeps find them like any collider.
+            c.Shape = null;
+            foreach (var tri in terrain.CreateTriangleShapes(ls))
+            {
+                var piece = new ColliderShape(c, tri, JVector.Zero, JMatrix.Identity);
+                c.Shape ??= piece;
+                b.AddShape(piece, MassInertiaUpdateMode.Preserve);
+            }
+        }
+        else
+        {
+            var s = c.CreateBaseShape(ls, out var center);
+            var shape = new ColliderShape(c, s, center, JMatrix.Identity);
+            c.Shape = shape;
+            b.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
         b.Orientation = t.Rotation;
         b.Position = t.Position;
         c.StaticVersion = t.Version;

@@ -404,6 +404,13 @@ public sealed class Rigidbody : Component
             c.BuiltScale = ls;
             c.CheckedVersion = ct.Version;
             if (c.IsTrigger) continue;
+            if (c is TerrainCollider)
+            {
+                // Ground does not move: it is left out of the body, once said.
+                if (!c.RefusedByBody) Engine.Log.Warning($"the terrain '{c.Name}' is static ground and is left out of the rigid body '{Name}'");
+                c.RefusedByBody = true;
+                continue;
+            }
             var shape = c.CreateBaseShape(ls, out var scaledCenter);
             var off = rel + Vector3.Transform(scaledCenter, q);
             pending.Add((c, shape, off, q));

@@ -99,23 +99,6 @@ public sealed partial class Game_Play
 
     private void ReloadThisScene() => Engine.Scenes.LoadScene(GameObject.Scene.BuildIndex);
 
-    /// <summary>
-    /// The city advert break: 1 s, the overlay and no banners; 1.5 s, an interstitial; 1 s, the
-    /// banners back; the closing wait; then the final step.
-    /// </summary>
-    private IEnumerator<Wait?> AdvertBreak(bool rectangleBanner, double closingWait, Action final)
-    {
-        yield return Wait.Seconds(1);
-        Need(Before_Load, nameof(Before_Load)).SetActive(true);
-        Ads.HideAllBanners();
-        yield return Wait.Seconds(1.5);
-        Ads.ShowInterstitial();
-        yield return Wait.Seconds(1);
-        Need(Before_Load, nameof(Before_Load)).SetActive(false);
-        Ads.ShowTopLeftBanner();
-        Ads.ShowTopRightBanner();
-        if (rectangleBanner) Ads.ShowBottomLeftRectBanner();
-        yield return Wait.Seconds(closingWait);
-        final();
-    }
+    private IEnumerator<Wait?> AdvertBreak(bool rectangleBanner, double closingWait, Action final) =>
+        InLevel.AdvertBreak.Run(Ads, () => Need(Before_Load, nameof(Before_Load)), rectangleBanner, closingWait, final);
 }

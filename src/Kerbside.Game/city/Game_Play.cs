@@ -6,6 +6,7 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Audio;
 using Kerbside.Game.Garages;
+using Kerbside.Game.InLevel;
 using Kerbside.Game.LevelSelect;
 using Kerbside.Game.State;
 using Kerbside.Packages.Ads;
@@ -57,6 +58,7 @@ public sealed partial class Game_Play : Component
     public GameObject? Before_Load;
     public GameObject? Loading_Simple;
     private int Index_2;
+    private Sequence? _introWait;
 
     /// <summary>The current track of the music player (for the interface and tests).</summary>
     public int CurrentTrack => Index_2;
@@ -81,7 +83,7 @@ public sealed partial class Game_Play : Component
         Log.Info(weather.ToString(System.Globalization.CultureInfo.InvariantCulture));
         RenderSettings.Of(GameObject.Scene).Skybox = Sky_Mat[weather];
         All_Data_OFF();
-        StartSequence(Delay_Levels_Anim(), nameof(Delay_Levels_Anim));
+        _introWait = StartSequence(Delay_Levels_Anim(), nameof(Delay_Levels_Anim));
         SelectedBody.IsKinematic = false;
         if (LowMemoryRule.IsAboveLowMemory(Engine.Prefs))
         {
@@ -170,9 +172,18 @@ public sealed partial class Game_Play : Component
         }
     }
 
-    /// <summary>Gameplay view on: the current track plays, the interface and the driving camera come on, the level's traffic shows.</summary>
+    /// <summary>
+    /// Gameplay view on: the current track plays, the interface and the driving camera come on, the
+    /// level's traffic shows. Pressed (Skip) while the intro wait runs, it ends that wait at once:
+    /// the wait's own last steps run now, this call among them, and its timer no longer fires.
+    /// </summary>
     public void All_Data_ON()
     {
+        if (_introWait is { IsWaiting: true })
+        {
+            _introWait.FinishWait();
+            return;
+        }
         Music_List[Index_2].Play();
         Need(Ui_game, nameof(Ui_game)).SetActive(true);
         DrivingCamera.Enabled = true;
@@ -192,14 +203,7 @@ public sealed partial class Game_Play : Component
 
     public void Headlihgt_OFF() => SwitchHeadlights(false);
 
-    private void SwitchHeadlights(bool on)
-    {
-        var prefs = Engine.Prefs;
-        Bus1_HeadLight[prefs.GetInt(PrefKeys.Light1)].SetActive(on);
-        Bus2_HeadLight[prefs.GetInt(PrefKeys.Light2)].SetActive(on);
-        Bus3_HeadLight[prefs.GetInt(PrefKeys.Light3)].SetActive(on);
-        Bus4_HeadLight[prefs.GetInt(PrefKeys.Light4)].SetActive(on);
-    }
+    private void SwitchHeadlights(bool on) => Headlights.Switch(Engine.Prefs, on, Bus1_HeadLight, Bus2_HeadLight, Bus3_HeadLight, Bus4_HeadLight);
 
     public void Steering() => ControlSchemes.Choose(Engine, ControlScheme.SteeringWheel);
 
@@ -207,51 +211,11 @@ public sealed partial class Game_Play : Component
 
     public void tilt() => ControlSchemes.Choose(Engine, ControlScheme.Tilt);
 
-    public void Forward()
-    {
-        if (Index_2 < Music_List.Length - 1)
-        {
-            Index_2++;
-            SetInteractable(previousBtn, nameof(previousBtn), true);
-            if (Index_2 == Music_List.Length - 1) SetInteractable(forwardBtn, nameof(forwardBtn), false);
-        }
-        RestartCurrentTrack();
-    }
+    public void Forward() => MusicPlayer.Forward(Music_List, ref Index_2, forwardBtn, previousBtn);
 
-    public void Previous()
-    {
-        if (Index_2 > 0)
-        {
-            Index_2--;
-            SetInteractable(forwardBtn, nameof(forwardBtn), true);
-            if (Index_2 == 0) SetInteractable(previousBtn, nameof(previousBtn), false);
-        }
-        RestartCurrentTrack();
-    }
+    public void Previous() => MusicPlayer.Previous(Music_List, ref Index_2, forwardBtn, previousBtn);
 
-    public void PlayMusic()
-    {
-        Music_List[Index_2].Play();
-        Need(playBtn, nameof(playBtn)).SetActive(false);
-        Need(pauseBtn, nameof(pauseBtn)).SetActive(true);
-    }
+    public void PlayMusic() => MusicPlayer.Play(Music_List, Index_2, playBtn, pauseBtn);
 
-    public void PauseMusic()
-    {
-        Music_List[Index_2].Pause();
-        Need(playBtn, nameof(playBtn)).SetActive(true);
-        Need(pauseBtn, nameof(pauseBtn)).SetActive(false);
-    }
-
-    private void RestartCurrentTrack()
-    {
-        foreach (var track in Music_List) track.Stop();
-        Music_List[Index_2].Play();
-    }
-
-    private static void SetInteractable(GameObject? o, string field, bool value)
-    {
-        var button = Need(o, field).GetComponent<Button>() ?? throw new InvalidOperationException($"{field} has no button");
-        button.Interactable = value;
-    }
+    public void PauseMusic() => MusicPlayer.Pause(Music_List, Index_2, playBtn, pauseBtn);
 }

@@ -80,6 +80,16 @@ public sealed class BusController : Component
     /// <summary>Read the player's controls each step (the autopilot turns this off while it drives).</summary>
     public bool PlayerInput { get; set; } = true;
 
+    /// <summary>
+    /// The game's say on whether anyone may drive now (a level: only while its driving view is on).
+    /// While it is false neither the player's controls nor the autopilot's input reach the bus:
+    /// the pedals are released and the hand brake is on. Null lets them always drive.
+    /// </summary>
+    public Func<bool>? DrivingAllowed { get; set; }
+
+    /// <summary>True when <see cref="DrivingAllowed"/> is set and says no.</summary>
+    public bool DrivingLocked => DrivingAllowed is { } allowed && !allowed();
+
     /// <summary>The input in use in the last step.</summary>
     public DriverInput Input => _input;
 
@@ -118,9 +128,10 @@ public sealed class BusController : Component
     public void SetInput(DriverInput input) => _input = Clamp(input);
 
     /// <summary>
-    /// True while the game holds the bus: kinematic, or a drag of at least <paramref name="holdDrag"/>.
+    /// True while the game holds the bus: kinematic, a drag of at least <paramref name="holdDrag"/>,
+    /// or driving not allowed.
     /// </summary>
-    public bool IsHeldByGame(float holdDrag) => Body.IsKinematic || Body.Drag >= holdDrag;
+    public bool IsHeldByGame(float holdDrag) => Body.IsKinematic || Body.Drag >= holdDrag || DrivingLocked;
 
     /// <summary>The largest steering angle, in degrees, at a speed in m/s: full lock when slow, less at speed.</summary>
     public float MaxSteerAngleAt(float speedMs)
@@ -187,6 +198,7 @@ public sealed class BusController : Component
         float dt = Time.FixedDeltaTime;
         var body = Body;
         if (PlayerInput) _input = Clamp(DrivingControls.Of(Engine).Sample(dt));
+        if (DrivingLocked) _input = new DriverInput(0, 0, 0, handbrake: true);
 
         var rot = Transform.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rot);

@@ -6,13 +6,15 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.City;
+using Kerbside.Game.InLevel;
 
 namespace Kerbside.Content.Scenes.City;
 
 /// <summary>
 /// The levels' intro objects (Level_Anim). The current level's intro is a camera flight over its
 /// route, from the last stop back to the bus waiting at the start, lasting the level's intro wait,
-/// with the level's name on screen and a Skip button that ends it and starts the drive; the other
+/// with the level's name on screen and a Skip button bound to <c>All_Data_ON</c>, which ends the
+/// intro wait at once; the flight gives way as soon as the driving view is on. The other
 /// levels' entries are empty and hidden. Level 4 has no wait: its intro is only its title, shown
 /// for a few seconds over the drive.
 /// </summary>
@@ -39,7 +41,8 @@ public static class CityIntro
             bool wait = level.IntroSeconds > 0;
             flight.Duration = wait ? level.IntroSeconds : TitleOnlySeconds;
             if (wait) flight.Camera = Flight(scene, root, level);
-            flight.Overlay = Overlay(scene, root, level, wait ? () => { root.SetActive(false); gm.All_Data_ON(); } : null, flight.Duration);
+            if (wait) flight.EndWhen = () => GameplayView.IsOn(gm.Ui_game, gm.drv_cam);
+            flight.Overlay = Overlay(scene, root, level, wait ? gm.All_Data_ON : null, flight.Duration);
         }
         return list;
     }
@@ -112,7 +115,7 @@ public static class CityIntro
         fade.Life = MathF.Min(life, 7f);
         if (skip != null)
             CityUi.Button(scene, ui, "Skip", "Skip", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(140, 56), skip,
-                describe: $"hide {root.Name}; Game_Play.All_Data_ON");
+                describe: "Game_Play.All_Data_ON");
         return ui;
     }
 }

@@ -7,7 +7,7 @@ using Kerbside.Packages.Driving;
 namespace Kerbside.Content.Scenes.City;
 
 /// <summary>
-/// The city's sounds that ride on what other parts of the scene built: each bus's engine (started
+/// The sounds that ride on what other parts of a level scene built (the city's and the off-road's): each bus's engine (started
 /// when the driving view takes over), a hum on every traffic car, and the murmur of the people
 /// waiting at each stop. The levels and places of the other sources are set where they are made
 /// (the ambience, chime and tunes in <see cref="CityAudio"/>, the weather, the crossing, the doors).

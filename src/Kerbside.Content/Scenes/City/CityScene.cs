@@ -6,6 +6,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Game.City;
 using Kerbside.Game.Garages;
+using Kerbside.Game.InLevel;
 using Kerbside.Game.LevelSelect;
 using Kerbside.Packages.Driving;
 
@@ -64,6 +65,8 @@ public static class CityScene
 
         var levels = CityLevels.Build(scene, m, bus);
         var buses = CityBuses.Build(scene, m, gm, level, levels.Starts[level].Transform);
+        // Nobody drives while the driving view is off (the intro, the stops' cut-scenes).
+        foreach (var b in buses) b.Vehicle.DrivingAllowed = () => GameplayView.IsOn(gm.Ui_game, gm.drv_cam);
 
         var camObj = scene.Create("drv_cam");
         var drv = camObj.AddComponent<DrivingCamera>();

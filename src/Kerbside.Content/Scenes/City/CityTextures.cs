@@ -27,8 +27,8 @@ public sealed class CityTextures
         Snow = SnowTexture();
         RailBed = RailBedTexture();
         StopSign = Icons.BusStopSign();
-        Glow = GlowTexture();
-        Beam = BeamTexture();
+        Glow = GlowTextures.Glow("City Glow");
+        Beam = GlowTextures.Beam("City Beam");
         FacadeDay = new Texture[FacadeTextures.StyleCount];
         FacadeNight = new Texture[FacadeTextures.StyleCount];
         for (int i = 0; i < FacadeTextures.StyleCount; i++)
@@ -95,32 +95,5 @@ public sealed class CityTextures
             return col;
         });
         return c.ToTexture("City Rail Bed");
-    }
-
-    /// <summary>A round soft glow, white, bright in the middle.</summary>
-    private static Texture GlowTexture()
-    {
-        var c = new PixelCanvas(64, 64);
-        c.Paint((x, y) =>
-        {
-            float dx = (x - 32) / 32f, dy = (y - 32) / 32f;
-            float d = MathF.Sqrt(dx * dx + dy * dy);
-            float a = MathF.Max(0, 1 - d);
-            return new Color(1, 1, 1, a * a);
-        });
-        return c.ToTexture("City Glow", repeat: false);
-    }
-
-    /// <summary>A beam that fades along v (0 at the lamp) and towards its edges along u.</summary>
-    private static Texture BeamTexture()
-    {
-        var c = new PixelCanvas(32, 64);
-        c.Paint((x, y) =>
-        {
-            float u = (x + 0.5f) / 32f * 2 - 1, v = (y + 0.5f) / 64f;
-            float a = (1 - v) * (1 - v) * MathF.Max(0, 1 - MathF.Abs(u));
-            return new Color(1, 1, 1, a);
-        });
-        return c.ToTexture("City Beam", repeat: false);
     }
 }

@@ -8,7 +8,7 @@ namespace Kerbside.Content.Scenes.Menu;
 
 /// <summary>
 /// The main panel ("Panels 0"): the game's name, the way into the garage, the settings, the store
-/// page, the exit question, a rewarded video, the straight way to the off-road grid, the privacy
+/// page, the exit question, a rewarded video, the privacy
 /// notice and the player's cash. The right-hand side is left to the player's profile card.
 /// </summary>
 public static class MainPanel
@@ -35,8 +35,7 @@ public static class MainPanel
         MenuKit.Button(main, card, "Play", "Play", 40, 140, 320, 76, main.Play, "Main.Play", MenuButtonStyle.Primary, IconKind.Play, 34);
         MenuKit.Button(main, card, "Setting_panel", "Settings", 40, 240, 320, 58, main.Setting_panel, "Main.Setting_panel", MenuButtonStyle.Secondary, IconKind.Settings);
         MenuKit.Button(main, card, "RateUs", "Rate us", 40, 314, 320, 58, main.RateUs, "Main.RateUs", MenuButtonStyle.Secondary, IconKind.Star);
-        MenuKit.Button(main, card, "Offroad_testing", "Off-road trails", 40, 388, 320, 58, main.Offroad_testing, "Main.Offroad_testing", MenuButtonStyle.Secondary, IconKind.ArrowRight);
-        MenuKit.Button(main, card, "Exit_panel", "Exit", 40, 462, 320, 58, main.Exit_panel, "Main.Exit_panel", MenuButtonStyle.Danger, IconKind.Home);
+        MenuKit.Button(main, card, "Exit_panel", "Exit", 40, 388, 320, 58, main.Exit_panel, "Main.Exit_panel", MenuButtonStyle.Danger, IconKind.Home);
 
         // Along the bottom right: a rewarded video and the privacy notice.
         MenuKit.Button(main, panel, "Rewarded_Addd", "Watch a video", 880, 640, 220, 56, main.Rewarded_Addd, "Main.Rewarded_Addd", MenuButtonStyle.Secondary, IconKind.Play, 22);

@@ -36,7 +36,7 @@ public static class MainScene
         var mainPanel = MainPanel.Build(menu);
         var city = LevelGridPanel.Build(menu, city: true);
         var offroad = LevelGridPanel.Build(menu, city: false);
-        var garage = GaragePanel.Build(menu, backdrop.Trim);
+        var garage = GaragePanel.Build(menu);
         var customize = CustomizationPanel.Build(menu, garage);
         var settings = SettingsPanel.Build(menu, (int)DrivingControls.Of(scene.Engine).Mode);
         var exit = ExitPanel.Build(menu);
@@ -52,7 +52,7 @@ public static class MainScene
         var back = scene.Create("Menu Back Key").AddComponent<MenuBackKey>();
         back.Buttons.AddRange(new[]
         {
-            "Exit_panel_Back", "Setting_panel_Back", "City_Levels_Back", "Offrd_Levels_Back", "Back_Garage", "Mode_Back", "Back_Main", "Exit_panel",
+            "Ok", "Ok (Unlocked)", "Exit_panel_Back", "Setting_panel_Back", "City_Levels_Back", "Offrd_Levels_Back", "Back_Garage", "Mode_Back", "Back_Main", "Exit_panel",
         });
         back.Blockers.AddRange(new[]
         {

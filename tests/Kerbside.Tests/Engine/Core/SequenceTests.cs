@@ -102,4 +102,25 @@ public class SequenceTests
         Assert.Contains(host.Log.Recent, l => l.Contains("Delay_Broken on 'Driver' failed") && l.Contains("broken step"));
         Assert.Equal(new[] { "before", "one", "two", "three" }, d.Steps.Select(s => s.Step));
     }
+
+    [Fact]
+    public void Finishing_a_wait_runs_the_next_steps_at_once_and_the_old_timer_never_fires()
+    {
+        var (host, d) = Make();
+        using var _ = host;
+        var seq = d.StartSequence(d.Steps3(10, 5));
+        host.AdvanceSeconds(2);
+        Assert.True(seq.IsWaiting);
+        Assert.True(seq.FinishWait());
+        Assert.Equal(new[] { "one", "two" }, d.Steps.Select(x => x.Step));
+        Assert.Equal(2.0, d.Steps[1].At, 1);
+        host.AdvanceSeconds(4.9);
+        Assert.Equal(2, d.Steps.Count); // the second wait started at the finish, not at 10 s
+        host.AdvanceSeconds(0.2);
+        Assert.Equal("three", d.Steps[^1].Step);
+        Assert.False(seq.IsRunning);
+        Assert.False(seq.FinishWait());
+        host.AdvanceSeconds(10);
+        Assert.Equal(3, d.Steps.Count);
+    }
 }

@@ -117,6 +117,16 @@ public class ScriptAndCommandLineTests : IDisposable
         Assert.Contains("Usage: Kerbside", e.ToString());
     }
 
+    [Theory]
+    [InlineData("city:7", "the city levels are city:0 to city:4, not city:7")]
+    [InlineData("offroad:7", "the offroad levels are offroad:0 to offroad:4, not offroad:7")]
+    public void A_level_outside_its_mode_is_refused_naming_the_range(string level, string problem)
+    {
+        var (code, _, err) = Run("quit", "--level", level);
+        Assert.Equal(2, code);
+        Assert.Contains(problem, err);
+    }
+
     [Fact]
     public void Help_lists_every_option_and_an_unknown_scene_is_refused()
     {

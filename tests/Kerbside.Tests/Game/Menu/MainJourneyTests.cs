@@ -86,8 +86,12 @@ public class MainJourneyTests
     {
         using var f = new MenuFixture();
         var music = SoundManager.Instance!.GetComponent<AudioSource>()!;
+        f.Prefs.SetInt("Vehicle2", 1);
         f.Click("Play");
-        Garage._index = 2;
+        f.Host.RunFrames(1); // the garage starts and shows its select button for an owned bus
+        f.Click("Next");
+        f.Click("Next");
+        Assert.Equal(2, Garage._index);
         f.Click("Select_Garage");
         Assert.True(f.Shown("Before_Loading"));
         int ads = f.Calls("ShowInterstitial");
@@ -123,6 +127,7 @@ public class MainJourneyTests
     {
         using var f = new MenuFixture();
         f.Click("Play");
+        f.Host.RunFrames(1);
         SoundManager.Instance!.GameObject.Destroy();
         SoundManager.Instance = null;
         f.Click("Select_Garage");

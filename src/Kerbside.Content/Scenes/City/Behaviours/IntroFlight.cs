@@ -15,6 +15,8 @@ public sealed class IntroFlight : Component
     public Camera? Camera { get; set; }
     /// <summary>The title card and the Skip button.</summary>
     public GameObject? Overlay { get; set; }
+    /// <summary>Ends the flight early when it holds (the driving view came on, e.g. after Skip).</summary>
+    public Func<bool>? EndWhen { get; set; }
     public bool Finished { get; private set; }
 
     private float _elapsed;
@@ -31,7 +33,7 @@ public sealed class IntroFlight : Component
     {
         if (Finished) return;
         _elapsed += Time.DeltaTime;
-        if (_elapsed < Duration) return;
+        if (_elapsed < Duration && !(EndWhen?.Invoke() ?? false)) return;
         Finished = true;
         if (Camera != null) Camera.Enabled = false;
         Overlay?.SetActive(false);

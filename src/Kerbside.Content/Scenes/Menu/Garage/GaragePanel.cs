@@ -1,78 +1,104 @@
-using System.Numerics;
-using Kerbside.Content.Meshes;
+using Kerbside.Content.Buses;
 using Kerbside.Content.Textures;
+using Kerbside.Content.Ui;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
-using Transform = Kerbside.Engine.Core.Transform;
+using Kerbside.Game.Garages;
+using GarageController = Kerbside.Game.Garages.Garage;
 
 namespace Kerbside.Content.Scenes.Menu.Garage;
 
 /// <summary>
-/// The garage screens of the menu: the garage panel ("Panels 4") with its controls ("Panels 11":
-/// <c>Back_Main</c>, <c>Select_Garage</c>, <c>Coustomize_Panel</c>), the stage in the world
-/// (<c>Data_Other 0</c>: the four buses on show under the lights) and the garage view on it
-/// (<c>Data_Other 1</c>: the garage's camera). <c>Garege_DataALL</c> is the stage's show content,
-/// hidden for the garage showcase.
+/// The garage screens of the menu: the garage panel ("Panels 4", which holds the <see cref="GarageController"/>),
+/// its controls that the customization covers ("Panels 11": browse, buy, unlock, select, customize, back),
+/// the two message panels, the stage in the world (<c>Data_Other 0</c>, <see cref="GarageStage"/>) and the
+/// garage view on it (<c>Data_Other 1</c>). <c>Garege_DataALL</c> is the first visit's hint card, gone
+/// once the player has taken a bus on.
 /// </summary>
 public static class GaragePanel
 {
-    public sealed record Parts(GameObject Panel, GameObject Controls, GameObject Stage, GameObject View, GameObject DataAll, List<GameObject> Buses);
+    public sealed record Parts(GameObject Panel, GameObject Controls, GameObject Stage, GameObject View, GameObject DataAll,
+        List<GameObject> Buses, GarageStage Showroom, GarageController Garage);
 
-    public static readonly Vector3 StageCentre = new(-200, 0, 0);
+    /// <summary>What each bus costs, in bus order; bus 0 is every player's from the start.</summary>
+    public static readonly int[] Prices = { 0, 5000, 9000, 15000 };
 
-    public static Parts Build(MenuContext menu, Material trim)
+    public static Parts Build(MenuContext menu)
     {
         var scene = menu.Scene;
         var main = menu.Main;
+        var showroom = GarageStage.Build(scene, menu.World);
+        showroom.Stage.SetActive(false);
 
-        // The stage: a showroom floor with the four buses side by side, lit from above.
-        var stage = scene.Create("Data_Other 0", menu.World);
-        stage.Transform.Position = StageCentre;
-        var floorMat = new Material("Garage Floor", Color.White) { Smoothness = 0.6f };
-        var mb = new MeshBuilder("Garage Floor");
-        mb.AddBox(new Vector3(0, -0.1f, 0), new Vector3(80, 0.2f, 60), Color.FromHex("#2b2f38"));
-        mb.AddBox(new Vector3(0, 6f, -12f), new Vector3(80, 12f, 0.4f), Color.FromHex("#394152"));
-        for (int i = 0; i < 4; i++) mb.AddBox(new Vector3(-10.5f + i * 7f, 0.01f, 0), new Vector3(5.2f, 0.02f, 15f), Color.FromHex("#f2a81d"));
-        scene.Create("Garage Room", stage).AddComponent(new MeshRenderer(mb.Build(), floorMat));
-        var show = scene.Create("Garege_DataALL", stage);
-        var buses = new List<GameObject>();
-        for (int i = 0; i < MenuBuses.Count; i++)
-        {
-            var bus = MenuBuses.Model(scene, show, $"Garage Bus {i}", i, trim);
-            bus.Transform.LocalPosition = new Vector3(-10.5f + i * 7f, 0, 0);
-            bus.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
-            buses.Add(bus);
-        }
-        for (int i = 0; i < 4; i++)
-        {
-            var lamp = scene.Create($"Garage Light {i}", stage);
-            lamp.Transform.LocalPosition = new Vector3(-10.5f + i * 7f, 9, 6);
-            lamp.Transform.Rotation = Transform.LookRotation(new Vector3(0, -1, -0.5f), Vector3.UnitY);
-            var l = lamp.AddComponent<Light>();
-            l.Type = LightType.Spot;
-            l.SpotAngle = 55;
-            l.Range = 25;
-            l.Intensity = 1.8f;
-        }
-        var view = scene.Create("Data_Other 1", stage);
-        view.Transform.Position = StageCentre + new Vector3(0, 6.5f, 24);
-        view.Transform.Rotation = Transform.LookRotation(new Vector3(0, -4.5f, -24), Vector3.UnitY);
-        var cam = view.AddComponent<Camera>();
-        cam.Depth = 10;
-        cam.FieldOfView = 48;
-        cam.Clear = CameraClear.SolidColor;
-        cam.ClearColor = Color.FromHex("#161a22");
-        stage.SetActive(false);
+        var panel = menu.Canvas.CreateChild("Panels 4");
+        panel.AddComponent<RectTransform>().Stretch();
+        var garage = panel.AddComponent<GarageController>();
 
-        // The panel and its controls.
-        var panel = MenuKit.Screen(menu.Canvas, "Panels 4", "Garage", "Your buses. Select one to drive.", dim: false);
+        // Behind everything: the area that takes the drags that look round the bus.
+        var drag = UiKit.Cover(panel, "Drag Area", Color.Clear);
+
+        var cashCard = MenuKit.Frame(panel, "Cash Card", 520, 10, 240, 48);
+        MenuKit.IconImage(cashCard, "Coin", IconKind.Coin, 10, 6, 36, MenuKit.Gold);
+        var cash = MenuKit.Text(cashCard, "totalCoins", "0", 54, 0, 176, 48, 28, Color.White, TextAlignment.Left);
+
         var controls = panel.CreateChild("Panels 11");
         controls.AddComponent<RectTransform>().Stretch();
-        MenuKit.Button(main, controls, "Back_Main", "Back", 60, 630, 200, 58, main.Back_Main, "Main.Back_Main", MenuButtonStyle.Back, IconKind.ArrowLeft);
-        MenuKit.Button(main, controls, "Coustomize_Panel", "Customize", 760, 630, 220, 58, main.Coustomize_Panel, "Main.Coustomize_Panel", MenuButtonStyle.Secondary, IconKind.Settings);
-        MenuKit.Button(main, controls, "Select_Garage", "Select", 1000, 630, 220, 58, main.Select_Garage, "Main.Select_Garage", MenuButtonStyle.Primary, IconKind.ArrowRight);
+        var group = controls.CreateChild("Garage Controls");
+        group.AddComponent<RectTransform>().Stretch();
+        drag.GameObject.AddComponent<HideUIOnDrag>().uiElements = group;
+
+        MenuKit.Text(group, "Title", "Garage", 0, 66, 1280, 56, MenuKit.TitleSize, Color.White);
+        var hints = MenuKit.Frame(group, "Garege_DataALL", 40, 540, 420, 60);
+        MenuKit.Text(hints, "Hint", "Drag to look round the bus. Buy it with cash, or unlock it with a video.", 12, 0, 396, 60, 17, MenuKit.Soft);
+        MenuKit.Button(main, group, "Prevoius", "Previous", 24, 330, 170, 64, garage.Prevoius, "Garage.Prevoius", MenuButtonStyle.Secondary, IconKind.ArrowLeft);
+        MenuKit.Button(main, group, "Next", "Next", 1086, 330, 170, 64, garage.Next, "Garage.Next", MenuButtonStyle.Secondary, IconKind.ArrowRight);
+        MenuKit.Button(main, group, "Back_Main", "Back", 40, 630, 180, 58, main.Back_Main, "Main.Back_Main", MenuButtonStyle.Back, IconKind.ArrowLeft);
+        MenuKit.Button(main, group, "Coustomize_Panel", "Customize", 240, 630, 230, 58, main.Coustomize_Panel, "Main.Coustomize_Panel", MenuButtonStyle.Secondary, IconKind.Settings);
+
+        var priceCard = MenuKit.Frame(group, "Price Card", 510, 616, 240, 86);
+        MenuKit.Text(priceCard, "Price Caption", "Price", 0, 6, 240, 24, 18, MenuKit.Soft);
+        MenuKit.IconImage(priceCard, "Price Coin", IconKind.Coin, 18, 38, 34, MenuKit.Gold);
+        var price = MenuKit.Text(priceCard, "price", "", 56, 30, 170, 50, 34, Color.White, TextAlignment.Left);
+
+        var buy = MenuKit.Button(main, group, "Buy", "Buy", 790, 630, 200, 58, garage.Buy, "Garage.Buy", MenuButtonStyle.Primary, IconKind.Coin);
+        var video = MenuKit.Button(main, group, "Video_Ad_For_Unlock", "Free with a video", 1010, 630, 240, 58, garage.Video_Ad_For_Unlock,
+            "Garage.Video_Ad_For_Unlock", MenuButtonStyle.Secondary, IconKind.Play, 22);
+        var select = MenuKit.Button(main, group, "Select_Garage", "Select", 1010, 630, 240, 58, main.Select_Garage, "Main.Select_Garage", MenuButtonStyle.Primary, IconKind.ArrowRight);
+        var select2 = MenuKit.Button(main, group, "Select_Garage (Drive)", "Drive it", 1086, 150, 170, 56, main.Select_Garage, "Main.Select_Garage", MenuButtonStyle.Primary, IconKind.SteeringWheel);
+        buy.GameObject.SetActive(false);
+        video.GameObject.SetActive(false);
+        select.GameObject.SetActive(false);
+        select2.GameObject.SetActive(false);
+
+        // The two messages, over everything while they show.
+        var poor = Message(main, panel, "Panel 0", "Not enough cash", "This bus costs more than you have. Each level you finish pays 1000; or unlock the bus with a video.", "Ok", garage);
+        var unlocked = Message(main, panel, "Panel 1", "Bus unlocked!", "It is yours now: select it to drive, or customize it first.", "Ok (Unlocked)", garage);
+
+        garage.Panel.Add(poor);
+        garage.Panel.Add(unlocked);
+        foreach (var v in showroom.Vehicles) garage.Vehicle.Add(v);
+        foreach (var p in Prices) garage.VehiclePrice.Add(p);
+        garage.buyButton = buy.GameObject;
+        garage.buy_VideoAD = video.GameObject;
+        garage.selectButton = select.GameObject;
+        garage.selectButton2 = select2.GameObject;
+        garage.totalCoins = cash;
+        garage.price = price;
+
         panel.SetActive(false);
-        return new Parts(panel, controls, stage, view, show, buses);
+        return new Parts(panel, controls, showroom.Stage, showroom.GarageView, hints.Parent!, showroom.Vehicles, showroom, garage);
+    }
+
+    /// <summary>A message over the whole screen, hidden, with its Ok button (which calls the garage's <c>Ok</c>).</summary>
+    private static GameObject Message(Kerbside.Game.Menu.Main main, GameObject parent, string name, string title, string body, string okName, GarageController garage)
+    {
+        var go = UiKit.Cover(parent, name, MenuKit.Dim).GameObject;
+        var card = MenuKit.Frame(go, "Card", 390, 220, 500, 270);
+        MenuKit.Text(card, "Message Title", title, 0, 24, 500, 50, 36, MenuKit.CardEdge);
+        MenuKit.Text(card, "Message Body", body, 30, 82, 440, 90, 21, Color.White);
+        MenuKit.Button(main, card, okName, "Ok", 150, 190, 200, 58, garage.Ok, "Garage.Ok", MenuButtonStyle.Primary);
+        go.SetActive(false);
+        return go;
     }
 }

@@ -38,6 +38,7 @@ public class FirstLaunchEndToEndTests : IDisposable
         dump Panels 12
         click Profiler_Save
         click Play
+        wait 0.1
         click Select_Garage
         wait 15
         dump Panels 9
@@ -61,6 +62,7 @@ public class FirstLaunchEndToEndTests : IDisposable
         wait 7
         scene
         click Play
+        wait 0.1
         click Select_Garage
         wait 15
         click City_Levels

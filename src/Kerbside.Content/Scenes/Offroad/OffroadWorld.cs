@@ -1,0 +1,365 @@
+using System.Numerics;
+using Kerbside.Content.Levels;
+using Kerbside.Content.Meshes;
+using Kerbside.Content.Scenes.City;
+using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Textures;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Physics;
+using Kerbside.Engine.Rendering;
+
+namespace Kerbside.Content.Scenes.Offroad;
+
+/// <summary>
+/// The farmland of every off-road level at once: the hills and their collision mesh, the dirt
+/// tracks, the mud and the fords, the villages at the stops, the farms, fences, woods and rocks.
+/// </summary>
+public static class OffroadWorld
+{
+    /// <summary>Drawn ground: cells of this size, in square patches of <see cref="PatchCells"/> a side.</summary>
+    public const float DrawCell = 5f;
+    public const int PatchCells = 100;
+    /// <summary>Collision ground: coarser cells over the whole land.</summary>
+    public const float CollisionCell = 8f;
+    /// <summary>The raised platform at a stop, right of the track, at the height the stop scenes' people walk.</summary>
+    public const float PlatformFrom = 3.0f, PlatformTo = 7.5f, PlatformLength = 18f;
+    public const float StopBack = 7f;
+    public static readonly string[] StopTags = { "pick", "pick3", "Finish2" };
+
+    public static Light Build(Scene scene, GameObject root, OffroadMaterials om, OffroadGround ground, StaticBatch batch)
+    {
+        var sun = scene.Create("Sun", root);
+        sun.Transform.Rotation = Transform.LookRotation(new Vector3(-0.4f, -0.75f, 0.45f), Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.95f, 0.86f);
+        light.Intensity = 1.1f;
+
+        Terrain(scene, root, om, ground);
+        Collision(scene, root, ground);
+        var layouts = OffroadLayouts.All;
+        for (int n = 0; n < layouts.Length; n++)
+        {
+            Track(scene, root, om, ground, n);
+            foreach (var t in layouts[n].Triggers)
+            {
+                if (t.Tag == "Mud1") MudPatch(scene, root, om, ground, layouts[n], t);
+                if (t.Tag == "Mud2") Ford(scene, root, om, ground, layouts[n], t);
+                if (StopTags.Contains(t.Tag)) Village(om, ground, batch, layouts[n], t, n * 31 + (int)t.Distance);
+                if (t.Tag == "fail") Hazard(om, ground, batch, layouts[n], t);
+            }
+            Farms(om, ground, batch, layouts[n], n);
+        }
+        Woods(om, ground, batch);
+        return light;
+    }
+
+    /// <summary>A point beside a level's route: on the ground, <paramref name="right"/> metres to the right of the middle.</summary>
+    public static (Vector3 Position, float Yaw, Vector2 Heading) Frame(OffroadGround ground, LevelLayout level, float distance, float right, float lift = 0f)
+    {
+        var (p, h) = RouteGeometry.At(level.Route, distance);
+        var q = p + RouteGeometry.RightOf(h) * right;
+        return (ground.On(q, lift), RouteGeometry.Yaw(h), h);
+    }
+
+    private static void Terrain(Scene scene, GameObject root, OffroadMaterials om, OffroadGround ground)
+    {
+        float size = PatchCells * DrawCell;
+        int patches = (int)MathF.Ceiling(2 * OffroadLayouts.Extent / size);
+        var noise = new ValueNoise(77);
+        for (int pz = 0; pz < patches; pz++)
+        for (int px = 0; px < patches; px++)
+        {
+            float ox = -OffroadLayouts.Extent + px * size, oz = -OffroadLayouts.Extent + pz * size;
+            var b = new MeshBuilder($"Offroad Ground {px},{pz}");
+            var h = new float[(PatchCells + 1) * (PatchCells + 1)];
+            for (int j = 0; j <= PatchCells; j++)
+            for (int i = 0; i <= PatchCells; i++)
+                h[j * (PatchCells + 1) + i] = ground.HeightAt(ox + i * DrawCell, oz + j * DrawCell);
+            Vector3 P(int i, int j) => new(ox + i * DrawCell, h[j * (PatchCells + 1) + i], oz + j * DrawCell);
+            Vector2 Uv(Vector3 p) => new(p.X / 9f, -p.Z / 9f);
+            Color Tint(Vector3 a, Vector3 c, Vector3 e)
+            {
+                var n = Vector3.Normalize(Vector3.Cross(c - a, e - a));
+                var mid = (a + c + e) / 3;
+                float slope = 1 - n.Y;
+                float dry = Math.Clamp((mid.Y - 4f) * 0.04f + (noise.Sample(mid.X / 40f, mid.Z / 40f) - 0.5f) * 0.8f, -0.3f, 0.5f);
+                var col = Color.Lerp(Color.White, Color.FromHex("#d6c98a"), Math.Clamp(dry, 0, 1));
+                col = Color.Lerp(col, Color.FromHex("#b9a58a"), Math.Clamp(slope * 5f, 0, 1));
+                // Worn, bare verges along the tracks.
+                float d = ground.TrackDistance(mid.X, mid.Z);
+                col = Color.Lerp(Color.FromHex("#c8ad86"), col, OffroadGround.Smooth(4f, 9f, d));
+                return Palette.Shade(col, Math.Clamp(-dry * 0.15f, -0.1f, 0.08f));
+            }
+            for (int j = 0; j < PatchCells; j++)
+            for (int i = 0; i < PatchCells; i++)
+            {
+                var p00 = P(i, j); var p10 = P(i + 1, j); var p01 = P(i, j + 1); var p11 = P(i + 1, j + 1);
+                b.AddTriangle(p00, p11, p10, Tint(p00, p11, p10), Uv(p00), Uv(p11), Uv(p10));
+                b.AddTriangle(p00, p01, p11, Tint(p00, p01, p11), Uv(p00), Uv(p01), Uv(p11));
+            }
+            scene.Create(b.Name, root).AddComponent(new MeshRenderer(b.Build(), om.Ground));
+        }
+    }
+
+    /// <summary>One static body of triangles over the whole land, coarser than the drawn ground.</summary>
+    private static void Collision(Scene scene, GameObject root, OffroadGround ground)
+    {
+        int n = (int)(2 * OffroadLayouts.Extent / CollisionCell);
+        var vertices = new List<Vector3>((n + 1) * (n + 1));
+        for (int j = 0; j <= n; j++)
+        for (int i = 0; i <= n; i++)
+        {
+            float x = -OffroadLayouts.Extent + i * CollisionCell, z = -OffroadLayouts.Extent + j * CollisionCell;
+            vertices.Add(new Vector3(x, ground.HeightAt(x, z), z));
+        }
+        var indices = new List<int>(n * n * 6);
+        for (int j = 0; j < n; j++)
+        for (int i = 0; i < n; i++)
+        {
+            int a = j * (n + 1) + i, b = a + 1, c = a + n + 1, d = c + 1;
+            indices.AddRange(new[] { a, d, b, a, c, d });
+        }
+        var go = scene.Create("Ground Collision", root);
+        go.AddComponent<TerrainCollider>().SetTriangles(vertices, indices);
+    }
+
+    /// <summary>The dirt track of a level: a strip laid on the ground along its driving path, with two worn wheel ruts.</summary>
+    private static void Track(Scene scene, GameObject root, OffroadMaterials om, OffroadGround ground, int level)
+    {
+        var path = new Kerbside.Packages.Driving.AutopilotPath(ground.Paths[level]);
+        var b = new MeshBuilder($"Offroad Track {level}");
+        float[] across = { -4.4f, -3.2f, -1.6f, -0.6f, 0.6f, 1.6f, 3.2f, 4.4f };
+        Color[] shade = { Color.FromHex("#9b9a6a"), Color.White, Palette.Shade(Color.White, -0.18f), Color.White, Color.White, Palette.Shade(Color.White, -0.18f), Color.White, Color.FromHex("#9b9a6a") };
+        const float step = 2f;
+        int rows = (int)(path.Length / step) + 1;
+        int prev = -1;
+        for (int r = 0; r <= rows; r++)
+        {
+            float d = MathF.Min(r * step, path.Length);
+            var p = path.PointAt(d);
+            var ahead = path.PointAt(MathF.Min(d + 1f, path.Length)) - path.PointAt(MathF.Max(d - 1f, 0));
+            ahead.Y = 0;
+            var fwd = Vector3.Normalize(ahead);
+            var right = new Vector3(-fwd.Z, 0, fwd.X);
+            int first = b.VertexCount;
+            for (int k = 0; k < across.Length; k++)
+            {
+                var q = p + right * across[k];
+                var at = ground.On(q.X, q.Z, 0.07f);
+                b.AddVertex(at, ground.NormalAt(q.X, q.Z), new Vector2(across[k] / 6f, d / 6f), shade[k]);
+            }
+            if (prev >= 0)
+                for (int k = 0; k < across.Length - 1; k++)
+                {
+                    // Up-facing: the right of the heading is -X of a +Z heading.
+                    b.AddIndices(prev + k, first + k + 1, first + k);
+                    b.AddIndices(prev + k, prev + k + 1, first + k + 1);
+                }
+            prev = first;
+        }
+        scene.Create(b.Name, root).AddComponent(new MeshRenderer(b.Build(), om.Track));
+    }
+
+    /// <summary>Deep mud over the track: a dark, wet patch with ruts, puddles and churned edges.</summary>
+    private static void MudPatch(Scene scene, GameObject root, OffroadMaterials om, OffroadGround ground, LevelLayout level, TriggerPlacement t)
+    {
+        var b = new MeshBuilder($"Mud {level.Number} {t.Distance:0}");
+        float half = t.Length / 2 + 3f;
+        var rng = new Rng(level.Number * 97 + (int)t.Distance);
+        // Wet, dark and churned, with a ragged outline: darker in the ruts, lighter where it dries at the edges.
+        var noise = new ValueNoise(level.Number * 13 + (int)t.Distance);
+        int rows = (int)(2 * half / 1.2f), cols = 10;
+        int first = b.VertexCount;
+        for (int r = 0; r <= rows; r++)
+        {
+            float u = r / (float)rows;
+            float shape = MathF.Sqrt(MathF.Max(0f, 1f - MathF.Pow(2f * u - 1f, 4)));
+            float left = -5.2f * shape * (0.75f + 0.4f * noise.Sample(u * 7f, 1.5f));
+            float right = 5.2f * shape * (0.75f + 0.4f * noise.Sample(u * 7f, 8.5f));
+            for (int c = 0; c <= cols; c++)
+            {
+                float v = c / (float)cols;
+                var (p, _, _) = Frame(ground, level, t.Distance - half + 2 * half * u, left + (right - left) * v, 0.13f);
+                float across = MathF.Abs(v - 0.5f) * 2f;
+                float rut = MathF.Exp(-MathF.Pow((across - 0.22f) * 9f, 2));
+                var col = Color.Lerp(Color.FromHex("#b5a58e"), Color.FromHex("#7d6d5c"), rut);
+                col = Color.Lerp(col, Color.FromHex("#d8c7a8"), OffroadGround.Smooth(0.75f, 1f, across));
+                b.AddVertex(p, ground.NormalAt(p.X, p.Z), new Vector2(p.X / 5f, p.Z / 5f), col);
+            }
+        }
+        for (int r = 0; r < rows; r++)
+        for (int c = 0; c < cols; c++)
+        {
+            int a = first + r * (cols + 1) + c;
+            b.AddIndices(a, a + 1, a + cols + 2);
+            b.AddIndices(a, a + cols + 2, a + cols + 1);
+        }
+        scene.Create(b.Name, root).AddComponent(new MeshRenderer(b.Build(), om.Mud));
+        // Puddles in the ruts.
+        var w = new MeshBuilder($"Puddles {level.Number} {t.Distance:0}");
+        for (int i = 0; i < 7; i++)
+        {
+            float d = t.Distance + rng.Range(-t.Length / 2, t.Length / 2);
+            float x = (i % 2 == 0 ? 1.1f : -1.1f) + rng.Range(-0.3f, 0.3f);
+            Strip(w, ground, level, d - rng.Range(1f, 2.2f), d + rng.Range(1f, 2.2f), x - rng.Range(0.4f, 0.8f), x + rng.Range(0.4f, 0.8f), 0.14f, null);
+        }
+        scene.Create(w.Name, root).AddComponent(new MeshRenderer(w.Build(), om.Water));
+    }
+
+    /// <summary>A ford: a brook crosses the track through a shallow dip of muddy water.</summary>
+    private static void Ford(Scene scene, GameObject root, OffroadMaterials om, OffroadGround ground, LevelLayout level, TriggerPlacement t)
+    {
+        var b = new MeshBuilder($"Ford {level.Number} {t.Distance:0}");
+        float half = t.Length / 2;
+        // The water's surface, level, over the dip and the brook's bed either side.
+        var (mid, yaw, h) = Frame(ground, level, t.Distance, 0);
+        float surface = OffroadGround.BaseHeight(mid.X, mid.Z) - OffroadGround.FordDepth + 0.3f;
+        var fwd = new Vector3(h.X, 0, h.Y);
+        var right = new Vector3(-h.Y, 0, h.X);
+        Vector3 W(float along, float side) { var p = mid + fwd * along + right * side; p.Y = surface; return p; }
+        b.AddQuad(W(-half + 1, -16), W(-half + 1, 16), W(half - 1, 16), W(half - 1, -16), Color.White);
+        b.AddQuad(W(-half + 1, 16), W(-half + 1, -16), W(half - 1, -16), W(half - 1, 16), Color.White);
+        scene.Create(b.Name, root).AddComponent(new MeshRenderer(b.Build(), om.Water));
+        // Muddy banks where the wheels come out.
+        var m = new MeshBuilder($"Ford Banks {level.Number} {t.Distance:0}");
+        Strip(m, ground, level, t.Distance - half - 5, t.Distance - half + 2, -4.6f, 4.6f, 0.12f, null);
+        Strip(m, ground, level, t.Distance + half - 2, t.Distance + half + 5, -4.6f, 4.6f, 0.12f, null);
+        scene.Create(m.Name, root).AddComponent(new MeshRenderer(m.Build(), om.Mud));
+    }
+
+    /// <summary>A strip on the ground along a route from one distance to another and across between two offsets.</summary>
+    private static void Strip(MeshBuilder b, OffroadGround ground, LevelLayout level, float from, float to, float left, float right, float lift, Func<float, float, Color>? colour)
+    {
+        int rows = Math.Max(2, (int)((to - from) / 1.5f)), cols = Math.Max(2, (int)((right - left) / 1.2f));
+        int first = b.VertexCount;
+        for (int r = 0; r <= rows; r++)
+        for (int c = 0; c <= cols; c++)
+        {
+            float u = r / (float)rows, v = c / (float)cols;
+            var (p, _, _) = Frame(ground, level, from + (to - from) * u, left + (right - left) * v, lift);
+            b.AddVertex(p, ground.NormalAt(p.X, p.Z), new Vector2(p.X / 5f, p.Z / 5f), colour?.Invoke(u, v) ?? Color.White);
+        }
+        for (int r = 0; r < rows; r++)
+        for (int c = 0; c < cols; c++)
+        {
+            int a = first + r * (cols + 1) + c, bb = a + 1, cc = a + cols + 1, d = cc + 1;
+            b.AddIndices(a, bb, d);
+            b.AddIndices(a, d, cc);
+        }
+    }
+
+    /// <summary>A village at a stop: a platform and shelter on the right, cottages round about, a fence along the gardens.</summary>
+    private static void Village(OffroadMaterials om, OffroadGround ground, StaticBatch batch, LevelLayout level, TriggerPlacement t, int seed)
+    {
+        var m = om.Shared;
+        var rng = new Rng(seed);
+        float stop = t.Distance - StopBack;
+        // The platform: boards at the stop scenes' walking height.
+        var (pc, yaw, _) = Frame(ground, level, stop, (PlatformFrom + PlatformTo) / 2);
+        var plank = batch.For(pc, m.Props, Lod.Near);
+        float top = pc.Y + CityPlan.KerbHeight;
+        const float depth = 0.8f; // into the ground, which is seldom quite flat
+        plank.Append(Primitives.Box(new Vector3(PlatformTo - PlatformFrom, CityPlan.KerbHeight + depth, PlatformLength), Palette.Shade(Palette.Wood, -0.05f)),
+            StaticBatch.Place(new Vector3(pc.X, top - (CityPlan.KerbHeight + depth) / 2, pc.Z), yaw));
+        var (sc, _, _) = Frame(ground, level, stop + 2f, PlatformTo + 0.9f);
+        batch.Add(FarmMeshes.StopShelter, StaticBatch.Place(sc with { Y = top }, yaw + 90f), m.Props, Lod.Near);
+        // Cottages on both sides, their fronts to the track.
+        for (int k = 0; k < 5; k++)
+        {
+            bool rightSide = k < 3;
+            float along = stop + (k % 3 - 1) * rng.Range(14f, 18f) + rng.Range(-2f, 2f);
+            float off = rng.Range(17f, 24f);
+            var (hp, hy, _) = Frame(ground, level, along, rightSide ? off : -off);
+            var mesh = FarmMeshes.Cottages[rng.Next(FarmMeshes.Cottages.Count)];
+            batch.Add(mesh, StaticBatch.Place(hp, hy + (rightSide ? 90f : -90f) + rng.Range(-8f, 8f)), m.Props, Lod.Always);
+        }
+        // Garden fences behind the platform.
+        for (float d = stop - 30f; d < stop + 30f; d += 4f)
+        {
+            if (MathF.Abs(d - stop) < PlatformLength / 2 + 3f) continue;
+            var (fp, fy, _) = Frame(ground, level, d, 10f);
+            batch.Add(FarmMeshes.Fence, StaticBatch.Place(fp, fy - 90f), m.Props, Lod.Near);
+        }
+    }
+
+    /// <summary>The edge beside a failure zone: a broken fence and warning boards along it.</summary>
+    private static void Hazard(OffroadMaterials om, OffroadGround ground, StaticBatch batch, LevelLayout level, TriggerPlacement t)
+    {
+        var m = om.Shared;
+        for (float d = t.Distance - t.Length / 2 - 6; d < t.Distance + t.Length / 2 + 6; d += 4f)
+        {
+            if (MathF.Abs(d - t.Distance) < 3f) continue; // the gap someone drove through
+            var (fp, fy, _) = Frame(ground, level, d, -5.6f);
+            batch.Add(FarmMeshes.Fence, StaticBatch.Place(fp, fy - 90f), m.Props, Lod.Near);
+        }
+        foreach (float d in new[] { t.Distance - t.Length / 2 - 8, t.Distance + t.Length / 2 + 8 })
+        {
+            var (wp, wy, _) = Frame(ground, level, d, -5.4f);
+            batch.Add(FarmMeshes.Warning, StaticBatch.Place(wp, wy + 180f), m.Props, Lod.Always);
+        }
+    }
+
+    /// <summary>Two farmsteads along a level's track: a barn, a silo and a farmhouse, hay bales and a paddock fence.</summary>
+    private static void Farms(OffroadMaterials om, OffroadGround ground, StaticBatch batch, LevelLayout level, int n)
+    {
+        var m = om.Shared;
+        var rng = new Rng(500 + n);
+        float length = RouteGeometry.Length(level.Route);
+        foreach (float share in new[] { 0.3f, 0.72f })
+        {
+            float d = length * share + rng.Range(-20f, 20f);
+            float side = rng.NextFloat() < 0.5f ? -1 : 1;
+            var (bp, by, _) = Frame(ground, level, d, side * 40f);
+            float face = by + (side > 0 ? 90f : -90f);
+            batch.Add(FarmMeshes.BarnMesh, StaticBatch.Place(bp, face), m.Props, Lod.Always);
+            var (sp, _, _) = Frame(ground, level, d + 12f, side * 44f);
+            batch.Add(FarmMeshes.SiloMesh, StaticBatch.Place(sp, 0), m.Props, Lod.Always);
+            var (hp, _, _) = Frame(ground, level, d - 20f, side * 34f);
+            batch.Add(FarmMeshes.Cottages[(n + 2) % FarmMeshes.Cottages.Count], StaticBatch.Place(hp, face), m.Props, Lod.Always);
+            for (int k = 0; k < 6; k++)
+            {
+                var (bale, _, _) = Frame(ground, level, d + rng.Range(-30f, 30f), side * rng.Range(55f, 80f));
+                batch.Add(FarmMeshes.Hay, StaticBatch.Place(bale, rng.Range(0, 360)), m.Props, Lod.Near);
+            }
+            // A paddock along the track.
+            for (float f = d - 40f; f < d + 40f; f += 4f)
+            {
+                var (fp, fy, _) = Frame(ground, level, f, side * 8.5f);
+                batch.Add(FarmMeshes.Fence, StaticBatch.Place(fp, fy - 90f), m.Props, Lod.Near);
+            }
+        }
+    }
+
+    /// <summary>Trees in woods and hedgerows, and rocks, everywhere but on the tracks.</summary>
+    private static void Woods(OffroadMaterials om, OffroadGround ground, StaticBatch batch)
+    {
+        var m = om.Shared;
+        var rng = new Rng(4242);
+        var noise = new ValueNoise(4243);
+        var trees = new List<Mesh>();
+        foreach (var kind in TreeGenerator.Kinds)
+            for (int s = 0; s < 4; s++) trees.Add(TreeGenerator.Build(kind, s + 20));
+        var rocks = Enumerable.Range(0, 6).Select(s => RockGenerator.Build(s + 50)).ToArray();
+        float e = OffroadLayouts.Extent - 5f;
+        int placed = 0;
+        for (int i = 0; i < 9000 && placed < 1400; i++)
+        {
+            float x = rng.Range(-e, e), z = rng.Range(-e, e);
+            float wood = noise.Fractal(x / 120f + 9f, z / 120f + 9f, 3);
+            if (rng.NextFloat() > (wood - 0.42f) * 3.2f) continue;
+            if (ground.TrackDistance(x, z) < 12f) continue;
+            var p = ground.On(x, z, -0.1f);
+            batch.Add(trees[rng.Next(trees.Count)], StaticBatch.Place(p, rng.Range(0, 360), rng.Range(1.6f, 2.6f)), m.Foliage, Lod.Near);
+            placed++;
+        }
+        for (int i = 0; i < 500; i++)
+        {
+            float x = rng.Range(-e, e), z = rng.Range(-e, e);
+            float d = ground.TrackDistance(x, z);
+            if (d < 6.5f) continue;
+            var p = ground.On(x, z, -0.15f);
+            batch.Add(rocks[rng.Next(rocks.Length)], StaticBatch.Place(p, rng.Range(0, 360), rng.Range(0.5f, d < 20 ? 1.2f : 2.8f)), m.Props, Lod.Near);
+        }
+    }
+}
