@@ -22,8 +22,6 @@ public static class LevelGridPanel
 {
     public const int LevelCount = 5;
 
-    public static readonly string[] OffroadTitles = { "Muddy Lane", "Forest Climb", "River Ford", "Quarry Run", "Summit Pass" };
-
     public sealed record Parts(GameObject Panel, LevelGrid Grid);
 
     public static Parts Build(MenuContext menu, bool city)
@@ -43,7 +41,8 @@ public static class LevelGridPanel
         for (int level = 0; level < LevelCount; level++)
         {
             int no = level;
-            string title = city ? CityLayouts.All[level].Title : OffroadTitles[level];
+            // The tile carries the name the level shows when it starts.
+            string title = (city ? CityLayouts.All : OffroadLayouts.All)[level].Title;
             float x = 70 + level * 232, y = 190;
             var b = MenuKit.Button(main, levelPanel, $"{select} {level}", $"{level + 1}", x, y, 212, 300, () => grid.LevelSelect(no),
                 $"{(city ? "LevelSelection" : "LevelSelectionM2")}.LevelSelect({no})", MenuButtonStyle.Secondary, fontSize: 64);
