@@ -195,6 +195,22 @@ public sealed class UiSystem
         return order;
     }
 
+    /// <summary>
+    /// True when something drawn over the widget (an overlay, an advert) would take a click at its
+    /// centre: Enter and the pad's A then leave it alone, as the pointer could not reach it either.
+    /// </summary>
+    public bool IsCovered(Selectable s)
+    {
+        var list = Entries();
+        foreach (var (w, rect) in list)
+        {
+            if (w != s) continue;
+            var hit = HitTest(list, rect.Center);
+            return hit != null && SelectableOf(hit) != s;
+        }
+        return false;
+    }
+
     /// <summary>Gives the keyboard focus to a widget (a field starts editing); null clears it.</summary>
     public void Focus(Selectable? s)
     {
@@ -428,7 +444,7 @@ public sealed class UiSystem
             bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             MoveFocus(back ? -1 : 1);
         }
-        else if (input.GetKeyDown(Key.Enter) && !enterTaken && Focused is { IsUsable: true } f)
+        else if (input.GetKeyDown(Key.Enter) && !enterTaken && Focused is { IsUsable: true } f && !IsCovered(f))
         {
             Activate(f);
         }
@@ -441,7 +457,7 @@ public sealed class UiSystem
         else if (input.GetPadButtonDown(PadButton.DpadUp) || (!padSteers && input.GetPadButtonDown(PadButton.DpadLeft))) MoveFocus(-1);
         else if (input.GetPadButtonDown(PadButton.A) && EditingField == null)
         {
-            if (Focused is { IsUsable: true } pf) Activate(pf);
+            if (Focused is { IsUsable: true } pf) { if (!IsCovered(pf)) Activate(pf); }
             else MoveFocus(1);
         }
         if (input.GetPadButtonDown(PadButton.B)) escapeTaken = EscapeFromPad(escapeTaken);
