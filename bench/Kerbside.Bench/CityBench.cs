@@ -8,7 +8,8 @@ namespace Kerbside.Bench;
 
 /// <summary>
 /// A city level headless with its traffic and the thunderstorm (weather 3 on a device above the
-/// low-memory limit), the autopilot driving: microseconds per frame of logic and physics.
+/// low-memory limit), the autopilot driving: microseconds per frame of logic and physics (the
+/// route map and the ride meter included; their own share is printed after).
 /// </summary>
 public static class CityBench
 {
@@ -33,6 +34,7 @@ public static class CityBench
         Console.WriteLine($"city: level {level}, weather {weather}, traffic, autopilot: scene built in {buildMs:F0} ms; " +
             $"median {median:F1} us/frame, mean {mean:F1}, p95 {Measure.Percentile(us, 0.95):F1}; {median / 16667.0:P2} of a 16.7 ms frame; " +
             $"goal < 500 us: {(median < 500 ? "met" : "NOT met")}");
+        LevelDeskBench.Report(host);
         return 0;
     }
 }

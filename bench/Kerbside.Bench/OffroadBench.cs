@@ -34,6 +34,7 @@ public static class OffroadBench
         Console.WriteLine($"offroad: level {level}, weather {weather}, autopilot: scene built in {buildMs:F0} ms; " +
             $"median {median:F1} us/frame, mean {us.Average():F1}, p95 {Measure.Percentile(us, 0.95):F1}; {median / 16667.0:P2} of a 16.7 ms frame; " +
             $"goal < 500 us: {(median < 500 ? "met" : "NOT met")}");
+        LevelDeskBench.Report(host);
         return 0;
     }
 }

@@ -61,6 +61,7 @@ public sealed class RaylibInputBackend : IInputBackend
     public void Poll(InputState s)
     {
         s.WindowSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        s.WindowFocused = RL.IsWindowFocused();
 
         var mouse = RL.GetMousePosition();
         bool held = RL.IsMouseButtonDown(MouseButton.Left);

@@ -60,6 +60,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public EngineMesh SkyMesh => _dome;
     public GpuCache Cache => _cache;
 
+    private RenderQuality? _quality;
+
     /// <summary>Draws the 3D view of the engine's scene into the current frame buffer.</summary>
     public void Draw(GameEngine engine, int width, int height)
     {
@@ -69,6 +71,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var world = RenderWorld.Of(engine);
         var rs = RenderSettings.Of(engine.Scene);
         var view = Camera.CurrentView(engine);
+        var quality = RenderQuality.Of(engine);
+        if (view.Far > quality.ViewDistance) view = view with { Far = MathF.Max(view.Near + 1f, quality.ViewDistance) };
+        _quality = quality;
         LastView = view;
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
         bool sky = view.Clear == CameraClear.Skybox && rs.Skybox != null;
@@ -161,6 +166,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     var (center, radius) = it.Renderer.WorldBounds();
                     lights = _shader.LightsFor(center, radius);
                 }
+                lights = _quality?.Limit(lights) ?? lights;
                 bool sunOnly = lights == 0;
                 _mat.Shader = _shader.For(sunOnly ? LitShader.Kind.LitSunOnly : LitShader.Kind.Lit);
                 _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale, sunOnly);

@@ -83,10 +83,12 @@ internal sealed class UiPainter : IDisposable
         RL.DrawRectangleRoundedLinesEx(r, roundness, 8, thick, color);
     }
 
-    private void DrawTextureIn(Rendering.Texture texture, Rectangle dest, RlColor tint, float rotation, Vector2 pivot, float fill = 1f, bool preserveAspect = false)
+    private void DrawTextureIn(Rendering.Texture texture, Rectangle dest, RlColor tint, float rotation, Vector2 pivot, float fill = 1f, bool preserveAspect = false, Rect? uv = null)
     {
         var tex = _cache.Texture(texture);
-        var src = new Rectangle(0, 0, tex.Width * fill, tex.Height);
+        var src = uv is { } u
+            ? new Rectangle(u.X * tex.Width, u.Y * tex.Height, u.Width * tex.Width * fill, u.Height * tex.Height)
+            : new Rectangle(0, 0, tex.Width * fill, tex.Height);
         if (preserveAspect && tex.Height > 0 && dest.Height > 0)
         {
             float ta = tex.Width / (float)tex.Height, da = dest.Width / dest.Height;
@@ -124,7 +126,7 @@ internal sealed class UiPainter : IDisposable
     {
         var r = ToWindow(i.CanvasRect, map);
         var rt = i.RectTransform;
-        if (i.Texture != null) DrawTextureIn(i.Texture, r, C(i.Color), rt.Rotation, rt.Pivot, i.FillAmount, i.PreserveAspect);
+        if (i.Texture != null) DrawTextureIn(i.Texture, r, C(i.Color), rt.Rotation, rt.Pivot, i.FillAmount, i.PreserveAspect, i.UvRect);
         else
         {
             r.Width *= i.FillAmount;

@@ -18,7 +18,7 @@ namespace Kerbside.Engine.Raylib;
 /// <see cref="Run"/>. Without a display nothing native is touched: check
 /// <see cref="DisplayAvailable"/> first.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IDisposable, IDisplay
 {
     /// <summary>
     /// One frame's time: the game (frame loop), issuing the draws, and presenting (raylib's end of
@@ -167,6 +167,7 @@ public sealed class WindowHost : IDisposable
         var current = engine.Services.TryGet<IAudioBackend>();
         if (current == null || current is SilentAudioBackend) engine.Services.Register<IAudioBackend>(_audio);
         if (_renderer != null) engine.Services.Register(_renderer);
+        engine.Services.Register<IDisplay>(this);
         _audio.Attach(engine);
         var fonts = _ui?.Fonts;
         if (fonts != null && fonts.IsFallback) engine.Log.Once("ui.font", "UI: DejaVu Sans not found; using raylib's font");
@@ -207,7 +208,11 @@ public sealed class WindowHost : IDisposable
         double delta = Frames == 0 ? 1.0 / Math.Max(1, _fps) : now - _lastFrame;
         _lastFrame = now;
         LastFrameSeconds = delta;
-        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+            FullscreenChanged?.Invoke(RL.IsWindowFullscreen());
+        }
         long t0 = Stopwatch.GetTimestamp();
         loop.RunFrame(delta);
         long t1 = Stopwatch.GetTimestamp();
@@ -291,6 +296,20 @@ public sealed class WindowHost : IDisposable
         RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _hasTarget = true;
     }
+
+    /// <summary>Whether the window fills the screen (false before it opens); setting it switches at once, as F11 does.</summary>
+    public bool Fullscreen
+    {
+        get => _open && RL.IsWindowFullscreen();
+        set
+        {
+            if (!_open || RL.IsWindowFullscreen() == value) return;
+            ToggleFullscreen();
+        }
+    }
+
+    /// <summary>Raised after F11 switched fullscreen, with the new state.</summary>
+    public event Action<bool>? FullscreenChanged;
 
     private void ToggleFullscreen()
     {

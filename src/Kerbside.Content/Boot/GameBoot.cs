@@ -1,12 +1,13 @@
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.Settings;
 using Kerbside.Packages.Ads;
 using Kerbside.Packages.Driving;
 
 namespace Kerbside.Content.Boot;
 
-/// <summary>What every run sets up before its first scene: the UI, the advertising layer (which stores "RAM") and the shared assets.</summary>
+/// <summary>What every run sets up before its first scene: the UI, the advertising layer (which stores "RAM"), the shared assets and the player's settings.</summary>
 public static class GameBoot
 {
     public static void Install(GameEngine engine, float? deviceMemoryMb = null, float musicSeconds = 64f)
@@ -14,6 +15,7 @@ public static class GameBoot
         UiSystem.For(engine);
         GameAssets.Install(engine, musicSeconds);
         OfflineAdvertising.Install(engine, deviceMemoryMb);
+        GameSettings.Of(engine);
     }
 
     /// <summary>

@@ -12,11 +12,12 @@ namespace Kerbside.Content.Sounds;
 /// pulling) crossfaded by the throttle and the revs, each pitched with
 /// <see cref="BusController.EngineRpm"/>. It drops to a quiet tick-over while the game holds the
 /// bus at a stop, puffs and dips at each gear change, fades with the game's pause, and sounds the
-/// horn while <see cref="HornKey"/> or <see cref="HornButton"/> is held (a sound only).
+/// horn while a key bound to the horn (<see cref="HornKey"/> by default) or <see cref="HornButton"/> is held (a sound only).
 /// Any level attaches it to its bus with <see cref="Attach"/>.
 /// </summary>
 public sealed class BusEngineSound : Component
 {
+    /// <summary>The horn's key until the player binds another (the input system's bindings decide).</summary>
     public const Key HornKey = Key.H;
     public const PadButton HornButton = PadButton.X;
 
@@ -137,8 +138,8 @@ public sealed class BusEngineSound : Component
     private void UpdateHorn()
     {
         var input = Engine.Input;
-        bool pressed = input.GetKey(HornKey) || input.GetPadButton(HornButton);
-        if (input.GetKeyDown(HornKey) || input.GetPadButtonDown(HornButton)) _hornUntil = Time.TimeAsDouble + ShortestToot;
+        bool pressed = input.Bindings.Held(input, InputAction.Horn) || input.GetPadButton(HornButton);
+        if (input.Bindings.Pressed(input, InputAction.Horn) || input.GetPadButtonDown(HornButton)) _hornUntil = Time.TimeAsDouble + ShortestToot;
         bool sounding = pressed || Time.TimeAsDouble < _hornUntil;
         if (sounding && !_horn.IsPlaying) _horn.Play();
         else if (!sounding && _horn.IsPlaying) _horn.Stop();

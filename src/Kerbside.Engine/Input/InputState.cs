@@ -23,6 +23,8 @@ public sealed class InputState
     public readonly List<Vector2> Touches = new();
     /// <summary>Window size in pixels (for the UI canvas scale).</summary>
     public Vector2 WindowSize = new(1280, 720);
+    /// <summary>Whether the window has the keyboard focus.</summary>
+    public bool WindowFocused = true;
 
     public void CopyFrom(InputState o)
     {
@@ -39,6 +41,7 @@ public sealed class InputState
         Typed = o.Typed;
         Touches.Clear(); Touches.AddRange(o.Touches);
         WindowSize = o.WindowSize;
+        WindowFocused = o.WindowFocused;
     }
 }
 
@@ -71,6 +74,8 @@ public sealed class ScriptedInputBackend : IInputBackend
     public void PressPad(PadButton button) => _state.PadButtons.Add(button);
     public void ReleasePad(PadButton button) => _state.PadButtons.Remove(button);
     public void SetWindowSize(Vector2 size) => _state.WindowSize = size;
+    /// <summary>The window gains or loses the keyboard focus (as when the player switches to another program).</summary>
+    public void SetFocused(bool focused) => _state.WindowFocused = focused;
     public void SetPad(bool connected, Vector2 leftStick, float leftTrigger = 0, float rightTrigger = 0)
     {
         _state.PadConnected = connected;

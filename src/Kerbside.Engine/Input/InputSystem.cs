@@ -25,6 +25,14 @@ public sealed class InputSystem
 
     public IInputBackend Backend { get; set; }
 
+    /// <summary>The keys of the driving actions (the named axes read them too).</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    /// <summary>Whether the window has the keyboard focus (always true without a window).</summary>
+    public bool WindowFocused => _now.WindowFocused;
+    /// <summary>True in the frame the window lost the focus.</summary>
+    public bool FocusLost => !_now.WindowFocused && _before.WindowFocused;
+
     public Vector2 PointerPosition => _now.Pointer;
     public bool PointerHeld => _now.PointerHeld;
     public bool PointerDown => _now.PointerHeld && !_before.PointerHeld;
@@ -40,6 +48,15 @@ public sealed class InputSystem
     public bool GetKey(Key k) => _now.Keys.Contains(k);
     public bool GetKeyDown(Key k) => _now.Keys.Contains(k) && !_before.Keys.Contains(k);
     public bool GetKeyUp(Key k) => !_now.Keys.Contains(k) && _before.Keys.Contains(k);
+    /// <summary>A key that went down this frame (the lowest-numbered when several did), or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        Key found = Key.None;
+        foreach (var k in _now.Keys)
+            if (!_before.Keys.Contains(k) && (found == Key.None || k < found)) found = k;
+        return found;
+    }
+
     public bool GetPadButton(PadButton b) => _now.PadButtons.Contains(b);
     public bool GetPadButtonDown(PadButton b) => _now.PadButtons.Contains(b) && !_before.PadButtons.Contains(b);
 
@@ -64,8 +81,8 @@ public sealed class InputSystem
     /// <summary>The axis without easing: keys give -1, 0 or 1.</summary>
     public float GetAxisRaw(string name) => name switch
     {
-        Horizontal => Math.Clamp(KeyAxis(Key.Right, Key.D, Key.Left, Key.A) + DeadZone(_now.PadLeftStick.X) + GetVirtualAxis(name), -1f, 1f),
-        Vertical => Math.Clamp(KeyAxis(Key.Up, Key.W, Key.Down, Key.S) - DeadZone(_now.PadLeftStick.Y) + _now.PadRightTrigger - _now.PadLeftTrigger + GetVirtualAxis(name), -1f, 1f),
+        Horizontal => Math.Clamp(BoundAxis(InputAction.SteerRight, InputAction.SteerLeft) + DeadZone(_now.PadLeftStick.X) + GetVirtualAxis(name), -1f, 1f),
+        Vertical => Math.Clamp(BoundAxis(InputAction.Throttle, InputAction.Brake) - DeadZone(_now.PadLeftStick.Y) + _now.PadRightTrigger - _now.PadLeftTrigger + GetVirtualAxis(name), -1f, 1f),
         _ => GetAxis(name),
     };
 
@@ -74,15 +91,15 @@ public sealed class InputSystem
     {
         _before.CopyFrom(_now);
         Backend.Poll(_now);
-        _h = Ease(_h, KeyAxis(Key.Right, Key.D, Key.Left, Key.A), deltaTime);
-        _v = Ease(_v, KeyAxis(Key.Up, Key.W, Key.Down, Key.S), deltaTime);
+        _h = Ease(_h, BoundAxis(InputAction.SteerRight, InputAction.SteerLeft), deltaTime);
+        _v = Ease(_v, BoundAxis(InputAction.Throttle, InputAction.Brake), deltaTime);
     }
 
-    private float KeyAxis(Key pos1, Key pos2, Key neg1, Key neg2)
+    private float BoundAxis(InputAction positive, InputAction negative)
     {
         float v = 0;
-        if (GetKey(pos1) || GetKey(pos2)) v += 1;
-        if (GetKey(neg1) || GetKey(neg2)) v -= 1;
+        if (Bindings.Held(this, positive)) v += 1;
+        if (Bindings.Held(this, negative)) v -= 1;
         return v;
     }
 

@@ -290,6 +290,36 @@ public sealed class Rigidbody : Component
     /// <summary>Wakes the body at the next physics step.</summary>
     public void WakeUp() => Body?.SetActivationState(true);
 
+    /// <summary>
+    /// Adds what the body touched in the last physics step to <paramref name="into"/> (cleared
+    /// first): one report per other body or static collider, with the impulse that pushed them
+    /// apart. Nothing when the body is not in the world.
+    /// </summary>
+    public void ReadContacts(List<ContactReport> into)
+    {
+        into.Clear();
+        var body = Body;
+        if (body == null) return;
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            float impulse = 0f;
+            uint mask = data.UsageMask;
+            if ((mask & Jitter2.Dynamics.ContactData.MaskContact0) != 0) impulse += data.Contact0.Impulse;
+            if ((mask & Jitter2.Dynamics.ContactData.MaskContact1) != 0) impulse += data.Contact1.Impulse;
+            if ((mask & Jitter2.Dynamics.ContactData.MaskContact2) != 0) impulse += data.Contact2.Impulse;
+            if ((mask & Jitter2.Dynamics.ContactData.MaskContact3) != 0) impulse += data.Contact3.Impulse;
+            var other = ReferenceEquals(arbiter.Body1, body) ? arbiter.Body2 : arbiter.Body1;
+            var owner = other.Tag switch
+            {
+                Rigidbody rb => rb.IsDestroyed ? null : rb.GameObject,
+                Collider c => c.IsDestroyed ? null : c.GameObject,
+                _ => null,
+            };
+            into.Add(new ContactReport(owner, impulse));
+        }
+    }
+
     public override void OnEnable() => Engine.Physics.Register(this);
 
     public override void OnDisable() => Engine.Physics.Unregister(this);

@@ -114,7 +114,7 @@ public sealed class ParticleEmitter : Component
             _pos[i] = p;
         }
         if (!Emitting) { _spawnDebt = 0; return; }
-        _spawnDebt += Rate * dt;
+        _spawnDebt += Rate * RenderQuality.Of(Engine).ParticleShare * dt;
         while (_spawnDebt >= 1f && _count < _pos.Length)
         {
             _spawnDebt -= 1f;
@@ -127,7 +127,7 @@ public sealed class ParticleEmitter : Component
     {
         // The steady state of a box: as many as live through one fall, spread over its height.
         float fallTime = Area.Y / MathF.Max(0.1f, MathF.Abs(Velocity.Y));
-        int n = Math.Min(_pos.Length, (int)(Rate * fallTime));
+        int n = Math.Min(_pos.Length, (int)(Rate * RenderQuality.Of(Engine).ParticleShare * fallTime));
         for (int i = 0; i < n; i++) Spawn(half, Center.Y - half.Y + (float)_random.NextDouble() * Area.Y);
     }
 
@@ -142,7 +142,7 @@ public sealed class ParticleEmitter : Component
 
     private void EnsureCapacity()
     {
-        int max = Math.Max(0, MaxParticles);
+        int max = Math.Max(0, (int)(MaxParticles * RenderQuality.Of(Engine).ParticleShare));
         if (_pos.Length == max) return;
         Array.Resize(ref _pos, max);
         Array.Resize(ref _vel, max);

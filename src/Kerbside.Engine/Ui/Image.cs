@@ -17,5 +17,11 @@ public sealed class Image : Widget
         set => _fill = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
     }
 
+    /// <summary>
+    /// The part of the texture drawn, in shares of its width and height from its top-left corner
+    /// (the whole texture by default): a window onto a large picture, such as a map.
+    /// </summary>
+    public Rect UvRect { get; set; } = new(0, 0, 1, 1);
+
     private float _fill = 1f;
 }

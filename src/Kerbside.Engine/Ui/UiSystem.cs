@@ -423,8 +423,38 @@ public sealed class UiSystem
         }
     }
 
+    private Action<Key>? _capture;
+
+    /// <summary>True while the next key press is wanted by <see cref="CaptureNextKey"/>.</summary>
+    public bool IsCapturing => _capture != null;
+
+    /// <summary>
+    /// Hands the next key press, whatever it is (Escape, Tab and Enter too), to
+    /// <paramref name="onKey"/> instead of the interface, once; a gamepad's B hands over Escape.
+    /// Until then the keyboard moves no focus and presses no button.
+    /// </summary>
+    public void CaptureNextKey(Action<Key> onKey) => _capture = onKey ?? throw new ArgumentNullException(nameof(onKey));
+
+    public void CancelCapture() => _capture = null;
+
+    /// <summary>True in the frame a captured key was handed over (so that nothing else acts on that key).</summary>
+    public bool KeyCapturedThisFrame => _capturedFrame == _engine.Time.FrameCount;
+
+    private int _capturedFrame = -1;
+
     private void Keys(InputSystem input)
     {
+        if (_capture != null)
+        {
+            var key = input.FirstKeyDown();
+            if (key == Key.None && input.GetPadButtonDown(PadButton.B)) key = Key.Escape;
+            if (key == Key.None) return;
+            var take = _capture;
+            _capture = null;
+            _capturedFrame = _engine.Time.FrameCount;
+            _engine.Safe.Run(() => take(key), "UiSystem.CaptureNextKey", null);
+            return;
+        }
         bool enterTaken = false, escapeTaken = false;
         if (EditingField is { } field)
         {

@@ -36,7 +36,7 @@ public struct DriverInput
 
 /// <summary>
 /// The player's controls of the driving package, one per game (<see cref="Of"/>). The keyboard
-/// (arrows and WASD, Space for the hand brake) and the gamepad (left stick to steer, triggers or
+/// (the input system's key bindings: arrows and WASD, Space for the hand brake, until the player changes them) and the gamepad (left stick to steer, triggers or
 /// the stick's up and down for the pedals, B for the hand brake) always work; on top of them
 /// the current <see cref="Mode"/>'s on-screen controls add their input. Setting the mode takes
 /// effect at once and keeps it for the rest of the run, across scene loads.
@@ -78,6 +78,9 @@ public sealed class DrivingControls
 
     /// <summary>The mobile control mode set last (the steering wheel until one is set).</summary>
     public MobileControlMode Mode { get; private set; } = MobileControlMode.SteeringWheel;
+
+    /// <summary>The view a driving camera starts in (the chase view until one is set).</summary>
+    public DrivingView StartView { get; set; } = DrivingView.Chase;
 
     /// <summary>Raised inside <see cref="SetMode"/> so that the on-screen controls switch at once.</summary>
     public event Action<MobileControlMode>? ModeChanged;
@@ -122,8 +125,9 @@ public sealed class DrivingControls
 
         // Steering keys and the left and right buttons: ease in, re-centre when released.
         float digital = 0;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) digital += 1;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) digital -= 1;
+        var keys = input.Bindings;
+        if (keys.Held(input, InputAction.SteerRight)) digital += 1;
+        if (keys.Held(input, InputAction.SteerLeft)) digital -= 1;
         if (Mode == MobileControlMode.TouchButtons)
         {
             if (RightHeld) digital += 1;
@@ -134,10 +138,10 @@ public sealed class DrivingControls
 
         float steer = _digitalSteer;
         float throttle = 0, brake = 0;
-        bool handbrake = input.GetKey(Key.Space) || HandbrakeHeld;
+        bool handbrake = keys.Held(input, InputAction.Handbrake) || HandbrakeHeld;
 
-        if (input.GetKey(Key.Up) || input.GetKey(Key.W)) throttle = 1;
-        if (input.GetKey(Key.Down) || input.GetKey(Key.S)) brake = 1;
+        if (keys.Held(input, InputAction.Throttle)) throttle = 1;
+        if (keys.Held(input, InputAction.Brake)) brake = 1;
         if (GasHeld) throttle = 1;
         if (BrakeHeld) brake = 1;
 

@@ -2,12 +2,14 @@ using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Game.City;
 using Kerbside.Game.Garages;
 using Kerbside.Game.InLevel;
 using Kerbside.Game.LevelSelect;
+using Kerbside.Game.Score;
 using Kerbside.Packages.Driving;
 
 namespace Kerbside.Content.Scenes.City;
@@ -134,5 +136,9 @@ public static class CityScene
 
         // The engines, the traffic's hum and the chatter at the stops.
         CityMix.Apply(scene, buses, drv, traffic, levels.Levels);
+
+        LevelDesk.Attach(scene, new LevelDeskParts(ScoreMode.City, () => LevelSelection.LevelNo, ui, buses[bus].Vehicle, guide, CityMap.Picture,
+            panels[0], panels[1], new[] { panels[2] }, loading, gm.Pause_Game, gm.Resume, gm.Headlihgt_On, gm.Headlihgt_OFF, () => gm.drv_cam is { Enabled: true } && ui.ActiveSelf,
+            () => CityMap.ParSeconds(level)));
     }
 }

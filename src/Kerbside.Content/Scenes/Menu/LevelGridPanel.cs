@@ -6,6 +6,7 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.LevelSelect;
 using Kerbside.Game.Menu;
+using Kerbside.Game.Score;
 using Kerbside.Game.State;
 
 namespace Kerbside.Content.Scenes.Menu;
@@ -15,7 +16,7 @@ namespace Kerbside.Content.Scenes.Menu;
 /// <see cref="LevelSelectionM2"/>). Five level tiles in a row. The first level's button is outside
 /// the grid's lists and always open; grid position i holds the button of level i + 1, which opens
 /// once level i has been completed. A locked tile is greyed, veiled (<c>UnLockbtn2</c>) and carries a
-/// padlock (<c>Lockbtn</c>) with what opens it; a completed level shows a green tick. Position 4 has
+/// padlock (<c>Lockbtn</c>) with what opens it; a completed level shows a green tick and the stars of its best score. Position 4 has
 /// no level after it: its veil covers the mode's trophy, which shows once level 5 is done.
 /// </summary>
 public static class LevelGridPanel
@@ -37,6 +38,8 @@ public static class LevelGridPanel
             city ? "Finish a route to open the next one. Each finish pays 1000." : "Finish a trail to open the next one. Each finish pays 1000.");
         var ticks = holder.AddComponent<CompletionTicks>();
         ticks.UnlockPrefix = city ? PrefKeys.UnlockLevelPrefix : PrefKeys.UnlockLevelM2Prefix;
+        var stars = holder.AddComponent<BestStars>();
+        stars.Mode = city ? ScoreMode.City : ScoreMode.Offroad;
 
         for (int level = 0; level < LevelCount; level++)
         {
@@ -54,6 +57,7 @@ public static class LevelGridPanel
             tick.FindInChildren("Icon")!.GetComponent<Image>()!.Texture = MenuKit.Tick;
             tick.SetActive(false);
             ticks.Ticks.Add(tick);
+            stars.Stars.Add(Enumerable.Range(0, 3).Select(i => MenuKit.IconImage(b.GameObject, $"Best Star {i}", IconKind.Star, 50 + i * 38, 254, 34, stars.StarOff)).ToList());
             if (level == 0) continue; // the first level is always open, outside the lists
 
             // Grid position level - 1 opens this level once the one before it is completed.

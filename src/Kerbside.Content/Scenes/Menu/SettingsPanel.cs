@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Content.Scenes.Shared;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -10,7 +11,8 @@ namespace Kerbside.Content.Scenes.Menu;
 /// <summary>
 /// The settings panel ("Panels 7"): the control scheme as an option group of three (steering
 /// wheel, touch buttons, tilt), each option with its highlight (<c>Slect_BtnPanel</c>), its tick
-/// (<c>Panle_Tru</c>) and a pointing hand (<c>Hand</c>), the controls at a glance, and the way back.
+/// (<c>Panle_Tru</c>) and a pointing hand (<c>Hand</c>); under it the volumes, full screen,
+/// graphics and camera view, beside it the driving keys (<see cref="SettingsBody"/>); and the way back.
 /// </summary>
 public static class SettingsPanel
 {
@@ -28,9 +30,9 @@ public static class SettingsPanel
     public static Parts Build(MenuContext menu, int marked)
     {
         var main = menu.Main;
-        var panel = MenuKit.Screen(menu.Canvas, "Panels 7", "Settings", "How you steer the bus in a level.");
-        var card = MenuKit.Frame(panel, "Settings Card", 140, 170, 1000, 430);
-        MenuKit.Text(card, "Controls Title", "Control scheme", 0, 18, 1000, 36, 28, Color.White);
+        var panel = MenuKit.Screen(menu.Canvas, "Panels 7", "Settings", "How you steer, hear and see the game, and which keys drive.");
+        MenuKit.Frame(panel, "Settings Card", 40, 160, 1200, 460);
+        MenuKit.Text(panel, "Controls Title", "Control scheme", 60, 164, 520, 30, 22, MenuKit.Gold, TextAlignment.Left);
         var highlights = new List<GameObject>();
         var ticks = new List<GameObject>();
         var hands = new List<GameObject>();
@@ -38,17 +40,17 @@ public static class SettingsPanel
         {
             int option = i;
             var (name, label, icon, blurb) = s_options[i];
-            float x = 60 + i * 310;
-            var highlight = MenuKit.Border(card, $"Slect_BtnPanel {i}", x - 8, 72, 276, 196, MenuKit.CardEdge, 5);
+            float x = 60 + i * 178, y = 200;
+            var highlight = MenuKit.Border(panel, $"Slect_BtnPanel {i}", x - 6, y - 6, 172, 112, MenuKit.CardEdge, 4);
             Action scheme = name switch { "Steering" => main.Steering, "Touch" => main.Touch, _ => main.tilt };
-            var b = MenuKit.Button(main, card, name, label, x, 80, 260, 180, scheme, $"Main.{name}", MenuButtonStyle.Secondary, fontSize: 24);
+            var b = MenuKit.Button(main, panel, name, label, x, y, 160, 100, scheme, $"Main.{name}", MenuButtonStyle.Secondary, fontSize: 18);
             b.OnClick.Add(() => main.Btn_Slect(option), $"Main.Btn_Slect({option})");
-            b.LabelText!.RectTransform.Place(new Vector2(0, 100), new Vector2(260, 34));
-            MenuKit.IconImage(b.GameObject, "Picture", icon, 90, 18, 80, Color.White);
-            MenuKit.Text(b.GameObject, "Blurb", blurb, 0, 136, 260, 26, 16, MenuKit.Soft);
-            var tick = MenuKit.Badge(card, $"Panle_Tru {i}", IconKind.Star, x + 214, 60, 44, MenuKit.Success, Color.White);
+            b.LabelText!.RectTransform.Place(new Vector2(0, 52), new Vector2(160, 24));
+            MenuKit.IconImage(b.GameObject, "Picture", icon, 58, 8, 44, Color.White);
+            MenuKit.Text(b.GameObject, "Blurb", blurb, 0, 76, 160, 20, 13, MenuKit.Soft);
+            var tick = MenuKit.Badge(panel, $"Panle_Tru {i}", IconKind.Star, x + 126, y - 14, 36, MenuKit.Success, Color.White);
             tick.FindInChildren("Icon")!.GetComponent<Image>()!.Texture = MenuKit.Tick;
-            var hand = MenuKit.IconImage(card, $"Hand {i}", IconKind.ArrowUp, x + 105, 274, 50, MenuKit.CardEdge).GameObject;
+            var hand = MenuKit.IconImage(panel, $"Hand {i}", IconKind.ArrowUp, x + 66, y + 108, 28, MenuKit.CardEdge).GameObject;
             bool on = i == marked;
             highlight.SetActive(on);
             tick.SetActive(on);
@@ -57,9 +59,8 @@ public static class SettingsPanel
             ticks.Add(tick);
             hands.Add(hand);
         }
-        MenuKit.Text(card, "Keys", "Keyboard: arrows or WASD to drive, Space hand brake, C camera, Tab and Enter for buttons, F11 full screen.\n" +
-            "Gamepad: left stick steers, triggers brake and accelerate; the pad moves between buttons and A presses one, B goes back.",
-            40, 336, 920, 80, 18, MenuKit.Soft);
+        // Sound, picture, camera and the driving keys, shared with the levels' pause settings.
+        SettingsBody.Build(panel, new Vector2(60, 350), new Vector2(660, 166), b => b.OnClick.Add(main.Clck_Play, "Main.Clck_Play"));
         MenuKit.Button(main, panel, "Setting_panel_Back", "Back", 60, 630, 200, 58, main.Setting_panel_Back, "Main.Setting_panel_Back", MenuButtonStyle.Back, IconKind.ArrowLeft);
         panel.SetActive(false);
         return new Parts(panel, highlights, ticks, hands);

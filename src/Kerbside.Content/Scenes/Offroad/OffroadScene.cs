@@ -3,12 +3,14 @@ using Kerbside.Content.Boot;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Scenes.City;
 using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Game.Garages;
 using Kerbside.Game.InLevel;
 using Kerbside.Game.LevelSelect;
 using Kerbside.Game.Offroad;
+using Kerbside.Game.Score;
 using Kerbside.Packages.Driving;
 
 namespace Kerbside.Content.Scenes.Offroad;
@@ -132,5 +134,9 @@ public static class OffroadScene
         gp.playBtn = ui.FindInChildren("PlayMusic");
         gp.Loading_Simple = loading;
         gp.Before_Load = beforeLoad;
+
+        LevelDesk.Attach(scene, new LevelDeskParts(ScoreMode.Offroad, () => LevelSelectionM2.LevelNo, ui, buses[bus].Vehicle, guide, OffroadMap.Picture,
+            panels[0], panels[1], new[] { panels[2] }, loading, gp.Pause_Game, gp.Resume, gp.Headlihgt_On, gp.Headlihgt_OFF, Driving,
+            () => OffroadMap.ParSeconds(level)));
     }
 }

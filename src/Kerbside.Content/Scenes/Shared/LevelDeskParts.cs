@@ -1,0 +1,25 @@
+using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Engine.Core;
+using Kerbside.Game.Score;
+using Kerbside.Packages.Driving;
+
+namespace Kerbside.Content.Scenes.Shared;
+
+/// <summary>What a level scene hands to <see cref="LevelDesk.Attach"/>: its interface, bus, guide and panels, and its pause operations.</summary>
+public sealed record LevelDeskParts(
+    ScoreMode Mode,
+    Func<int> Level,
+    GameObject GameplayInterface,
+    BusController Bus,
+    GuideArrow Guide,
+    RouteMapPicture Map,
+    GameObject CompletePanel,
+    GameObject PausePanel,
+    IReadOnlyList<GameObject> OtherPanels,
+    GameObject Loading,
+    Action Pause,
+    Action Resume,
+    Action LightsOn,
+    Action LightsOff,
+    Func<bool> Driving,
+    Func<float> ParSeconds);

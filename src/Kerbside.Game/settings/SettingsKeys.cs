@@ -1,0 +1,23 @@
+using Kerbside.Engine.Input;
+
+namespace Kerbside.Game.Settings;
+
+/// <summary>The keys the player's settings are kept under in the preference store.</summary>
+public static class SettingsKeys
+{
+    /// <summary>float 0 to 1: how loud the music plays (1 when missing).</summary>
+    public const string MusicVolume = "Settings_MusicVolume";
+    /// <summary>float 0 to 1: how loud every other sound plays (1 when missing).</summary>
+    public const string EffectsVolume = "Settings_EffectsVolume";
+    /// <summary>int 0 or 1: the window fills the screen (0 when missing; only a window reads it).</summary>
+    public const string Fullscreen = "Settings_Fullscreen";
+    /// <summary>int 0 low, 1 medium, 2 high: the graphics quality (2 when missing).</summary>
+    public const string Quality = "Settings_Quality";
+    /// <summary>int 0 chase, 1 cab, 2 high: the driving camera's view when a level starts (0 when missing).</summary>
+    public const string CameraView = "Settings_CameraView";
+    /// <summary>string prefix: the key of an action's slot, by its name ("Up", "W", "None" for an empty slot).</summary>
+    public const string KeyPrefix = "Settings_Key_";
+
+    /// <summary>The key of a binding slot, e.g. "Settings_Key_Throttle_0".</summary>
+    public static string Key(InputAction action, int slot) => $"{KeyPrefix}{action}_{slot}";
+}

@@ -1,0 +1,160 @@
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Ui;
+using Kerbside.Packages.Driving;
+
+namespace Kerbside.Game.Settings;
+
+/// <summary>
+/// The settings screen, in the menu and over a level's pause panel: music and effects volume,
+/// fullscreen, graphics quality, the camera view levels start in and the driving keys. Every
+/// control acts on <see cref="GameSettings"/> at once. A key button waits for the next key
+/// press and binds it (Escape gives up, Backspace or Delete empties the slot); a key another
+/// action has, or one the game keeps, is refused with a line that says why.
+/// </summary>
+public sealed class SettingsScreen : Component
+{
+    public Slider? MusicSlider { get; set; }
+    public Slider? EffectsSlider { get; set; }
+    public Toggle? FullscreenToggle { get; set; }
+    /// <summary>Low, medium, high.</summary>
+    public List<Button> QualityButtons { get; } = new();
+    /// <summary>Chase, cab, high.</summary>
+    public List<Button> CameraButtons { get; } = new();
+    public Dictionary<(InputAction Action, int Slot), Button> KeyButtons { get; } = new();
+    /// <summary>The line that says what happened to the last key press.</summary>
+    public Text? Status { get; set; }
+    /// <summary>What <see cref="Settings_Close"/> hides (the overlay over a pause panel), when there is one.</summary>
+    public GameObject? CloseTarget { get; set; }
+    public Color ChosenColor { get; set; } = Color.FromHex("#f2a81d");
+    public Color PlainColor { get; set; } = Color.FromHex("#22324f");
+    public Color ChosenText { get; set; } = Color.FromHex("#1d2430");
+    public Color PlainText { get; set; } = Color.White;
+
+    private (InputAction Action, int Slot)? _waiting;
+    private GameSettings Settings => GameSettings.Of(Engine);
+
+    /// <summary>The slot waiting for a key press, if one is.</summary>
+    public (InputAction Action, int Slot)? Waiting => _waiting;
+
+    public override void OnEnable()
+    {
+        Settings.Changed += Refresh;
+        if (MusicSlider != null) MusicSlider.OnValueChanged += Settings_Music;
+        if (EffectsSlider != null) EffectsSlider.OnValueChanged += Settings_Effects;
+        if (FullscreenToggle != null) FullscreenToggle.OnValueChanged += Settings_Fullscreen;
+        Refresh();
+    }
+
+    public override void OnDisable()
+    {
+        StopWaiting();
+        if (IsDestroyed) return;
+        Settings.Changed -= Refresh;
+        if (MusicSlider != null) MusicSlider.OnValueChanged -= Settings_Music;
+        if (EffectsSlider != null) EffectsSlider.OnValueChanged -= Settings_Effects;
+        if (FullscreenToggle != null) FullscreenToggle.OnValueChanged -= Settings_Fullscreen;
+    }
+
+    public void Settings_Music(float v) => Settings.SetMusicVolume(v);
+
+    public void Settings_Effects(float v) => Settings.SetEffectsVolume(v);
+
+    public void Settings_Fullscreen(bool on) => Settings.SetFullscreen(on);
+
+    public void Settings_Quality(int No) => Settings.SetQuality((QualityLevel)Math.Clamp(No, 0, 2));
+
+    public void Settings_Camera(int No) => Settings.SetCameraView((DrivingView)Math.Clamp(No, 0, 2));
+
+    public void Settings_Reset()
+    {
+        StopWaiting();
+        Settings.ResetToDefaults();
+        Say("Every setting is back to its default.");
+    }
+
+    public void Settings_Close()
+    {
+        StopWaiting();
+        CloseTarget?.SetActive(false);
+    }
+
+    /// <summary>Waits for the next key press and binds it to the slot.</summary>
+    public void Bind_Key(InputAction action, int slot)
+    {
+        StopWaiting();
+        _waiting = (action, slot);
+        UiSystem.For(Engine).CaptureNextKey(Take);
+        Say($"Press a key for {KeyBindings.Describe(action)} (Escape to keep it, Backspace to clear it)");
+        Refresh();
+    }
+
+    private void Take(Key key)
+    {
+        if (_waiting is not { } w) return;
+        _waiting = null;
+        if (key == Key.Escape) Say("Nothing changed.");
+        else if (key is Key.Backspace or Key.Delete)
+        {
+            Settings.Bind(w.Action, w.Slot, Key.None);
+            Say($"{Capital(KeyBindings.Describe(w.Action))} has one key less.");
+        }
+        else if (Settings.Bind(w.Action, w.Slot, key) is { } refused) Say($"Not bound: {refused}.");
+        else Say($"{KeyName(key)} is now {KeyBindings.Describe(w.Action)}.");
+        Refresh();
+    }
+
+    private void StopWaiting()
+    {
+        if (_waiting == null) return;
+        _waiting = null;
+        if (!IsDestroyed) UiSystem.For(Engine).CancelCapture();
+    }
+
+    /// <summary>Shows what the settings hold now.</summary>
+    public void Refresh()
+    {
+        if (IsDestroyed) return;
+        var s = Settings;
+        MusicSlider?.SetValueWithoutNotify(s.MusicVolume);
+        EffectsSlider?.SetValueWithoutNotify(s.EffectsVolume);
+        FullscreenToggle?.SetIsOnWithoutNotify(s.Fullscreen);
+        Mark(QualityButtons, (int)s.Quality);
+        Mark(CameraButtons, (int)s.CameraView);
+        foreach (var ((action, slot), button) in KeyButtons)
+            button.Label = _waiting is { } w && w.Action == action && w.Slot == slot ? "press a key" : KeyName(s.Keys.Get(action, slot));
+    }
+
+    private void Mark(List<Button> buttons, int chosen)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            bool on = i == chosen;
+            b.NormalColor = on ? ChosenColor : PlainColor;
+            if (b.LabelText != null) b.LabelText.Color = on ? ChosenText : PlainText;
+        }
+    }
+
+    private void Say(string line)
+    {
+        if (Status != null) Status.Value = line;
+    }
+
+    /// <summary>A key as the settings show it.</summary>
+    public static string KeyName(Key key) => key switch
+    {
+        Key.None => "-",
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Key.LeftShift => "Left Shift",
+        Key.RightShift => "Right Shift",
+        Key.LeftControl => "Left Ctrl",
+        Key.RightControl => "Right Ctrl",
+        Key.LeftAlt => "Left Alt",
+        Key.RightAlt => "Right Alt",
+        _ => key.ToString(),
+    };
+
+    private static string Capital(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
+}
