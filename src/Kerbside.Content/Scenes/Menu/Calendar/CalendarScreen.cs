@@ -90,7 +90,7 @@ public static class CalendarScreen
             var background = cell.AddComponent<Image>();
             background.RaycastTarget = false;
             view.Day_Cells.Add(background);
-            MenuKit.Text(cell, "Day Name", $"Day {i + 1}", 0, 8, CellWidth, 30, 22, Color.White);
+            view.Day_Names.Add(MenuKit.Text(cell, $"Day_Names {i}", $"Day {i + 1}", 0, 8, CellWidth, 30, 22, Color.White));
             view.Day_Icons.Add(MenuKit.IconImage(cell, $"Day_Icons {i}", IconKind.Coin, CellWidth / 2 - 24, 44, 48, MenuKit.Gold));
             view.Day_Rewards.Add(MenuKit.Text(cell, $"Day_Rewards {i}", "", 0, 96, CellWidth, 34, 28, Color.White));
             var tick = MenuKit.Badge(cell, $"Day_Ticks {i}", IconKind.Star, CellWidth / 2 - 17, 132, 34, MenuKit.Success, Color.White);
