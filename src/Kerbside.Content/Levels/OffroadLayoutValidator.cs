@@ -8,7 +8,8 @@ namespace Kerbside.Content.Levels;
 /// order of its triggers it keeps the shared positions of the level's effect list apart: the
 /// passengers seated after a "pick" stop take the selected bus's position (0 to 3), which in
 /// level 0 (the finish scene at 1), in levels with mud (the splatter at 2) and in level 1's
-/// cut-scene (the flock at 3) has a role of its own, so those levels have no "pick".
+/// cut-scene (the flock at 3) has a role of its own, so those levels have no "pick". A bridge
+/// stands on a straight stretch of its route, clear of the bends, the triggers and the stops.
 /// </summary>
 public static class OffroadLayoutValidator
 {
@@ -63,10 +64,37 @@ public static class OffroadLayoutValidator
                 finish |= tr.Tag == "Finish2";
             }
             if (!finish) throw new LayoutException(level, "finish", "the level has no \"Finish2\"");
+            Bridges(l, level, length, bends);
             if (l.IntroSeconds < 0) throw new LayoutException(level, "intro", "lasts less than nothing");
             if (pick && l.Number == 0) throw new LayoutException(level, "\"pick\"", "its seated passengers would share the finish scene's place");
             if (pick && mud) throw new LayoutException(level, "\"pick\"", "its seated passengers would share the mud splatter's place");
             if (pick && l.Number == 1 && l.Triggers.Any(t => t.Tag == "Anim")) throw new LayoutException(level, "\"pick\"", "its seated passengers would share the flock's place");
+        }
+    }
+
+    private static void Bridges(LevelLayout l, string level, float length, List<float> bends)
+    {
+        var bridges = l.Bridges ?? Array.Empty<float>();
+        const float half = OffroadLayouts.BridgeHalfLength, clear = OffroadLayouts.BridgeClearance;
+        for (int b = 0; b < bridges.Length; b++)
+        {
+            float c = bridges[b];
+            string entry = $"bridge {b}";
+            if (!float.IsFinite(c) || c < OffroadLayouts.BridgeEndClearance || c > length - OffroadLayouts.BridgeEndClearance)
+                throw new LayoutException(level, entry, $"stands at {c} m, not {OffroadLayouts.BridgeEndClearance:0} m inside the route of {length:F0} m");
+            if (b > 0 && c - bridges[b - 1] < 2 * half + OffroadLayouts.BridgeStopClearance)
+                throw new LayoutException(level, entry, $"is not well after the bridge at {bridges[b - 1]} m");
+            foreach (float bend in bends)
+                if (MathF.Abs(bend - c) < half + 2 * clear)
+                    throw new LayoutException(level, entry, $"stands in the bend at {bend:0} m");
+            for (int t = 0; t < l.Triggers.Length; t++)
+            {
+                var tr = l.Triggers[t];
+                bool stop = OffroadLayouts.StopTags.Contains(tr.Tag);
+                float need = stop ? OffroadLayouts.BridgeStopClearance : half + tr.Length / 2 + clear;
+                if (MathF.Abs(tr.Distance - c) < need)
+                    throw new LayoutException(level, entry, $"is too near trigger {t} \"{tr.Tag}\" at {tr.Distance} m");
+            }
         }
     }
 }

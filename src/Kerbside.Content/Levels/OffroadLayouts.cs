@@ -6,7 +6,8 @@ namespace Kerbside.Content.Levels;
 /// The five off-road levels: country tracks over the hills, each in its own corner of the
 /// 1 km square of farmland, the bus driving down the middle of the track. Triggers stand clear
 /// of the bends; "fail" zones lie beside the track (a river bank, a quarry edge) and the bus only
-/// meets them when it leaves the track.
+/// meets them when it leaves the track. Narrow bridges carry the tracks over brooks in deep
+/// gullies, on straight stretches away from the stops and the other triggers.
 /// </summary>
 public static class OffroadLayouts
 {
@@ -19,6 +20,14 @@ public static class OffroadLayouts
     /// <summary>Sharpest bend a bus takes on a track, in degrees.</summary>
     public const float SharpestBend = 70f;
     public const float TrackWidth = 8f;
+    /// <summary>Half the length of a bridge's deck, from its middle to either bank.</summary>
+    public const float BridgeHalfLength = 8.5f;
+    /// <summary>A bridge keeps this far (beyond its half length) from the bends and the triggers of its route.</summary>
+    public const float BridgeClearance = 6f;
+    /// <summary>A bridge's middle keeps this far from a stop, whose village fills the land round it.</summary>
+    public const float BridgeStopClearance = 30f;
+    /// <summary>A bridge's middle keeps this far from the start and the end of its route.</summary>
+    public const float BridgeEndClearance = 40f;
 
     private static Vector2 P(float x, float z) => new(x, z);
 
@@ -35,7 +44,7 @@ public static class OffroadLayouts
                 new("Mud2", 495, Length: 14),
                 new("Finish2", 615),
             },
-            50.3f, Array.Empty<(Vector2, Vector2)>()),
+            50.3f, Array.Empty<(Vector2, Vector2)>(), new[] { 352f }),
         new(1, "Sheep on the Hill",
             new[] { P(-460, 60), P(-380, 120), P(-360, 220), P(-260, 270), P(-230, 370), P(-120, 420), P(-40, 470) },
             new TriggerPlacement[]
@@ -47,7 +56,7 @@ public static class OffroadLayouts
                 new("pick3", 480),
                 new("Finish2", 600),
             },
-            10f, Array.Empty<(Vector2, Vector2)>()),
+            10f, Array.Empty<(Vector2, Vector2)>(), new[] { 285f }),
         new(2, "The Muddy Farm",
             new[] { P(40, 460), P(130, 400), P(230, 420), P(300, 330), P(400, 300), P(430, 200), P(470, 110) },
             new TriggerPlacement[]
@@ -59,7 +68,7 @@ public static class OffroadLayouts
                 new("pick3", 480),
                 new("Finish2", 595),
             },
-            12f, Array.Empty<(Vector2, Vector2)>()),
+            12f, Array.Empty<(Vector2, Vector2)>(), new[] { 295f }),
         new(3, "Cows Crossing",
             new[] { P(460, -40), P(380, -110), P(380, -210), P(280, -260), P(250, -360), P(150, -400), P(60, -470) },
             new TriggerPlacement[]
@@ -71,7 +80,7 @@ public static class OffroadLayouts
                 new("chek", 480),
                 new("Finish2", 600),
             },
-            12f, Array.Empty<(Vector2, Vector2)>()),
+            12f, Array.Empty<(Vector2, Vector2)>(), new[] { 290f }),
         new(4, "Market Day",
             new[] { P(-40, -330), P(10, -240), P(-20, -140), P(40, -40), P(20, 60), P(90, 150), P(60, 250), P(120, 320) },
             new TriggerPlacement[]
@@ -84,8 +93,11 @@ public static class OffroadLayouts
                 new("fail", 590, TriggerSide.Opposite, 20),
                 new("Finish2", 700),
             },
-            10f, Array.Empty<(Vector2, Vector2)>()),
+            10f, Array.Empty<(Vector2, Vector2)>(), new[] { 130f, 455f }),
     };
+
+    /// <summary>The tags of the stops, where a village stands by the track.</summary>
+    public static readonly string[] StopTags = { "pick", "pick3", "Finish2" };
 
     /// <summary>The tags an off-road trigger may carry, in the order the bus tests them.</summary>
     public static readonly string[] Tags = { "fail", "pick3", "Mud1", "Mud2", "Anim", "Finish2", "pick", "chek" };

@@ -44,8 +44,7 @@ public static class LevelGridPanel
         for (int level = 0; level < LevelCount; level++)
         {
             int no = level;
-            // The tile carries the name the level shows when it starts.
-            string title = (city ? CityLayouts.All : OffroadLayouts.All)[level].Title;
+            string title = city ? CityLayouts.All[level].Title : OffroadLayouts.All[level].Title;
             float x = 70 + level * 232, y = 190;
             var b = MenuKit.Button(main, levelPanel, $"{select} {level}", $"{level + 1}", x, y, 212, 300, () => grid.LevelSelect(no),
                 $"{(city ? "LevelSelection" : "LevelSelectionM2")}.LevelSelect({no})", MenuButtonStyle.Secondary, fontSize: 64);

@@ -7,8 +7,10 @@ namespace Kerbside.Content.Scenes.Offroad;
 /// <summary>
 /// The shape of the farmland: long, gentle rises and dips that the tracks follow (a bus climbs
 /// them in its low gears), rougher hills away from the tracks, flat pads where the bus waits at
-/// stops and starts, and shallow dips at the fords. One height for every point, the same for the
-/// drawn ground, its collision mesh and everything placed on it.
+/// stops and starts, shallow dips at the fords and deep gullies under the bridges, where a brook
+/// crosses a track. One height for every point, the same for the drawn ground, its collision mesh
+/// and everything placed on it; the tracks and the bridges' decks keep the height the land would
+/// have without the gullies (<see cref="SurfaceAt"/>).
 /// </summary>
 public sealed class OffroadGround
 {
@@ -22,11 +24,21 @@ public sealed class OffroadGround
     public const float PadBlend = 26f;
     /// <summary>Corner radius of the tracks' bends.</summary>
     public const float BendRadius = 16f;
+    /// <summary>A gully under a bridge: its bed, full depth, this far either side of the bridge's middle.</summary>
+    public const float GullyBed = 3f;
+    /// <summary>Where the gully's banks meet the land, along the track from the bridge's middle (inside the deck).</summary>
+    public const float GullyTop = 6.5f;
+    public const float GullyDepth = 3.2f;
+    /// <summary>Along the brook, the gully runs out into the fields this far either side of the track.</summary>
+    public const float GullyReach = 34f;
+    /// <summary>Half the width of a bridge's deck between its railings: a bus fits with a metre to spare each side.</summary>
+    public const float DeckHalfWidth = 2.3f;
 
     private readonly ValueNoise _noise = new(1307);
     private readonly List<(Vector2 A, Vector2 B)> _segments = new();
     private readonly List<(Vector2 Centre, float Height)> _pads = new();
     private readonly List<(Vector2 From, Vector2 To, float Half)> _fords = new();
+    private readonly List<Bridge> _bridges = new();
     // The distance to the nearest track, on a coarse grid (bilinear between its points).
     private readonly float[] _distance;
     private const float GridStep = 4f;
@@ -34,6 +46,15 @@ public sealed class OffroadGround
 
     /// <summary>Each level's driving path: the middle of its track, bends rounded.</summary>
     public IReadOnlyList<IReadOnlyList<Vector3>> Paths { get; }
+
+    /// <summary>A bridge: the middle of its deck on the track, the heading along the track, its level and its place in the route.</summary>
+    public sealed record Bridge(Vector2 Centre, Vector2 Heading, int Level, float Distance)
+    {
+        public Vector2 Right => RouteGeometry.RightOf(Heading);
+    }
+
+    /// <summary>Every bridge of every level.</summary>
+    public IReadOnlyList<Bridge> Bridges => _bridges;
 
     public OffroadGround(IReadOnlyList<LevelLayout> levels)
     {
@@ -58,9 +79,14 @@ public sealed class OffroadGround
                 if (t.Tag is "pick" or "pick3" or "Finish2") AddPad(p - h * 6f);
                 if (t.Tag == "Mud2") _fords.Add((p - h * t.Length / 2, p + h * t.Length / 2, TrackFlat + 2f));
             }
+            foreach (float d in l.Bridges ?? Array.Empty<float>())
+            {
+                var (p, h) = RouteGeometry.At(l.Route, d);
+                _bridges.Add(new Bridge(p, h, l.Number, d));
+            }
         }
-        // Paths follow the ground.
-        Paths = paths.Select(p => (IReadOnlyList<Vector3>)p.Select(q => new Vector3(q.X, HeightAt(q.X, q.Z), q.Z)).ToList()).ToList();
+        // Paths follow the tracks, over the bridges.
+        Paths = paths.Select(p => (IReadOnlyList<Vector3>)p.Select(q => new Vector3(q.X, SurfaceAt(q.X, q.Z), q.Z)).ToList()).ToList();
     }
 
     private void AddPad(Vector2 at) => _pads.Add((at, BaseHeight(at.X, at.Y)));
@@ -95,8 +121,49 @@ public sealed class OffroadGround
         return MathF.Sqrt(best);
     }
 
-    /// <summary>The ground's height at a point.</summary>
-    public float HeightAt(float x, float z)
+    /// <summary>The ground's height at a point: down in a gully under a bridge.</summary>
+    public float HeightAt(float x, float z) => SurfaceAt(x, z) - GullyDepthAt(x, z);
+
+    /// <summary>How far a bridge's gully sinks the land at a point (0 away from the gullies).</summary>
+    public float GullyDepthAt(float x, float z)
+    {
+        float depth = 0f;
+        foreach (var b in _bridges)
+        {
+            var q = new Vector2(x, z) - b.Centre;
+            float along = MathF.Abs(Vector2.Dot(q, b.Heading));
+            if (along >= GullyTop) continue;
+            float brook = MathF.Abs(Vector2.Dot(q, b.Right));
+            if (brook >= GullyReach) continue;
+            depth = MathF.Max(depth, GullyDepth * (1 - Smooth(GullyBed, GullyTop, along)) * (1 - Smooth(GullyReach - 14f, GullyReach, brook)));
+        }
+        return depth;
+    }
+
+    /// <summary>Whether a point is on a bridge's deck (a little past its ends and sides).</summary>
+    public bool OnDeck(float x, float z)
+    {
+        foreach (var b in _bridges)
+        {
+            var q = new Vector2(x, z) - b.Centre;
+            if (MathF.Abs(Vector2.Dot(q, b.Heading)) <= OffroadLayouts.BridgeHalfLength + 0.5f && MathF.Abs(Vector2.Dot(q, b.Right)) <= DeckHalfWidth + 1f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a point is within <paramref name="margin"/> of a gully (along the track and along the brook).</summary>
+    public bool NearGully(float x, float z, float margin)
+    {
+        foreach (var b in _bridges)
+        {
+            var q = new Vector2(x, z) - b.Centre;
+            if (MathF.Abs(Vector2.Dot(q, b.Heading)) < GullyTop + margin && MathF.Abs(Vector2.Dot(q, b.Right)) < GullyReach + margin) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The height of the land without the gullies: the tracks' and the bridges' decks' height.</summary>
+    public float SurfaceAt(float x, float z)
     {
         float h = BaseHeight(x, z);
         float d = TrackDistance(x, z);

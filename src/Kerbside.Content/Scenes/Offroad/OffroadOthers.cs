@@ -71,7 +71,7 @@ public static class OffroadOthers
 
     private static readonly Lazy<Texture> s_splatter = new(SplatterTexture);
 
-    /// <summary>Mud thrown up onto the view: brown blotches and drips round the edges of the screen, over the driving view.</summary>
+    /// <summary>Mud thrown up onto the view: brown blotches and drips round the edges of the screen, over the driving view, until the wipers clear it.</summary>
     private static GameObject MudSplatter(Scene scene)
     {
         var go = scene.Create("OthersM2 2");
@@ -80,6 +80,7 @@ public static class OffroadOthers
         img.RectTransform.Stretch();
         img.Texture = s_splatter.Value;
         img.RaycastTarget = false;
+        go.AddComponent<SplatterWipe>().Image = img;
         go.SetActive(false);
         return go;
     }

@@ -21,10 +21,12 @@ public static class OffroadWorld
     public const int PatchCells = 100;
     /// <summary>Collision ground: coarser cells over the whole land.</summary>
     public const float CollisionCell = 8f;
+    /// <summary>Round a gully each collision cell is cut this many times a side.</summary>
+    public const int FineSteps = 4;
     /// <summary>The raised platform at a stop, right of the track, at the height the stop scenes' people walk.</summary>
     public const float PlatformFrom = 3.0f, PlatformTo = 7.5f, PlatformLength = 18f;
     public const float StopBack = 7f;
-    public static readonly string[] StopTags = { "pick", "pick3", "Finish2" };
+    public static readonly string[] StopTags = OffroadLayouts.StopTags;
 
     public static Light Build(Scene scene, GameObject root, OffroadMaterials om, OffroadGround ground, StaticBatch batch)
     {
@@ -50,6 +52,7 @@ public static class OffroadWorld
             }
             Farms(om, ground, batch, layouts[n], n);
         }
+        OffroadBridges.Build(scene, root, om, ground, batch);
         Woods(om, ground, batch);
         return light;
     }
@@ -60,6 +63,23 @@ public static class OffroadWorld
         var (p, h) = RouteGeometry.At(level.Route, distance);
         var q = p + RouteGeometry.RightOf(h) * right;
         return (ground.On(q, lift), RouteGeometry.Yaw(h), h);
+    }
+
+    /// <summary>
+    /// The height of the drawn ground at a point: between the points of its cells, as its two
+    /// triangles a cell lie (in a gully it is above the true ground, which dips between them).
+    /// </summary>
+    public static float DrawnHeight(OffroadGround ground, float x, float z)
+    {
+        float fx = (x + OffroadLayouts.Extent) / DrawCell, fz = (z + OffroadLayouts.Extent) / DrawCell;
+        int i = (int)MathF.Floor(fx), j = (int)MathF.Floor(fz);
+        float u = fx - i, v = fz - j;
+        float x0 = -OffroadLayouts.Extent + i * DrawCell, z0 = -OffroadLayouts.Extent + j * DrawCell;
+        float h00 = ground.HeightAt(x0, z0), h11 = ground.HeightAt(x0 + DrawCell, z0 + DrawCell);
+        // Each cell is cut along its diagonal from (0, 0) to (1, 1).
+        return u >= v
+            ? h00 + (ground.HeightAt(x0 + DrawCell, z0) - h00) * (u - v) + (h11 - h00) * v
+            : h00 + (ground.HeightAt(x0, z0 + DrawCell) - h00) * (v - u) + (h11 - h00) * u;
     }
 
     private static void Terrain(Scene scene, GameObject root, OffroadMaterials om, OffroadGround ground)
@@ -102,7 +122,10 @@ public static class OffroadWorld
         }
     }
 
-    /// <summary>One static body of triangles over the whole land, coarser than the drawn ground.</summary>
+    /// <summary>
+    /// One static body of triangles over the whole land, coarser than the drawn ground, and as fine
+    /// as the drawn ground round the gullies (their banks are too steep for the coarse cells).
+    /// </summary>
     private static void Collision(Scene scene, GameObject root, OffroadGround ground)
     {
         int n = (int)(2 * OffroadLayouts.Extent / CollisionCell);
@@ -117,11 +140,36 @@ public static class OffroadWorld
         for (int j = 0; j < n; j++)
         for (int i = 0; i < n; i++)
         {
+            float x0 = -OffroadLayouts.Extent + i * CollisionCell, z0 = -OffroadLayouts.Extent + j * CollisionCell;
+            if (ground.NearGully(x0 + CollisionCell / 2, z0 + CollisionCell / 2, CollisionCell))
+            {
+                FineCell(vertices, indices, ground, x0, z0);
+                continue;
+            }
             int a = j * (n + 1) + i, b = a + 1, c = a + n + 1, d = c + 1;
             indices.AddRange(new[] { a, d, b, a, c, d });
         }
         var go = scene.Create("Ground Collision", root);
         go.AddComponent<TerrainCollider>().SetTriangles(vertices, indices);
+    }
+
+    /// <summary>A collision cell in <see cref="FineSteps"/> × <see cref="FineSteps"/> small cells, its edges on the coarse cells' edges.</summary>
+    private static void FineCell(List<Vector3> vertices, List<int> indices, OffroadGround ground, float x0, float z0)
+    {
+        int first = vertices.Count;
+        float step = CollisionCell / FineSteps;
+        for (int j = 0; j <= FineSteps; j++)
+        for (int i = 0; i <= FineSteps; i++)
+        {
+            float x = x0 + i * step, z = z0 + j * step;
+            vertices.Add(new Vector3(x, ground.HeightAt(x, z), z));
+        }
+        for (int j = 0; j < FineSteps; j++)
+        for (int i = 0; i < FineSteps; i++)
+        {
+            int a = first + j * (FineSteps + 1) + i, b = a + 1, c = a + FineSteps + 1, d = c + 1;
+            indices.AddRange(new[] { a, d, b, a, c, d });
+        }
     }
 
     /// <summary>The dirt track of a level: a strip laid on the ground along its driving path, with two worn wheel ruts.</summary>
@@ -138,6 +186,7 @@ public static class OffroadWorld
         {
             float d = MathF.Min(r * step, path.Length);
             var p = path.PointAt(d);
+            if (ground.OnDeck(p.X, p.Z)) { prev = -1; continue; } // the bridge's planks carry the track
             var ahead = path.PointAt(MathF.Min(d + 1f, path.Length)) - path.PointAt(MathF.Max(d - 1f, 0));
             ahead.Y = 0;
             var fwd = Vector3.Normalize(ahead);
@@ -300,6 +349,9 @@ public static class OffroadWorld
         }
     }
 
+    /// <summary>Whether something of that radius stands clear of the gullies, on level ground.</summary>
+    private static bool Clear(OffroadGround ground, Vector3 at, float radius) => !ground.NearGully(at.X, at.Z, radius);
+
     /// <summary>Two farmsteads along a level's track: a barn, a silo and a farmhouse, hay bales and a paddock fence.</summary>
     private static void Farms(OffroadMaterials om, OffroadGround ground, StaticBatch batch, LevelLayout level, int n)
     {
@@ -312,21 +364,21 @@ public static class OffroadWorld
             float side = rng.NextFloat() < 0.5f ? -1 : 1;
             var (bp, by, _) = Frame(ground, level, d, side * 40f);
             float face = by + (side > 0 ? 90f : -90f);
-            batch.Add(FarmMeshes.BarnMesh, StaticBatch.Place(bp, face), m.Props, Lod.Always);
+            if (Clear(ground, bp, 6f)) batch.Add(FarmMeshes.BarnMesh, StaticBatch.Place(bp, face), m.Props, Lod.Always);
             var (sp, _, _) = Frame(ground, level, d + 12f, side * 44f);
-            batch.Add(FarmMeshes.SiloMesh, StaticBatch.Place(sp, 0), m.Props, Lod.Always);
+            if (Clear(ground, sp, 3f)) batch.Add(FarmMeshes.SiloMesh, StaticBatch.Place(sp, 0), m.Props, Lod.Always);
             var (hp, _, _) = Frame(ground, level, d - 20f, side * 34f);
-            batch.Add(FarmMeshes.Cottages[(n + 2) % FarmMeshes.Cottages.Count], StaticBatch.Place(hp, face), m.Props, Lod.Always);
+            if (Clear(ground, hp, 5f)) batch.Add(FarmMeshes.Cottages[(n + 2) % FarmMeshes.Cottages.Count], StaticBatch.Place(hp, face), m.Props, Lod.Always);
             for (int k = 0; k < 6; k++)
             {
                 var (bale, _, _) = Frame(ground, level, d + rng.Range(-30f, 30f), side * rng.Range(55f, 80f));
-                batch.Add(FarmMeshes.Hay, StaticBatch.Place(bale, rng.Range(0, 360)), m.Props, Lod.Near);
+                if (Clear(ground, bale, 1f)) batch.Add(FarmMeshes.Hay, StaticBatch.Place(bale, rng.Range(0, 360)), m.Props, Lod.Near);
             }
             // A paddock along the track.
             for (float f = d - 40f; f < d + 40f; f += 4f)
             {
                 var (fp, fy, _) = Frame(ground, level, f, side * 8.5f);
-                batch.Add(FarmMeshes.Fence, StaticBatch.Place(fp, fy - 90f), m.Props, Lod.Near);
+                if (Clear(ground, fp, 1f)) batch.Add(FarmMeshes.Fence, StaticBatch.Place(fp, fy - 90f), m.Props, Lod.Near);
             }
         }
     }
@@ -348,7 +400,7 @@ public static class OffroadWorld
             float x = rng.Range(-e, e), z = rng.Range(-e, e);
             float wood = noise.Fractal(x / 120f + 9f, z / 120f + 9f, 3);
             if (rng.NextFloat() > (wood - 0.42f) * 3.2f) continue;
-            if (ground.TrackDistance(x, z) < 12f) continue;
+            if (ground.TrackDistance(x, z) < 12f || ground.NearGully(x, z, 2f)) continue;
             var p = ground.On(x, z, -0.1f);
             batch.Add(trees[rng.Next(trees.Count)], StaticBatch.Place(p, rng.Range(0, 360), rng.Range(1.6f, 2.6f)), m.Foliage, Lod.Near);
             placed++;
@@ -357,7 +409,7 @@ public static class OffroadWorld
         {
             float x = rng.Range(-e, e), z = rng.Range(-e, e);
             float d = ground.TrackDistance(x, z);
-            if (d < 6.5f) continue;
+            if (d < 6.5f || ground.NearGully(x, z, 1f)) continue;
             var p = ground.On(x, z, -0.15f);
             batch.Add(rocks[rng.Next(rocks.Length)], StaticBatch.Place(p, rng.Range(0, 360), rng.Range(0.5f, d < 20 ? 1.2f : 2.8f)), m.Props, Lod.Near);
         }

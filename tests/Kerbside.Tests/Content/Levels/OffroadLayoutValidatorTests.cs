@@ -20,6 +20,8 @@ public class OffroadLayoutValidatorTests
     {
         Check(OffroadLayouts.All);
         Assert.Equal(5, OffroadLayouts.All.Length);
+        Assert.All(OffroadLayouts.All, l => Assert.NotEmpty(l.Bridges ?? Array.Empty<float>()));
+        Check(At(Good() with { Bridges = new[] { 160f } })); // on the straight, clear of the stop, the checkpoint and the bend
         var used = OffroadLayouts.All.SelectMany(l => l.Triggers.Select(t => t.Tag)).ToHashSet();
         Assert.True(used.SetEquals(OffroadLayouts.Tags), string.Join(",", used));
         Assert.True(OffroadLayouts.All.Count(l => l.Triggers.Any(t => t.Tag is "Mud1" or "Mud2")) >= 3);
@@ -48,6 +50,12 @@ public class OffroadLayoutValidatorTests
         yield return new object[] { g with { Triggers = new[] { new TriggerPlacement("Mud1", 100, TriggerSide.Opposite), new TriggerPlacement("Finish2", 300) } }, "trigger 0 \"Mud1\"", "beside the track" };
         yield return new object[] { g with { Triggers = new[] { new TriggerPlacement("pick", 50), new TriggerPlacement("Mud2", 120), new TriggerPlacement("Finish2", 300) } }, "\"pick\"", "mud splatter" };
         yield return new object[] { g with { Number = 0 }, "\"pick\"", "finish scene" };
+        yield return new object[] { g with { Bridges = new[] { 20f } }, "bridge 0", "not 40 m inside" };
+        yield return new object[] { g with { Bridges = new[] { 310f } }, "bridge 0", "not 40 m inside" };
+        yield return new object[] { g with { Bridges = new[] { 185f } }, "bridge 0", "in the bend at 200 m" };
+        yield return new object[] { g with { Bridges = new[] { 134f } }, "bridge 0", "too near trigger 1 \"chek\"" };
+        yield return new object[] { g with { Bridges = new[] { 79f } }, "bridge 0", "too near trigger 0 \"pick\"" };
+        yield return new object[] { g with { Bridges = new[] { 160f, 150f } }, "bridge 1", "not well after the bridge at 160 m" };
         yield return new object[] { g with { Number = 1, Triggers = new[] { new TriggerPlacement("pick", 50), new TriggerPlacement("Anim", 120), new TriggerPlacement("Finish2", 300) } }, "\"pick\"", "flock" };
     }
 

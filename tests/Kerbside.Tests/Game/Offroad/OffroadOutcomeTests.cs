@@ -87,7 +87,9 @@ public class OffroadOutcomeTests
         Assert.Equal(2000, f.Host.Engine.Prefs.GetInt("TotalCash"));
         var first = f.Gp;
         first.Replay();
-        f.Host.AdvanceSeconds(6.6);
+        f.Host.AdvanceSeconds(6.5 - 2 * Frame);
+        Assert.Same(first, f.Gp);
+        f.Host.AdvanceSeconds(3 * Frame);
         Assert.NotSame(first, f.Gp);
         Assert.Equal(3, LevelSelectionM2.LevelNo);
     }

@@ -109,7 +109,9 @@ public class OffroadSetUpTests
     [InlineData(3, 2048f)]
     [InlineData(2, 2048f)]
     [InlineData(1, 2048f)]
+    [InlineData(0, 2048f)]
     [InlineData(0, 8192f)]
+    [InlineData(3, 8192f)]
     public void Every_weather_applies_on_every_device(int weather, float ram)
     {
         using var f = new OffroadFixture(weather: weather, ram: ram);

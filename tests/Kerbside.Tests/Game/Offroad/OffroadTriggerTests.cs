@@ -149,6 +149,8 @@ public class OffroadTriggerTests
     [Theory]
     [InlineData(0, 30.3)]
     [InlineData(1, 13.0)]
+    [InlineData(2, 13.0)]
+    [InlineData(3, 13.0)]
     [InlineData(4, 13.0)]
     public void The_finish_holds_the_bus_then_completes(int level, double hold)
     {
@@ -168,14 +170,20 @@ public class OffroadTriggerTests
         Assert.Equal(level != 0, f.Bus.Child(3).ActiveSelf);
         if (level == 0)
         {
-            f.Host.AdvanceSeconds(17.3 + Frame);
+            f.Host.AdvanceSeconds(17.3 - 2 * Frame);
+            Assert.True(f.Gp.OthersM2[1].ActiveSelf); // the arrival still plays
+            Assert.False(f.Bus.Child(3).ActiveSelf);
+            Assert.False(f.Gp.Door_Bus[1].GetBool("open"));
+            f.Host.AdvanceSeconds(3 * Frame);
             Assert.False(f.Gp.OthersM2[1].ActiveSelf);
             Assert.True(f.Bus.Child(3).ActiveSelf);
             Assert.True(f.Gp.Door_Bus[1].GetBool("open"));
             f.Host.AdvanceSeconds(hold - 17.3 - 3 * Frame);
+            Assert.True(f.Gp.Door_Bus[1].GetBool("open"));
         }
         else f.Host.AdvanceSeconds(hold - 2 * Frame);
         Assert.False(f.Host.Engine.Prefs.HasKey("UnlockLevel_M2" + level));
+        Assert.True(f.Gp.Door_Bus[1].GetBool("open")); // the door closes with the complete, not before
         f.Host.AdvanceSeconds(3 * Frame);
         Assert.Equal(1, f.Host.Engine.Prefs.GetInt("UnlockLevel_M2" + level));
         Assert.True(f.Gp.drv_cam!.Enabled);
@@ -189,11 +197,18 @@ public class OffroadTriggerTests
     {
         using var f = Driving(2);
         var v = f.Volume("Finish2");
+        var cash = f.Host.Engine.Prefs;
         f.Enter(v);
         f.Host.AdvanceSeconds(5);
-        f.Enter(v);
-        f.Host.AdvanceSeconds(14);
-        Assert.Equal(2000, f.Host.Engine.Prefs.GetInt("TotalCash"));
+        f.Enter(v); // the finish stays open: a second sequence, 5 s behind the first
+        f.Host.AdvanceSeconds(8 - 2 * Frame);
+        Assert.Equal(0, cash.GetInt("TotalCash"));
+        f.Host.AdvanceSeconds(3 * Frame);
+        Assert.Equal(1000, cash.GetInt("TotalCash"));
+        f.Host.AdvanceSeconds(5 - 3 * Frame);
+        Assert.Equal(1000, cash.GetInt("TotalCash"));
+        f.Host.AdvanceSeconds(3 * Frame);
+        Assert.Equal(2000, cash.GetInt("TotalCash"));
     }
 
     [Fact]

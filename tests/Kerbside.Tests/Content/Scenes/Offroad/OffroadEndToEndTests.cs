@@ -1,5 +1,6 @@
 using Kerbside.Content;
 using Kerbside.Content.Boot;
+using Kerbside.Content.Scenes.Offroad;
 using Kerbside.Engine.Hosting;
 using Kerbside.Game.LevelSelect;
 using Kerbside.Game.Offroad;
@@ -9,7 +10,7 @@ using Xunit.Abstractions;
 
 namespace Kerbside.Tests.Content.Scenes.Offroad;
 
-/// <summary>Each off-road level played from its start to its complete panel by the autopilot, through the mud and over the hills, on the real scene and physics.</summary>
+/// <summary>Each off-road level played from its start to its complete panel by the autopilot, through the mud, over the hills and the bridges, on the real scene and physics.</summary>
 [Collection("statics")]
 public class OffroadEndToEndTests
 {
@@ -39,15 +40,22 @@ public class OffroadEndToEndTests
         var bus = gp.PlayerM2[0];
         float lowest = float.MaxValue, highest = float.MinValue;
         bool mud = false;
+        var ground = OffroadScene.Ground;
+        var start = bus.Transform.Position;
+        float ride = start.Y - ground.SurfaceAt(start.X, start.Z); // the bus's height over the track it stands on
+        float lowestOverGully = float.MaxValue;
         bool shown = host.RunUntil(() =>
         {
+            var at = bus.Transform.Position;
+            if (ground.GullyDepthAt(at.X, at.Z) > OffroadGround.GullyDepth - 0.5f)
+                lowestOverGully = MathF.Min(lowestOverGully, at.Y - ground.SurfaceAt(at.X, at.Z) - ride);
             float y = bus.Transform.Position.Y;
             lowest = MathF.Min(lowest, y);
             highest = MathF.Max(highest, y);
             mud |= bus.Child(5).ActiveSelf || bus.Child(6).ActiveSelf;
             return gp.PanelsM2[0].ActiveSelf;
         }, 400);
-        _out.WriteLine($"level {level}: panel at {host.Engine.Time.TimeAsDouble:F1} s, bus at {bus.Transform.Position}, climbed {highest - lowest:F1} m, autopilot {Autopilot.FindActive(host.Scene)?.State}");
+        _out.WriteLine($"level {level}: panel at {host.Engine.Time.TimeAsDouble:F1} s, bus at {bus.Transform.Position}, climbed {highest - lowest:F1} m, over the gullies {lowestOverGully:F2} m, autopilot {Autopilot.FindActive(host.Scene)?.State}");
         Assert.True(shown, $"no complete panel; bus at {bus.Transform.Position}");
         Assert.False(gp.PanelsM2[2].ActiveSelf);
         Assert.Equal(1, host.Engine.Prefs.GetInt("UnlockLevel_M2" + level));
@@ -56,5 +64,8 @@ public class OffroadEndToEndTests
         Assert.Equal(level, LevelSelectionM2.LevelNo);
         Assert.True(highest - lowest > 3f, "the route neither climbs nor descends");
         Assert.Equal(level <= 2, mud);
+        // Over the bridges: the bus crossed each gully on the deck, never down in it.
+        Assert.True(lowestOverGully < float.MaxValue, "the bus never crossed a bridge");
+        Assert.True(lowestOverGully > -0.4f, $"over a gully the bus sank {-lowestOverGully:F2} m below the track's height");
     }
 }

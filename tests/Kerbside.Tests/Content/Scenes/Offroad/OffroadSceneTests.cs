@@ -122,6 +122,7 @@ public class OffroadSceneTests
         using var host = Host(2);
         BuildOnly(host);
         var ground = OffroadScene.Ground;
+        int decks = 0;
         for (int l = 0; l < OffroadLayouts.All.Length; l++)
         {
             var path = new AutopilotPath(OffroadScene.AutopilotPath(l));
@@ -129,11 +130,22 @@ public class OffroadSceneTests
             {
                 var p = path.PointAt(d);
                 Assert.True(host.Engine.Physics.Raycast(new System.Numerics.Vector3(p.X, 60, p.Z), -System.Numerics.Vector3.UnitY, out var hit, 200f), $"level {l} at {d} m");
+                if (hit.Collider is BoxCollider || ground.GullyDepthAt(p.X, p.Z) > 0.1f)
+                {
+                    // Over a gully the wheels land on a bridge's planks, at the track's height.
+                    Assert.IsType<BoxCollider>(hit.Collider);
+                    Assert.StartsWith("Bridge Span", hit.Collider.GameObject.Name);
+                    float deck = hit.Point.Y - ground.SurfaceAt(p.X, p.Z);
+                    Assert.True(MathF.Abs(deck - OffroadBridges.DeckLift) < 0.08f, $"level {l} at {d} m: the deck is {deck:F2} m off the track");
+                    decks++;
+                    continue;
+                }
                 Assert.IsType<TerrainCollider>(hit.Collider);
                 float off = hit.Point.Y - ground.HeightAt(p.X, p.Z);
                 Assert.True(MathF.Abs(off) < 0.25f, $"level {l} at {d} m: the collision is {off:F2} m off the ground");
             }
         }
+        Assert.True(decks >= 3 * ground.Bridges.Count, $"only {decks} points of the paths lie on the {ground.Bridges.Count} bridges");
     }
 
     [Theory]
