@@ -1,37 +1,12 @@
-<<<<<<< HEAD
-using Kerbside.Content.Levels;
-using Kerbside.Engine.Ui;
-using Kerbside.Tests.Game.Menu;
-=======
 using Kerbside.Content;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Levels;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Ui;
->>>>>>> main
 using Xunit;
 
 namespace Kerbside.Tests.Content.Scenes.Menu;
 
-<<<<<<< HEAD
-/// <summary>The tiles of both level grids as the player reads them.</summary>
-[Collection("statics")]
-public class LevelGridPanelTests
-{
-    [Fact]
-    public void Each_tile_carries_the_name_its_level_shows_when_it_starts()
-    {
-        using var f = new MenuFixture();
-        for (int level = 0; level < 5; level++)
-        {
-            Assert.Equal(CityLayouts.All[level].Title, TileTitle(f, $"LevelSelect {level}"));
-            Assert.Equal(OffroadLayouts.All[level].Title, TileTitle(f, $"LevelSelectM2 {level}"));
-        }
-    }
-
-    private static string TileTitle(MenuFixture f, string button) =>
-        f.Find(button).FindInChildren("Title")!.GetComponent<Text>()!.Value;
-=======
 /// <summary>The level grids of the real menu scene.</summary>
 [Collection("statics")]
 public class LevelGridPanelTests
@@ -52,5 +27,4 @@ public class LevelGridPanelTests
             .Select(i => host.Scene.Find($"{select} {i}")!.FindInChildren("Title")!.GetComponent<Text>()!.Value);
         Assert.Equal(titles, shown);
     }
->>>>>>> main
 }
