@@ -11,12 +11,15 @@ namespace Kerbside.Engine.Raylib;
 /// The meshes and textures on the GPU, keyed by the engine object and its version: each is uploaded
 /// on first use and again after it changes. Meshes of more than 65,535 vertices go up in parts.
 /// Front faces are the ones the normals point out of, whatever winding the generator used.
+/// Each entry remembers the frame it was last used in, so that what no live scene uses any more
+/// can be released (<see cref="Release"/>) when a scene is unloaded.
 /// </summary>
 public sealed unsafe class GpuCache : IDisposable
 {
     private sealed class MeshEntry
     {
         public int Version;
+        public long LastUsed;
         public Vector3[]? Source;
         public RlMesh[] Parts = Array.Empty<RlMesh>();
     }
@@ -24,6 +27,7 @@ public sealed unsafe class GpuCache : IDisposable
     private sealed class TextureEntry
     {
         public int Version;
+        public long LastUsed;
         public Texture2D Gpu;
     }
 
@@ -49,15 +53,52 @@ public sealed unsafe class GpuCache : IDisposable
     public int TextureCount => _textures.Count;
     /// <summary>Uploads so far (first uploads and re-uploads), for tests and the log.</summary>
     public int Uploads { get; private set; }
+    /// <summary>Meshes and textures released so far.</summary>
+    public int Released { get; private set; }
+    /// <summary>The frame now being drawn (see <see cref="NextFrame"/>).</summary>
+    public long Frame { get; private set; }
+
+    /// <summary>Starts a new frame: what is used from now on is stamped with it.</summary>
+    public void NextFrame() => Frame++;
+
+    /// <summary>
+    /// Frees every mesh and texture that was not used since <paramref name="usedSince"/> and that the
+    /// keep tests do not claim (what a live scene still holds, shown or not). Returns how many went.
+    /// </summary>
+    public int Release(long usedSince, Func<EngineMesh, bool> keepMesh, Func<EngineTexture, bool> keepTexture)
+    {
+        int n = 0;
+        foreach (var (mesh, e) in _meshes.ToArray())
+        {
+            if (e.LastUsed >= usedSince || keepMesh(mesh)) continue;
+            foreach (var p in e.Parts) RL.UnloadMesh(p);
+            _meshes.Remove(mesh);
+            n++;
+        }
+        foreach (var (texture, e) in _textures.ToArray())
+        {
+            if (e.LastUsed >= usedSince || keepTexture(texture)) continue;
+            RL.UnloadTexture(e.Gpu);
+            _textures.Remove(texture);
+            n++;
+        }
+        Released += n;
+        return n;
+    }
 
     public RlMesh[] Mesh(EngineMesh mesh)
     {
-        if (_meshes.TryGetValue(mesh, out var e) && e.Version == mesh.Version && ReferenceEquals(e.Source, mesh.Vertices)) return e.Parts;
+        if (_meshes.TryGetValue(mesh, out var e) && e.Version == mesh.Version && ReferenceEquals(e.Source, mesh.Vertices))
+        {
+            e.LastUsed = Frame;
+            return e.Parts;
+        }
         if (e != null) foreach (var p in e.Parts) RL.UnloadMesh(p);
         e ??= new MeshEntry();
         e.Parts = Upload(mesh);
         e.Version = mesh.Version;
         e.Source = mesh.Vertices;
+        e.LastUsed = Frame;
         _meshes[mesh] = e;
         Uploads++;
         return e.Parts;
@@ -68,6 +109,7 @@ public sealed unsafe class GpuCache : IDisposable
         if (texture == null) return White;
         if (_textures.TryGetValue(texture, out var e))
         {
+            e.LastUsed = Frame;
             if (e.Version == texture.Version) return e.Gpu;
             if (e.Gpu.Width == texture.Width && e.Gpu.Height == texture.Height)
             {
@@ -82,6 +124,7 @@ public sealed unsafe class GpuCache : IDisposable
         e ??= new TextureEntry();
         e.Gpu = UploadTexture(texture);
         e.Version = texture.Version;
+        e.LastUsed = Frame;
         _textures[texture] = e;
         Uploads++;
         return e.Gpu;

@@ -41,11 +41,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Open()
     {
         if (_deviceOpen || IsAvailable) return;
-        RL.InitAudioDevice();
+        // Without a sound card ALSA writes dozens of lines to standard error; the log gets one instead.
+        var alsa = NativeStderr.Capture(RL.InitAudioDevice, line => line.StartsWith("ALSA lib ", StringComparison.Ordinal));
         _deviceOpen = true;
         if (!RL.IsAudioDeviceReady())
         {
-            SilenceReason = "no audio device could be opened";
+            SilenceReason = "no audio device could be opened" + (alsa.Count > 0 ? $"; ALSA: {AlsaSummary(alsa)}" : "");
             return;
         }
         RL.SetAudioStreamBufferSizeDefault(2048);
@@ -62,6 +63,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         RL.PlayAudioStream(_stream);
         IsAvailable = true;
         SilenceReason = null;
+    }
+
+    /// <summary>The gist of ALSA's first complaint: "cannot find card '0'" from "ALSA lib confmisc.c:855:(parse_card) cannot find card '0'".</summary>
+    internal static string AlsaSummary(IReadOnlyList<string> lines)
+    {
+        var first = lines[0];
+        int close = first.IndexOf(") ", StringComparison.Ordinal);
+        var gist = close >= 0 ? first[(close + 2)..] : first["ALSA lib ".Length..];
+        return lines.Count > 1 ? $"{gist} (and {lines.Count - 1} more lines)" : gist;
     }
 
     /// <summary>Ties the backend to the running engine: its clock for silent voices, its log for the one line about silence.</summary>

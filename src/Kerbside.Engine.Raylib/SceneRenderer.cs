@@ -25,6 +25,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _flake;
     private readonly Texture2D _streak;
     private Raylib_cs.Material _mat;
+    private Scene? _scene;
+    private long _sceneSince;
+    private bool _releaseDue;
+
+    /// <summary>
+    /// Frames a new scene draws before what the scene left behind is released: by then everything
+    /// it shows at its start has been drawn (and so claimed) once.
+    /// </summary>
+    public const int ReleaseDelayFrames = 3;
 
     public SceneRenderer()
     {
@@ -65,6 +74,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the 3D view of the engine's scene into the current frame buffer.</summary>
     public void Draw(GameEngine engine, int width, int height)
     {
+        _cache.NextFrame();
+        TrackScene(engine);
         DrawCalls = 0;
         Particles = 0;
         Vertices = 0;
@@ -105,6 +116,53 @@ public sealed unsafe class SceneRenderer : IDisposable
         static double Ms(long a, long b) => System.Diagnostics.Stopwatch.GetElapsedTime(a, b).TotalMilliseconds;
         PassTimes = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5));
     }
+
+    /// <summary>
+    /// After a scene load, once the new scene has drawn a few frames, frees the meshes and textures
+    /// that nothing of it uses: neither drawn since the load nor held by any of its objects (hidden
+    /// ones included, and the objects kept across loads). The unloaded scene's own assets go; shared
+    /// ones that the new scene uses again stay.
+    /// </summary>
+    private void TrackScene(GameEngine engine)
+    {
+        var scene = engine.Scene;
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _sceneSince = _cache.Frame;
+            _releaseDue = true;
+            return;
+        }
+        if (!_releaseDue || _cache.Frame < _sceneSince + ReleaseDelayFrames) return;
+        _releaseDue = false;
+        var meshes = new HashSet<EngineMesh>(ReferenceEqualityComparer.Instance) { _dome };
+        var textures = new HashSet<Rendering.Texture>(ReferenceEqualityComparer.Instance);
+        void Hold(EngineMaterial? m) { if (m?.MainTexture != null) textures.Add(m.MainTexture); }
+        Hold(RenderSettings.Of(scene).Skybox);
+        foreach (var go in scene.AllObjects())
+            foreach (var c in go.Components)
+                switch (c)
+                {
+                    case MeshRenderer r:
+                        if (r.Mesh != null) meshes.Add(r.Mesh);
+                        Hold(r.SharedMaterial);
+                        Hold(r.Material);
+                        break;
+                    case Ui.Image i when i.Texture != null: textures.Add(i.Texture); break;
+                    case Ui.Panel p when p.Texture != null: textures.Add(p.Texture); break;
+                    case Ui.Button b when b.Texture != null: textures.Add(b.Texture); break;
+                }
+        int released = _cache.Release(_sceneSince, meshes.Contains, textures.Contains);
+        LastReleased = released;
+        ReleasedAfterLoad = true;
+        if (released > 0) engine.Log.Info($"Renderer: released {released} meshes and textures that \"{scene.Name}\" does not use");
+    }
+
+    /// <summary>How many meshes and textures the last release after a scene load freed.</summary>
+    public int LastReleased { get; private set; }
+
+    /// <summary>Set in the frame that released what the last scene left behind; the host clears it.</summary>
+    public bool ReleasedAfterLoad { get; set; }
 
     /// <summary>The lights the last frame lit a draw with (for checks and the log).</summary>
     public IReadOnlyList<Light> LightsOf(DrawItem item)
@@ -212,6 +270,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParticles(RenderWorld world, CameraView view)
     {
+        // Batches of emitters that are gone give their buffers back (also when none is left).
+        if (_batches.Count > world.Emitters.Count)
+            foreach (var gone in _batches.Keys.Where(k => !world.Emitters.Contains(k)).ToList())
+            {
+                _batches[gone].Dispose();
+                _batches.Remove(gone);
+            }
         if (world.Emitters.Count == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -238,13 +303,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             Particles += batch.Drawn;
             DrawCalls++;
         }
-        // Batches of emitters that are gone give their buffers back.
-        if (_batches.Count > world.Emitters.Count)
-            foreach (var gone in _batches.Keys.Where(k => !world.Emitters.Contains(k)).ToList())
-            {
-                _batches[gone].Dispose();
-                _batches.Remove(gone);
-            }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

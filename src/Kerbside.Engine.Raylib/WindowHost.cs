@@ -223,12 +223,29 @@ public sealed class WindowHost : IDisposable, IDisplay
         long t3 = Stopwatch.GetTimestamp();
         Timings = new FrameTimings(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
         Frames++;
+        if (_renderer!.ReleasedAfterLoad) CollectAfterLoad(engine);
         if (_fps > 0)
         {
             double budget = 1.0 / _fps;
             AdaptResolution(Stopwatch.GetElapsedTime(t0, t3).TotalSeconds, budget);
             Pace(now + budget);
         }
+    }
+
+    /// <summary>
+    /// A scene load leaves the last scene's objects behind as garbage, and building the new one
+    /// makes more: once the new scene runs and its GPU leftovers are gone, one full, compacting
+    /// collection gives that memory back to the system, so that the process does not grow from
+    /// load to load. It runs inside the load's own hitch, never during play.
+    /// </summary>
+    private void CollectAfterLoad(GameEngine engine)
+    {
+        _renderer!.ReleasedAfterLoad = false;
+        long before = GC.GetTotalMemory(false);
+        var t = Stopwatch.StartNew();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        engine.Log.Info(FormattableString.Invariant(
+            $"Memory after the load: managed heap {before / 1048576.0:0} MB -> {GC.GetTotalMemory(false) / 1048576.0:0} MB in {t.Elapsed.TotalMilliseconds:0} ms"));
     }
 
     /// <summary>Waits until the frame's slot at the target rate is over (sleeping, then spinning the last moment).</summary>
@@ -332,12 +349,26 @@ public sealed class WindowHost : IDisposable, IDisplay
     /// absolute; the folder is created. The frame is drawn again into the back buffer and read from
     /// there, so the picture is the current state. False when it could not be written.
     /// </summary>
-    public bool SaveScreenshot(string path)
+    public bool SaveScreenshot(string path) => TrySaveScreenshot(path, out _);
+
+    /// <summary>As <see cref="SaveScreenshot"/>, with what went wrong in words when it could not be written.</summary>
+    public bool TrySaveScreenshot(string path, out string? problem)
     {
-        if (!_open || _engine == null) return false;
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        problem = null;
+        if (!_open || _engine == null) { problem = "the window is not open"; return false; }
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"could not write {path}: {e.Message}";
+            _engine.Log.Info($"ERROR Screenshot could not be written to {path} ({e.Message})");
+            return false;
+        }
         Rlgl.LoadIdentity();
         DrawFrame(_engine);
         Rlgl.DrawRenderBatchActive();
@@ -345,6 +376,7 @@ public sealed class WindowHost : IDisposable, IDisplay
         bool ok = RL.ExportImage(img, full);
         RL.UnloadImage(img);
         _engine.Log.Info(ok ? $"Screenshot saved to {full}" : $"ERROR Screenshot could not be written to {full}");
+        if (!ok) problem = $"could not write {full}";
         return ok;
     }
 

@@ -56,9 +56,10 @@ public static class Cli
         string dataDir = options.DataDir ?? PreferenceStore.DefaultDataDir();
         using var session = GameSession.Open(dataDir, stdout, stderr);
         if (session == null) return 1;
+        using var signals = new ExitSignals(session.Prefs, session.Log);
         return options.Headless
-            ? RunHeadless(options, session, catalogue, startScene, script, stdout, stderr)
-            : RunWindow(options, session, catalogue, startScene, script, stdout, stderr);
+            ? RunHeadless(options, session, signals, catalogue, startScene, script, stdout, stderr)
+            : RunWindow(options, session, signals, catalogue, startScene, script, stdout, stderr);
     }
 
     private static string? ResolveStartScene(LaunchOptions o, SceneCatalogue catalogue, out string? problem)
@@ -78,7 +79,7 @@ public static class Cli
         return catalogue.Count > 0 ? catalogue.NameAt(0) : null;
     }
 
-    private static int RunWindow(LaunchOptions o, GameSession session, SceneCatalogue catalogue, string? startScene,
+    private static int RunWindow(LaunchOptions o, GameSession session, ExitSignals signals, SceneCatalogue catalogue, string? startScene,
         List<ScriptCommand>? script, TextWriter stdout, TextWriter stderr)
     {
         using var window = new WindowHost();
@@ -103,7 +104,7 @@ public static class Cli
             Key = input.Hold,
             Type = window.RaylibInput.InjectText,
             Busy = () => window.RaylibInput.InjectionPending,
-            Screenshot = path => window.SaveScreenshot(path) ? null : $"could not write {Path.GetFullPath(path)}",
+            Screenshot = path => window.TrySaveScreenshot(path, out var problem) ? null : problem,
         };
         GameBoot.AddScriptHooks(engine, hooks, clickInWindow: s => window.ClickAt(s.CanvasRect.Center));
         var runner = script == null ? null : new ScriptRunner(engine, o.Script!, script, stdout, hooks);
@@ -111,7 +112,7 @@ public static class Cli
         var rate = Stopwatch.StartNew();
         long rateFrames = 0;
         window.Run(engine, loop,
-            quitWhen: () => runner != null && (runner.QuitRequested || runner.Error != null),
+            quitWhen: () => signals.Received != 0 || (runner != null && (runner.QuitRequested || runner.Error != null)),
             afterEachFrame: () =>
             {
                 runner?.Tick();
@@ -124,6 +125,7 @@ public static class Cli
                     rateFrames = 0;
                 }
             });
+        if (signals.Received != 0) return signals.ExitCode;
         if (runner?.Error != null)
         {
             stderr.WriteLine($"Kerbside: {runner.Error}");
@@ -133,7 +135,7 @@ public static class Cli
         return 0;
     }
 
-    private static int RunHeadless(LaunchOptions o, GameSession session, SceneCatalogue catalogue, string? startScene,
+    private static int RunHeadless(LaunchOptions o, GameSession session, ExitSignals signals, SceneCatalogue catalogue, string? startScene,
         List<ScriptCommand>? script, TextWriter stdout, TextWriter stderr)
     {
         var platform = new HeadlessPlatform(session.Log, o.DeviceMemoryMb ?? SystemMemory.Megabytes());
@@ -155,6 +157,7 @@ public static class Cli
         long frame = 0;
         while (true)
         {
+            if (signals.Received != 0) return signals.ExitCode;
             host.RunFrames(1);
             frame++;
             runner?.Tick();

@@ -3,23 +3,33 @@ using Kerbside.Engine.Prefs;
 
 namespace Kerbside;
 
-/// <summary>The data folder of a run: the log (standard output and kerbside.log) and the preference store.</summary>
+/// <summary>
+/// The data folder of a run: held exclusively for the life of the process, with the log
+/// (standard output and kerbside.log) and the preference store.
+/// </summary>
 public sealed class GameSession : IDisposable
 {
     private readonly StreamWriter? _logFile;
+    private readonly DataFolderLock _lock;
 
-    private GameSession(string dataDir, Log log, PreferenceStore prefs, StreamWriter? logFile)
+    private GameSession(string dataDir, Log log, PreferenceStore prefs, StreamWriter? logFile, DataFolderLock folderLock)
     {
         DataDir = dataDir;
         Log = log;
         Prefs = prefs;
         _logFile = logFile;
+        _lock = folderLock;
     }
 
     public string DataDir { get; }
     public Log Log { get; }
     public PreferenceStore Prefs { get; }
 
+    /// <summary>
+    /// Opens the folder, or says on standard error why it cannot and returns null: the folder cannot
+    /// be made, or another copy of the game holds it (then nothing in it is touched: no log rotated,
+    /// no preferences read or written).
+    /// </summary>
     public static GameSession? Open(string dataDir, TextWriter stdout, TextWriter stderr)
     {
         try
@@ -29,6 +39,12 @@ public sealed class GameSession : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"Kerbside: cannot use the data folder '{dataDir}': {e.Message}");
+            return null;
+        }
+        var folderLock = DataFolderLock.TryAcquire(dataDir, out _, out var lockProblem);
+        if (folderLock == null)
+        {
+            stderr.WriteLine($"Kerbside: {lockProblem}");
             return null;
         }
         var log = new Log();
@@ -47,12 +63,13 @@ public sealed class GameSession : IDisposable
             log.Warning($"cannot write the log file {path}: {e.Message}; logging to standard output only");
         }
         var prefs = PreferenceStore.Open(dataDir, log);
-        return new GameSession(dataDir, log, prefs, file);
+        return new GameSession(dataDir, log, prefs, file, folderLock);
     }
 
     public void Dispose()
     {
         Prefs.Dispose();
         _logFile?.Dispose();
+        _lock.Dispose();
     }
 }

@@ -57,8 +57,8 @@ public sealed record LaunchOptions
                 case "--device-memory":
                 {
                     var v = Value();
-                    if (v == null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var mb) || mb < 0 || float.IsInfinity(mb))
-                    { problem = $"--device-memory needs a number of megabytes, not '{v}'"; return null; }
+                    if (v == null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var mb) || !float.IsFinite(mb) || mb < 0)
+                    { problem = $"--device-memory needs a number of megabytes (0 or more), not '{v}'"; return null; }
                     o = o with { DeviceMemoryMb = mb };
                     break;
                 }

@@ -16,7 +16,8 @@ namespace Kerbside.WindowDriver;
 /// Opens the showcase in a real window for the window tests (run as a child process, so that a
 /// native failure cannot take the test runner down). It runs for a while, writes a screenshot,
 /// prints where the sky, the bus paint and the panel are on it, clicks a button by real pointer
-/// events and says whether its binding ran. Every answer is one line: "key value ...".
+/// events and says whether its binding ran. With --reloads N it loads a city level N times instead
+/// and reports the memory after each load (<see cref="ReloadRun"/>). Every answer is one line: "key value ...".
 /// </summary>
 public static class Program
 {
@@ -29,6 +30,7 @@ public static class Program
         Vector3? eye = null, look = null;
         var strip = new HashSet<string>();
         bool unthrottled = false;
+        int reloads = 0, level = 0, framesPerLoad = 60;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -45,6 +47,9 @@ public static class Program
                 case "--strip": strip.UnionWith(args[++i].Split(',')); break;
                 case "--unthrottled": unthrottled = true; break;
                 case "--look": look = Vec(args[++i]); break;
+                case "--reloads": reloads = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--level": level = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--frames": framesPerLoad = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default:
                     Console.Error.WriteLine($"unknown argument {args[i]}");
                     return 2;
@@ -55,6 +60,7 @@ public static class Program
             Console.WriteLine($"nodisplay {reason}");
             return 3;
         }
+        if (reloads > 0) return ReloadRun.Run(reloads, level, framesPerLoad);
 
         var log = new Log();
         log.AddSink(line => Console.Error.WriteLine(line));

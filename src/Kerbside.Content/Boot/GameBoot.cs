@@ -7,7 +7,7 @@ using Kerbside.Packages.Driving;
 
 namespace Kerbside.Content.Boot;
 
-/// <summary>What every run sets up before its first scene: the UI, the advertising layer (which stores "RAM"), the shared assets and the player's settings.</summary>
+/// <summary>What every run sets up before its first scene: the UI, the advertising layer (which stores "RAM"), the shared assets, the player's settings and the notice when progress cannot be kept.</summary>
 public static class GameBoot
 {
     public static void Install(GameEngine engine, float? deviceMemoryMb = null, float musicSeconds = 64f)
@@ -16,6 +16,7 @@ public static class GameBoot
         GameAssets.Install(engine, musicSeconds);
         OfflineAdvertising.Install(engine, deviceMemoryMb);
         GameSettings.Of(engine);
+        StorageNotice.Install(engine);
     }
 
     /// <summary>

@@ -33,6 +33,7 @@ public static class ScriptParser
     public static List<ScriptCommand> ParseFile(string path)
     {
         string[] lines;
+        if (Directory.Exists(path)) throw new ScriptException(path, 0, "this is a folder, not a script file");
         try { lines = File.ReadAllLines(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -63,8 +64,8 @@ public static class ScriptParser
         switch (word)
         {
             case "wait":
-                if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsInfinity(s))
-                    throw Bad($"wait needs a number of seconds, not '{arg}'");
+                if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0)
+                    throw Bad($"wait needs a number of seconds (0 or more), not '{arg}'");
                 return new(n, word, arg, Seconds: s);
             case "click":
             case "dump":
@@ -103,11 +104,15 @@ public static class ScriptParser
         }
     }
 
-    /// <summary>Key names: the names of <see cref="Key"/> in any case, single letters and digits, and a few aliases.</summary>
+    /// <summary>
+    /// Key names: the names of <see cref="Key"/> in any case, single letters and digits, and a few aliases.
+    /// Numbers of more than one digit are no key names (the enum would read "65" as its 65th key).
+    /// </summary>
     public static bool TryParseKey(string name, out Key key)
     {
         key = Key.None;
         if (name.Length == 1 && char.IsDigit(name[0])) { key = Key.Digit0 + (name[0] - '0'); return true; }
+        if (name.Length == 0 || !char.IsLetter(name[0])) return false;
         string n = name.ToLowerInvariant() switch
         {
             "esc" => "Escape",

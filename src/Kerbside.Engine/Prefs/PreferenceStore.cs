@@ -18,6 +18,12 @@ public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.json";
     private const int FormatVersion = 1;
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>A preference file larger than this is no preference file: it is refused as damaged.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    private static readonly TimeSpan s_staleTempAge = TimeSpan.FromSeconds(30);
 
     /// <summary>How long after the first unsaved change the background flush runs.</summary>
     private static readonly TimeSpan s_flushDelay = TimeSpan.FromMilliseconds(300);
@@ -59,7 +65,10 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>
     /// Opens the store kept in <c>prefs.json</c> inside <paramref name="dataDir"/>, creating the folder.
-    /// A damaged file is kept aside as <c>prefs.json.damaged-yyyyMMdd-HHmmss</c> and the store starts empty.
+    /// A damaged file (one that was read and does not parse, larger than <see cref="MaxFileBytes"/>,
+    /// or no regular file at all: a pipe, a device) is kept aside as <c>prefs.json.damaged-yyyyMMdd-HHmmss</c>
+    /// and the store starts empty. A file that cannot be read (permissions) is left untouched: the
+    /// store starts empty, never saves over it this run, and says so in the log and <see cref="Notice"/>.
     /// </summary>
     public static PreferenceStore Open(string dataDir, Log log)
     {
@@ -96,6 +105,12 @@ public sealed class PreferenceStore : IDisposable
             return Path.Combine(xdgDataHome, "kerbside");
         return Path.Combine(homeDir, ".local", "share", "kerbside");
     }
+
+    /// <summary>
+    /// What the player should be told about the store, or null when all is well: set when the file
+    /// cannot be read or saved at all this run (the game then plays on what is in memory).
+    /// </summary>
+    public string? Notice { get; private set; }
 
     /// <summary>The full path of <c>prefs.json</c>; empty for an in-memory store.</summary>
     public string DataFile => _path ?? "";
@@ -282,9 +297,26 @@ public sealed class PreferenceStore : IDisposable
 
     private void WriteFile(Snapshot s)
     {
-        string tmp = _path + ".tmp";
+        // A fresh name each time, created exclusively: whatever was planted at a guessable name
+        // (a link to another file, say) is never opened, let alone written through.
+        string tmp = $"{_path}.{Guid.NewGuid():N}{TempSuffix}";
         Directory.CreateDirectory(_dir!);
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
+        {
+            WriteTemporary(tmp, s);
+            File.Move(tmp, _path!, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the first problem is the one to report */ }
+            throw;
+        }
+    }
+
+    private static void WriteTemporary(string tmp, Snapshot s)
+    {
+        using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             using (var w = new Utf8JsonWriter(stream, s_writerOptions))
             {
@@ -308,7 +340,6 @@ public sealed class PreferenceStore : IDisposable
             }
             stream.Flush(flushToDisk: true);
         }
-        File.Move(tmp, _path!, overwrite: true);
     }
 
     /// <summary>The shortest text that reads back as the same float, always with a decimal point or exponent.</summary>
@@ -331,26 +362,55 @@ public sealed class PreferenceStore : IDisposable
         {
             _diskDisabled = true;
             _log?.Error($"could not create the preference folder {_dir} ({e.Message}); preferences are kept in memory for this run");
+            Notice = $"Progress is not saved this run: the folder {_dir} cannot be made ({e.Message}).";
             return;
         }
 
-        if (!File.Exists(_path)) return;
-
+        RemoveStaleTemporaryFiles();
+        var read = RegularFile.Read(_path!, MaxFileBytes);
         string problem;
-        try
+        switch (read.Outcome)
         {
-            byte[] bytes = File.ReadAllBytes(_path!);
-            if (TryParse(bytes, out problem)) return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
-        {
-            problem = "unreadable: " + e.Message;
+            case FileReadOutcome.Missing:
+                return;
+            case FileReadOutcome.Unreadable:
+                // Intact as far as we know, only not ours to read: never move it, never save over it.
+                _diskDisabled = true;
+                _log?.Error($"{FileName} cannot be read ({read.Problem}); it is left untouched, the game runs on defaults " +
+                            "and saves nothing this run");
+                Notice = $"Progress is not loaded or saved this run: {_path} cannot be read ({read.Problem}). " +
+                         "Playing on defaults; the file is left as it is.";
+                return;
+            case FileReadOutcome.Read:
+                if (TryParse(read.Bytes, out problem)) return;
+                break;
+            default:
+                problem = read.Problem;
+                break;
         }
 
         _ints.Clear();
         _floats.Clear();
         _strings.Clear();
         KeepAside(problem);
+    }
+
+    /// <summary>Temporary files left by a run that was killed while saving (old enough not to be a save under way).</summary>
+    private void RemoveStaleTemporaryFiles()
+    {
+        try
+        {
+            foreach (var tmp in Directory.EnumerateFiles(_dir!, FileName + ".*" + TempSuffix))
+            {
+                var info = new FileInfo(tmp);
+                if (DateTime.UtcNow - info.LastWriteTimeUtc < s_staleTempAge) continue;
+                info.Delete(); // a link is removed itself, never what it points to
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            _log?.Warning($"could not tidy old temporary files in {_dir} ({e.Message})");
+        }
     }
 
     private void KeepAside(string problem)
@@ -362,7 +422,9 @@ public sealed class PreferenceStore : IDisposable
             string aside = Path.Combine(_dir!, baseName);
             for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
                 aside = Path.Combine(_dir!, $"{baseName}-{n}");
-            File.Move(_path!, aside);
+            // A folder (or a link to one) where the file should be moves aside as it is.
+            if (Directory.Exists(_path)) Directory.Move(_path!, aside);
+            else File.Move(_path!, aside);
             _log?.Warning($"{FileName} was damaged ({problem}); kept it as {Path.GetFileName(aside)}; starting from defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
@@ -371,6 +433,7 @@ public sealed class PreferenceStore : IDisposable
             _diskDisabled = true;
             _log?.Error($"{FileName} was damaged ({problem}) and could not be moved aside ({e.Message}); " +
                         "starting from defaults and keeping preferences in memory for this run");
+            Notice = $"Progress is not saved this run: {_path} is damaged and cannot be moved aside ({e.Message}).";
         }
     }
 

@@ -19,7 +19,8 @@ public readonly record struct ButtonLookup(Button? Button, string? Problem)
 /// <para>
 /// Keys: Tab and Shift+Tab move the focus through the usable buttons, fields, sliders and
 /// toggles in draw order (those covered at their centre by another widget are skipped); Enter
-/// clicks the focused button, flips a toggle, or starts and ends editing a field; Escape ends an
+/// clicks the focused button, flips a toggle, or starts and ends editing a field, unless something
+/// has covered it since it took the focus; Escape ends an
 /// edit, or else clears the focus and raises <see cref="EscapePressed"/>. A gamepad does the
 /// same: the pad moves the focus, A presses the focused widget (or focuses the first), B is Escape.
 /// </para>
@@ -193,22 +194,6 @@ public sealed class UiSystem
             order.Add(s);
         }
         return order;
-    }
-
-    /// <summary>
-    /// True when something drawn over the widget (an overlay, an advert) would take a click at its
-    /// centre: Enter and the pad's A then leave it alone, as the pointer could not reach it either.
-    /// </summary>
-    public bool IsCovered(Selectable s)
-    {
-        var list = Entries();
-        foreach (var (w, rect) in list)
-        {
-            if (w != s) continue;
-            var hit = HitTest(list, rect.Center);
-            return hit != null && SelectableOf(hit) != s;
-        }
-        return false;
     }
 
     /// <summary>Gives the keyboard focus to a widget (a field starts editing); null clears it.</summary>
@@ -474,8 +459,10 @@ public sealed class UiSystem
             bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             MoveFocus(back ? -1 : 1);
         }
-        else if (input.GetKeyDown(Key.Enter) && !enterTaken && Focused is { IsUsable: true } f && !IsCovered(f))
+        else if (input.GetKeyDown(Key.Enter) && !enterTaken && Focused is { IsUsable: true } f && CoveringWidget(f) == null)
         {
+            // A widget that something has since covered (a loading overlay, a dialog) is out of reach
+            // for the keys as it is for the pointer.
             Activate(f);
         }
 
@@ -487,7 +474,7 @@ public sealed class UiSystem
         else if (input.GetPadButtonDown(PadButton.DpadUp) || (!padSteers && input.GetPadButtonDown(PadButton.DpadLeft))) MoveFocus(-1);
         else if (input.GetPadButtonDown(PadButton.A) && EditingField == null)
         {
-            if (Focused is { IsUsable: true } pf) { if (!IsCovered(pf)) Activate(pf); }
+            if (Focused is { IsUsable: true } pf) { if (CoveringWidget(pf) == null) Activate(pf); }
             else MoveFocus(1);
         }
         if (input.GetPadButtonDown(PadButton.B)) escapeTaken = EscapeFromPad(escapeTaken);
@@ -498,9 +485,10 @@ public sealed class UiSystem
             if (EscapePressed != null) _engine.Safe.Run(EscapePressed, "UiSystem.EscapePressed", null);
         }
 
-        // Only a slider that had the focus before this frame's moves steps: the pad press that
-        // brought the focus onto it does not also move it.
-        if (Focused is Slider { IsUsable: true } slider && ReferenceEquals(slider, steered)) slider.HandleKeys(input);
+        // Only a slider that had the focus before this frame's moves steps (the pad press that
+        // brought the focus onto it does not also move it), and only while nothing covers it.
+        if (Focused is Slider { IsUsable: true } slider && ReferenceEquals(slider, steered) && CoveringWidget(slider) == null)
+            slider.HandleKeys(input);
     }
 
     private bool EscapeFromPad(bool taken)

@@ -78,6 +78,10 @@ public class ScriptAndCommandLineTests : IDisposable
 
     [Theory]
     [InlineData("wait soon", 1, "wait needs a number of seconds")]
+    [InlineData("wait NaN", 1, "wait needs a number of seconds (0 or more), not 'NaN'")]
+    [InlineData("wait -1", 1, "wait needs a number of seconds")]
+    [InlineData("key 65 down", 1, "unknown key '65'")]
+    [InlineData("key -3 up", 1, "unknown key '-3'")]
     [InlineData("scene\nfly away", 2, "unknown command 'fly'")]
     [InlineData("\n\nkey Space sideways", 3, "key needs a key and down or up")]
     [InlineData("key Banana down", 1, "unknown key 'Banana'")]
@@ -105,6 +109,9 @@ public class ScriptAndCommandLineTests : IDisposable
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--device-memory", "lots")]
+    [InlineData("--device-memory", "NaN")]
+    [InlineData("--device-memory", "-1")]
+    [InlineData("--device-memory", "Infinity")]
     [InlineData("--level", "city")]
     [InlineData("--level", "moon:2")]
     [InlineData("--scene")]
@@ -137,6 +144,16 @@ public class ScriptAndCommandLineTests : IDisposable
         var (code, _, err) = Run("quit", "--scene", "Atlantis");
         Assert.Equal(2, code);
         Assert.Contains("there is no scene 'Atlantis'", err);
+    }
+
+    [Fact]
+    public void A_folder_given_as_the_script_is_refused_with_exit_2()
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        Assert.Equal(2, Cli.Run(new[] { "--headless", "--fast", "--data-dir", _dir, "--script", _dir }, o, e));
+        Assert.Contains($"{_dir}:0: this is a folder, not a script file", e.ToString());
+        Assert.DoesNotContain("denied", e.ToString());
     }
 
     [Fact]

@@ -201,8 +201,8 @@ public class PreferenceStoreFileTests
     {
         using var dir = new TempDir();
         using var store = PreferenceStore.Open(dir.Path, _log);
-        // A folder where the temporary file must go makes every write fail, even for root.
-        Directory.CreateDirectory(dir.File("prefs.json.tmp"));
+        // A folder where the file must go makes every write fail, even for root.
+        Directory.CreateDirectory(dir.File("prefs.json"));
 
         store.SetInt("TotalCash", 1);
         store.Save();
@@ -213,8 +213,10 @@ public class PreferenceStoreFileTests
         Assert.Equal(0, store.WriteCount);
         Assert.Equal(1, LinesWith("ERROR could not save"));
 
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+
         // Once the disk works again the unsaved values are written.
-        Directory.Delete(dir.File("prefs.json.tmp"));
+        Directory.Delete(dir.File("prefs.json"));
         store.Save();
         Assert.Equal(1, store.WriteCount);
         Assert.Equal(2, ReadIntFromDisk(store.DataFile, "TotalCash"));
@@ -224,7 +226,7 @@ public class PreferenceStoreFileTests
     public async Task A_value_written_before_the_game_is_killed_is_there_after_a_restart()
     {
         using var dir = new TempDir();
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(Kerbside.Tests.App.GameProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -258,15 +260,6 @@ public class PreferenceStoreFileTests
         using var fresh = PreferenceStore.Open(dir.Path, _log);
         Assert.Equal(4321, fresh.GetInt("TotalCash"));
         lock (errors) Assert.Empty(errors);
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 
     /// <summary>The probe is built beside this test project, in the same configuration and framework folder.</summary>

@@ -179,4 +179,29 @@ public class ButtonTests
         Assert.Equal(new[] { "Ok" }, rig.Ui.FocusOrder().Select(b => b.Name));
         Assert.Equal("Dialog", rig.Ui.CoveringWidget(rig.Get<Button>("Behind"))!.Name);
     }
+
+    [Fact]
+    public void Enter_does_not_click_a_focused_button_that_an_overlay_has_covered_since()
+    {
+        var clicks = new Dictionary<string, int>();
+        using var rig = new UiRig(s =>
+        {
+            var c = UiRig.NewCanvas(s);
+            UiRig.NewButton(c, "Mode_Back", new Rect(0, 0, 100, 50), clicks);
+            var overlay = UiRig.NewCanvas(s, "Loading_Simple", sortOrder: 5);
+            overlay.AddComponent<RectTransform>().Stretch();
+            overlay.AddComponent<Panel>();
+            overlay.SetActive(false);
+        });
+        rig.Key(Key.Tab);
+        Assert.Equal("Mode_Back", rig.Ui.Focused?.Name);
+
+        rig.Scene.Find("Loading_Simple")!.SetActive(true);   // an advert break's overlay comes up
+        rig.Key(Key.Enter);
+        Assert.Empty(clicks);
+
+        rig.Scene.Find("Loading_Simple")!.SetActive(false);  // and goes again
+        rig.Key(Key.Enter);
+        Assert.Equal(1, clicks["Mode_Back"]);
+    }
 }
