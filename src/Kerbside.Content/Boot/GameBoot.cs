@@ -32,12 +32,14 @@ public static class GameBoot
             if (look.Button == null && (FindNamed<InputField>(engine, name) ?? (Selectable?)FindNamed<Toggle>(engine, name)) is { } other)
             {
                 if (UiSystem.WhyNotUsable(other) is { } why) return why;
+                if (CoveringAdvert(engine, other) is { } covered) return covered;
                 if (clickInWindow != null) clickInWindow(other);
                 else if (other is Toggle toggle) toggle.IsOn = !toggle.IsOn;
                 else engine.Ui.Focus(other);
                 return null;
             }
             if (!look.IsClickable) return look.Problem ?? $"no button is named or labelled \"{name}\"";
+            if (CoveringAdvert(engine, look.Button!) is { } advert) return advert;
             if (clickInWindow != null) clickInWindow(look.Button!);
             else engine.Ui.Click(look.Button!);
             return null;
@@ -57,6 +59,18 @@ public static class GameBoot
         if (go.GetComponent<InputField>() is { } f) return $" text=\"{f.Text}\"";
         if (go.GetComponent<Image>() is { } i) return $" picture=\"{i.Texture?.Name ?? ""}\"";
         return "";
+    }
+
+    /// <summary>
+    /// A full-screen advert lies over every other control: a player's click there closes the advert,
+    /// so a script's click on a button under it is refused instead of reported as done.
+    /// </summary>
+    private static string? CoveringAdvert(GameEngine engine, Selectable target)
+    {
+        if (engine.Services.TryGet<OfflineAdvertising>()?.FullScreen is not AdCardKind kind) return null;
+        for (var o = target.GameObject; o != null; o = o.Parent)
+            if (o.Name == AdOverlay.CardName) return null;
+        return $"a full-screen advert ({kind}) covers \"{target.Name}\"; wait for it to close or click {AdOverlay.CardName}";
     }
 
     /// <summary>The input field or toggle of that object name: a usable one first, else the first found.</summary>
