@@ -21,6 +21,8 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Set by <see cref="Quit"/>; the window host closes at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
     public List<string> OpenedUrls { get; } = new();
+    /// <summary>The desktop's opener, started without a shell with the address as its one argument.</summary>
+    public string Opener { get; init; } = "xdg-open";
 
     /// <summary>Opens http and https links with xdg-open, passing the link as one argument (never through a shell); refuses anything else.</summary>
     public void OpenUrl(string url)
@@ -34,7 +36,7 @@ public sealed class RaylibPlatform : IPlatform
         Log?.Info($"Open URL {url}");
         try
         {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            var psi = new ProcessStartInfo(Opener) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             psi.ArgumentList.Add(uri.AbsoluteUri);
             using var p = Process.Start(psi);
         }

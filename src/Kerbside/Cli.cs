@@ -104,6 +104,7 @@ public static class Cli
         {
             Key = input.Hold,
             Type = window.RaylibInput.InjectText,
+            Busy = () => window.RaylibInput.InjectionPending,
             Screenshot = path => window.TrySaveScreenshot(path, out var problem) ? null : problem,
         };
         GameBoot.AddScriptHooks(engine, hooks, clickInWindow: s => window.ClickAt(s.CanvasRect.Center));

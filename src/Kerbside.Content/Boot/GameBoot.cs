@@ -45,21 +45,24 @@ public static class GameBoot
     /// <summary>
     /// The script commands that need the game: <c>click</c> on the UI (headless: the button's
     /// bindings fire as a pointer click would; an input field takes the focus, so that <c>type</c>
-    /// fills it), <c>drive</c> through the autopilot, and the interactable flag in <c>dump</c>.
+    /// fills it; a toggle flips), <c>drive</c> through the autopilot, and the interactable flag in <c>dump</c>.
     /// </summary>
     public static void AddScriptHooks(GameEngine engine, ScriptHooks hooks, Action<Selectable>? clickInWindow = null)
     {
         hooks.Click = name =>
         {
             var look = engine.Ui.FindButton(name);
-            if (look.Button == null && FindField(engine, name) is { } field)
+            if (look.Button == null && (FindNamed<InputField>(engine, name) ?? (Selectable?)FindNamed<Toggle>(engine, name)) is { } other)
             {
-                if (UiSystem.WhyNotUsable(field) is { } why) return why;
-                if (clickInWindow != null) clickInWindow(field);
-                else engine.Ui.Focus(field);
+                if (UiSystem.WhyNotUsable(other) is { } why) return why;
+                if (CoveringAdvert(engine, other) is { } covered) return covered;
+                if (clickInWindow != null) clickInWindow(other);
+                else if (other is Toggle toggle) toggle.IsOn = !toggle.IsOn;
+                else engine.Ui.Focus(other);
                 return null;
             }
             if (!look.IsClickable) return look.Problem ?? $"no button is named or labelled \"{name}\"";
+            if (CoveringAdvert(engine, look.Button!) is { } advert) return advert;
             if (clickInWindow != null) clickInWindow(look.Button!);
             else engine.Ui.Click(look.Button!);
             return null;
@@ -81,10 +84,22 @@ public static class GameBoot
         return "";
     }
 
-    /// <summary>The input field of that object name: a usable one first, else the first found.</summary>
-    private static InputField? FindField(GameEngine engine, string name)
+    /// <summary>
+    /// A full-screen advert lies over every other control: a player's click there closes the advert,
+    /// so a script's click on a button under it is refused instead of reported as done.
+    /// </summary>
+    private static string? CoveringAdvert(GameEngine engine, Selectable target)
     {
-        var fields = engine.Scene.FindAll<InputField>(includeInactive: true).Where(f => f.Name == name).ToList();
-        return fields.FirstOrDefault(f => f.IsUsable) ?? fields.FirstOrDefault();
+        if (engine.Services.TryGet<OfflineAdvertising>()?.FullScreen is not AdCardKind kind) return null;
+        for (var o = target.GameObject; o != null; o = o.Parent)
+            if (o.Name == AdOverlay.CardName) return null;
+        return $"a full-screen advert ({kind}) covers \"{target.Name}\"; wait for it to close or click {AdOverlay.CardName}";
+    }
+
+    /// <summary>The input field or toggle of that object name: a usable one first, else the first found.</summary>
+    private static T? FindNamed<T>(GameEngine engine, string name) where T : Selectable
+    {
+        var found = engine.Scene.FindAll<T>(includeInactive: true).Where(f => f.Name == name).ToList();
+        return found.FirstOrDefault(f => f.IsUsable) ?? found.FirstOrDefault();
     }
 }

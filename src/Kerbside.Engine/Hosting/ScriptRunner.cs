@@ -19,6 +19,11 @@ public sealed class ScriptHooks
     public Action<string>? Type { get; set; }
     /// <summary>Extra text for a dumped object (" interactable=false" for a button), or "".</summary>
     public Func<GameObject, string>? DumpExtra { get; set; }
+    /// <summary>
+    /// True while the host still delivers an earlier command (a window click takes a few frames):
+    /// the next command waits for it, so that it sees the screen the click led to.
+    /// </summary>
+    public Func<bool>? Busy { get; set; }
 }
 
 /// <summary>
@@ -57,6 +62,7 @@ public sealed class ScriptRunner
         while (_next < _commands.Count && !QuitRequested && Error == null)
         {
             if (now + GameTime.Epsilon < _waitUntil) return;
+            if (_hooks.Busy?.Invoke() == true) return;
             var c = _commands[_next++];
             if (c.Word == "wait")
             {

@@ -81,7 +81,7 @@ public sealed class Slider : Selectable
 
     internal void HandleKeys(InputSystem input)
     {
-        if (input.GetKeyDown(Key.Left)) Step(-1);
-        if (input.GetKeyDown(Key.Right)) Step(1);
+        if (input.GetKeyDown(Key.Left) || input.GetPadButtonDown(PadButton.DpadLeft)) Step(-1);
+        if (input.GetKeyDown(Key.Right) || input.GetPadButtonDown(PadButton.DpadRight)) Step(1);
     }
 }

@@ -466,12 +466,15 @@ public sealed class UiSystem
             Activate(f);
         }
 
-        // A gamepad works the same way: the pad moves the focus, A presses, B is Escape.
-        if (input.GetPadButtonDown(PadButton.DpadDown) || input.GetPadButtonDown(PadButton.DpadRight)) MoveFocus(1);
-        else if (input.GetPadButtonDown(PadButton.DpadUp) || input.GetPadButtonDown(PadButton.DpadLeft)) MoveFocus(-1);
+        // A gamepad works the same way: the pad moves the focus, A presses, B is Escape. On a
+        // slider, left and right move the slider (as the arrow keys do) and up and down move on.
+        var steered = Focused as Slider;
+        bool padSteers = steered is { IsUsable: true };
+        if (input.GetPadButtonDown(PadButton.DpadDown) || (!padSteers && input.GetPadButtonDown(PadButton.DpadRight))) MoveFocus(1);
+        else if (input.GetPadButtonDown(PadButton.DpadUp) || (!padSteers && input.GetPadButtonDown(PadButton.DpadLeft))) MoveFocus(-1);
         else if (input.GetPadButtonDown(PadButton.A) && EditingField == null)
         {
-            if (Focused is { IsUsable: true } pf) Activate(pf);
+            if (Focused is { IsUsable: true } pf) { if (CoveringWidget(pf) == null) Activate(pf); }
             else MoveFocus(1);
         }
         if (input.GetPadButtonDown(PadButton.B)) escapeTaken = EscapeFromPad(escapeTaken);
@@ -482,7 +485,10 @@ public sealed class UiSystem
             if (EscapePressed != null) _engine.Safe.Run(EscapePressed, "UiSystem.EscapePressed", null);
         }
 
-        if (Focused is Slider { IsUsable: true } slider && CoveringWidget(slider) == null) slider.HandleKeys(input);
+        // Only a slider that had the focus before this frame's moves steps (the pad press that
+        // brought the focus onto it does not also move it), and only while nothing covers it.
+        if (Focused is Slider { IsUsable: true } slider && ReferenceEquals(slider, steered) && CoveringWidget(slider) == null)
+            slider.HandleKeys(input);
     }
 
     private bool EscapeFromPad(bool taken)

@@ -6,7 +6,8 @@ namespace Kerbside.Game.Score;
 
 /// <summary>
 /// The stars of a level grid: each time the grid shows, every level's three stars light up to the
-/// stars of its best score (none before the level is first finished).
+/// stars of its best score. A level never finished shows no stars at all: a locked tile's lock
+/// line sits where the stars would be.
 /// </summary>
 public sealed class BestStars : Component
 {
@@ -22,9 +23,14 @@ public sealed class BestStars : Component
     {
         for (int level = 0; level < Stars.Count; level++)
         {
+            bool finished = LevelScores.Best(Engine.Prefs, Mode, level) != null;
             int n = LevelScores.BestStars(Engine.Prefs, Mode, level);
             var row = Stars[level];
-            for (int i = 0; i < row.Count; i++) row[i].Color = i < n ? StarOn : StarOff;
+            for (int i = 0; i < row.Count; i++)
+            {
+                row[i].Color = i < n ? StarOn : StarOff;
+                if (row[i].GameObject.ActiveSelf != finished) row[i].GameObject.SetActive(finished);
+            }
         }
     }
 }

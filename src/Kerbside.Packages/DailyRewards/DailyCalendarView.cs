@@ -18,6 +18,8 @@ public sealed class DailyCalendarView : Component
     public ObjList<Image> Day_Cells = new("Day_Cells");
     /// <summary>The reward label of each day.</summary>
     public ObjList<Text> Day_Rewards = new("Day_Rewards");
+    /// <summary>The name of each day ("Day 1"…), in ink on today's highlight like its reward.</summary>
+    public ObjList<Text> Day_Names = new("Day_Names");
     /// <summary>The picture of each day's reward (tinted to stand out on today's highlight).</summary>
     public ObjList<Image> Day_Icons = new("Day_Icons");
     /// <summary>The tick of each day, shown once it is claimed.</summary>
@@ -36,6 +38,7 @@ public sealed class DailyCalendarView : Component
     public Color LaterColor = Color.FromHex("#33404f");
     public Color IconColor = Color.FromHex("#ffd35a");
     public Color TodayIconColor = Color.FromHex("#1d2430");
+    public Color TextColor = Color.White;
 
     private DailyCalendar Need => Calendar ?? throw new InvalidOperationException("the calendar view has no calendar");
 
@@ -79,6 +82,9 @@ public sealed class DailyCalendarView : Component
             Day_Cells[i].Color = today ? TodayColor : ticked ? ClaimedColor : LaterColor;
             Day_Ticks[i].SetActive(ticked);
             if (i < Day_Icons.Count) Day_Icons[i].Color = today ? TodayIconColor : IconColor;
+            // White on the amber highlight is hard to read: today's words are in the icon's ink.
+            if (i < Day_Names.Count) Day_Names[i].Color = today ? TodayIconColor : TextColor;
+            Day_Rewards[i].Color = today ? TodayIconColor : TextColor;
             int reward = today ? pay : Need.Rewards[i];
             Day_Rewards[i].Value = "+" + reward.ToString(CultureInfo.InvariantCulture);
         }

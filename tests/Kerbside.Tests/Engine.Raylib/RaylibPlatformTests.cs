@@ -31,4 +31,32 @@ public class RaylibPlatformTests
         Assert.Empty(p.OpenedUrls);
         Assert.True(log.Contains("Open URL refused"));
     }
+
+    [Fact]
+    public void The_opener_is_started_without_a_shell_with_the_address_as_one_argument()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Path.Combine(Path.GetTempPath(), "kerbside-opener-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // A chatty opener, as a browser started from a terminal is (more than a pipe holds, on
+            // both streams), that then notes how many arguments it got and the first one. Through a
+            // shell, the space and the & of the address would have split it or started a second command.
+            var marker = Path.Combine(dir, "opened.txt");
+            var opener = Path.Combine(dir, "opener.sh");
+            File.WriteAllText(opener, "#!/bin/sh\ni=0\nwhile [ $i -lt 5000 ]; do echo 'opener: a line of chatter on the way to the browser'; echo 'opener: and one on the other stream' >&2; i=$((i+1)); done\nprintf '%s|%s' \"$#\" \"$1\" > \"" + marker + "\"\n");
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var p = new RaylibPlatform(new Kerbside.Engine.Core.Log()) { Opener = opener };
+            p.OpenUrl("https://kerbside.example/privacy?a=1&b=two words");
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists(marker) && DateTime.UtcNow < until) Thread.Sleep(20);
+            Thread.Sleep(50);
+            Assert.Equal("1|https://kerbside.example/privacy?a=1&b=two%20words", File.ReadAllText(marker));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
 }

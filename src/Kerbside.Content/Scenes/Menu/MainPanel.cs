@@ -29,7 +29,7 @@ public static class MainPanel
         MenuKit.IconImage(cashCard, "Coin", IconKind.Coin, 10, 6, 36, MenuKit.Gold);
         var cash = MenuKit.Text(cashCard, "totalCoins", "0", 54, 0, 176, 48, 28, Color.White, TextAlignment.Left);
 
-        var card = MenuKit.Frame(panel, "Menu Card", 60, 120, 400, 540);
+        var card = MenuKit.Frame(panel, "Menu Card", 60, 120, 400, 476);
         MenuKit.Text(card, "Logo", "KERBSIDE", 0, 22, 400, 64, 56, MenuKit.CardEdge);
         MenuKit.Text(card, "Tagline", "Bus driver · city and off-road", 0, 88, 400, 28, 20, MenuKit.Soft);
         MenuKit.Button(main, card, "Play", "Play", 40, 140, 320, 76, main.Play, "Main.Play", MenuButtonStyle.Primary, IconKind.Play, 34);

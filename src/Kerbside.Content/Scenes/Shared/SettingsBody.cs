@@ -46,6 +46,9 @@ public static class SettingsBody
         var toggleObj = parent.CreateChild("Settings_Fullscreen");
         toggleObj.AddComponent<RectTransform>().Place(new Vector2(left.X + 200, y + 6), new Vector2(36, 36));
         screen.FullscreenToggle = toggleObj.AddComponent<Toggle>();
+        // Lighter than the key tiles so the empty box reads as a box on the dark panel; ticked in the sliders' orange.
+        screen.FullscreenToggle.BackgroundColor = Color.FromHex("#3e5580");
+        screen.FullscreenToggle.CheckColor = Color.FromHex("#f2a81d");
         y += RowHeight;
         Row(parent, "Quality Label", "Graphics", left.X, y);
         string[] quality = { "Low", "Medium", "High" };

@@ -53,7 +53,7 @@ public static class Splah0Scene
 
     public static string NoticeText(string folder) =>
         "Kerbside keeps two things, both on this computer, in " + folder + ":\n" +
-        "• prefs.json — your progress: cash, unlocked levels, buses, paint and headlight choices, weather, control scheme and your profile (name, flag, avatar, age).\n" +
+        "• prefs.json — your progress: cash, unlocked levels, buses, paint and headlight choices, weather, control scheme, your daily-reward days and your profile (name, flag and avatar; the age is not kept).\n" +
         "• kerbside.log — a log of the last run and the one before it, to help find faults.\n\n" +
         "Nothing is sent anywhere. The game makes no network connections; its adverts are the game's own house adverts, shown offline. " +
         "Delete the folder to make the game forget everything.\n\n" +

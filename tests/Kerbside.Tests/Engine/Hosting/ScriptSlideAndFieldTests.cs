@@ -8,10 +8,11 @@ using Xunit;
 
 namespace Kerbside.Tests.Engine.Hosting;
 
-/// <summary>The script commands for forms: <c>click</c> on an input field focuses it, <c>slide</c> sets a slider.</summary>
+/// <summary>The script commands for forms: <c>click</c> on an input field focuses it, on a toggle flips it, <c>slide</c> sets a slider.</summary>
 public class ScriptSlideAndFieldTests
 {
     private readonly List<float> _changes = new();
+    private readonly List<bool> _flips = new();
 
     private void Build(Scene scene)
     {
@@ -26,6 +27,13 @@ public class ScriptSlideAndFieldTests
         var field = canvas.CreateChild("First_Name");
         field.AddComponent<RectTransform>().Place(new Vector2(100, 300), new Vector2(300, 40));
         field.AddComponent<InputField>();
+        var toggle = canvas.CreateChild("Full_Screen");
+        toggle.AddComponent<RectTransform>().Place(new Vector2(100, 400), new Vector2(40, 40));
+        toggle.AddComponent<Toggle>().OnValueChanged += on => _flips.Add(on);
+        var off = canvas.CreateChild("Hidden_Toggle");
+        off.AddComponent<RectTransform>().Place(new Vector2(200, 400), new Vector2(40, 40));
+        off.AddComponent<Toggle>().OnValueChanged += on => _flips.Add(on);
+        off.SetActive(false);
     }
 
     private (ScriptRunner Runner, string Output, HeadlessHost Host) Run(params string[] lines)
@@ -52,6 +60,25 @@ public class ScriptSlideAndFieldTests
             Assert.Null(runner.Error);
             Assert.Equal(new[] { "click First_Name ok", "type ok" }, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')));
             Assert.Equal("Ana Lee", host.Scene.Find("First_Name")!.GetComponent<InputField>()!.Text);
+        }
+    }
+
+    [Fact]
+    public void Click_on_a_toggle_flips_it_each_time_and_a_hidden_one_is_an_error()
+    {
+        var (runner, output, host) = Run("click Full_Screen", "click Full_Screen", "click Full_Screen", "quit");
+        using (host)
+        {
+            Assert.Null(runner.Error);
+            Assert.Equal("click Full_Screen ok\nclick Full_Screen ok\nclick Full_Screen ok\n", output.Replace("\r", ""));
+            Assert.Equal(new[] { true, false, true }, _flips);
+        }
+        _flips.Clear();
+        var (hidden, _, host2) = Run("click Hidden_Toggle", "quit");
+        using (host2)
+        {
+            Assert.StartsWith("form.script:1: click: Toggle \"Hidden_Toggle\" is hidden", hidden.Error);
+            Assert.Empty(_flips);
         }
     }
 

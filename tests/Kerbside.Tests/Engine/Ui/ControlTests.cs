@@ -40,6 +40,49 @@ public class ControlTests
     }
 
     [Fact]
+    public void On_a_focused_slider_the_pad_moves_the_value_sideways_and_the_focus_up_and_down()
+    {
+        using var rig = new UiRig(s =>
+        {
+            var canvas = UiRig.NewCanvas(s);
+            var first = canvas.CreateChild("First");
+            first.AddComponent<RectTransform>().Place(new Vector2(100, 40), new Vector2(200, 40));
+            first.AddComponent<Button>();
+            var go = canvas.CreateChild("My_AgeSLD");
+            go.AddComponent<RectTransform>().Place(new Vector2(100, 100), new Vector2(200, 20));
+            go.AddComponent<Slider>().Value = 0.5f;
+            var last = canvas.CreateChild("Last");
+            last.AddComponent<RectTransform>().Place(new Vector2(100, 160), new Vector2(200, 40));
+            last.AddComponent<Button>();
+        });
+        var sld = rig.Get<Slider>("My_AgeSLD");
+        void Pad(PadButton b)
+        {
+            rig.Host.InputBackend.PressPad(b);
+            rig.Host.RunFrames(1);
+            rig.Host.InputBackend.ReleasePad(b);
+            rig.Host.RunFrames(1);
+        }
+
+        rig.Ui.Focus(rig.Get<Button>("First"));
+        Pad(PadButton.DpadRight);                      // onto the slider, which the same press leaves alone
+        Assert.Equal("My_AgeSLD", rig.Ui.Focused?.Name);
+        Assert.Equal(0.5f, sld.Value, 4);
+        Pad(PadButton.DpadRight);
+        Assert.Equal(0.55f, sld.Value, 4);
+        Pad(PadButton.DpadLeft);
+        Pad(PadButton.DpadLeft);
+        Assert.Equal(0.45f, sld.Value, 4);
+        Assert.Equal("My_AgeSLD", rig.Ui.Focused?.Name);
+        Pad(PadButton.DpadDown);
+        Assert.Equal("Last", rig.Ui.Focused?.Name);
+        Pad(PadButton.DpadUp);
+        Pad(PadButton.DpadUp);
+        Assert.Equal("First", rig.Ui.Focused?.Name);
+        Assert.Equal(0.45f, sld.Value, 4);
+    }
+
+    [Fact]
     public void An_input_field_takes_typed_text_only_while_it_is_focused()
     {
         var changes = new List<string>();

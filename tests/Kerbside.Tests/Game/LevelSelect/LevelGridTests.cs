@@ -86,7 +86,12 @@ public class LevelGridTests
         Assert.Equal(4, city ? LevelSelectionM2.LevelNo : LevelSelection.LevelNo); // the other mode's number is left alone
         Assert.True(g.Before_Loading_Const!.ActiveInHierarchy);
         Assert.Empty(f.Ads!.ShownBanners);
-        f.Host.AdvanceSeconds(2.5 - Eps);
+        int before = f.Calls("ShowInterstitial");
+        f.Host.AdvanceSeconds(1.5 - Eps);
+        Assert.Equal(before, f.Calls("ShowInterstitial"));
+        f.Host.AdvanceSeconds(2 * Eps);
+        Assert.Equal(before + 1, f.Calls("ShowInterstitial"));
+        f.Host.AdvanceSeconds(1 - 2 * Eps);
         Assert.False(g.LoadingPanel!.ActiveSelf);
         f.Host.AdvanceSeconds(2 * Eps);
         Assert.True(g.LoadingPanel!.ActiveInHierarchy);

@@ -22,15 +22,22 @@ public class BestStarsTests
 
         int Lit(BestStars g, int level) => g.Stars[level].Count(s => s.Color == g.StarOn);
         Assert.Equal(new[] { 3, 2, 0, 0, 0 }, Enumerable.Range(0, 5).Select(n => Lit(city, n)).ToArray());
+        // A level never finished (a locked one among them) shows no star row under its lock line.
+        bool Shown(BestStars g, int level) => g.Stars[level].All(s => s.GameObject.ActiveSelf);
+        bool Hidden(BestStars g, int level) => g.Stars[level].All(s => !s.GameObject.ActiveSelf);
+        Assert.True(Shown(city, 0) && Shown(city, 1));
+        Assert.True(Hidden(city, 2) && Hidden(city, 4));
 
         // A new best shows the next time the grid opens.
         city.GameObject.SetActive(false);
         LevelScores.Record(f.Prefs, ScoreMode.City, 2, 57);
         city.GameObject.SetActive(true);
         Assert.Equal(2, Lit(city, 2));
+        Assert.True(Shown(city, 2));
 
         var offroad = grids[ScoreMode.Offroad];
         offroad.GameObject.SetActive(true);
         Assert.Equal(1, Lit(offroad, 0));
+        Assert.True(Shown(offroad, 0) && Hidden(offroad, 1));
     }
 }

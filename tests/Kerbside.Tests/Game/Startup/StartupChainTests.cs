@@ -94,6 +94,11 @@ public class StartupChainTests
         Assert.False(c.Find("Before_Loading").ActiveSelf);
         c.Host.AdvanceSeconds(2 * Eps);
         Assert.True(c.Find("Before_Loading").ActiveSelf);
+        int interstitials = c.Ads.Calls.Count(x => x == "ShowInterstitial");
+        c.Host.AdvanceSeconds(start + 3.5 - Eps - c.Now);
+        Assert.Equal(interstitials, c.Ads.Calls.Count(x => x == "ShowInterstitial"));
+        c.Host.AdvanceSeconds(2 * Eps);
+        Assert.Equal(interstitials + 1, c.Ads.Calls.Count(x => x == "ShowInterstitial"));
         c.Host.AdvanceSeconds(start + 4.5 - Eps - c.Now);
         Assert.False(c.Find("pane_PP").ActiveSelf);
         c.Host.AdvanceSeconds(2 * Eps);

@@ -58,11 +58,20 @@ public static class CalendarScreen
         return new Parts(screen, view, open);
     }
 
+    /// <summary>The cover over the main panel while the calendar is open.</summary>
+    public static readonly Color CoverColor = new(0.03f, 0.05f, 0.09f, 0.86f);
+
     /// <summary>The day cells, the texts and the claim button on a screen, for the calendar's view.</summary>
     public static DailyCalendarView Build(GameObject screen, DailyCalendar calendar, Main main)
     {
-        // The screen's dim cover takes the pointer, so the main panel's buttons rest while it is open.
-        if (screen.FindInChildren("Dim")?.GetComponent<Panel>() is { } dim) dim.RaycastTarget = true;
+        // The screen's dim cover takes the pointer, so the main panel's buttons rest while it is open;
+        // it lies over the main panel's cards, so it is darker than a screen's usual cover, or the
+        // title would sit on the words of the profile card.
+        if (screen.FindInChildren("Dim")?.GetComponent<Panel>() is { } dim)
+        {
+            dim.RaycastTarget = true;
+            dim.Color = CoverColor;
+        }
         var card = MenuKit.Frame(screen, "Calendar Card", 150, 176, 980, 360);
         var view = screen.AddComponent<DailyCalendarView>();
         view.Calendar = calendar;
@@ -81,7 +90,7 @@ public static class CalendarScreen
             var background = cell.AddComponent<Image>();
             background.RaycastTarget = false;
             view.Day_Cells.Add(background);
-            MenuKit.Text(cell, "Day Name", $"Day {i + 1}", 0, 8, CellWidth, 30, 22, Color.White);
+            view.Day_Names.Add(MenuKit.Text(cell, $"Day_Names {i}", $"Day {i + 1}", 0, 8, CellWidth, 30, 22, Color.White));
             view.Day_Icons.Add(MenuKit.IconImage(cell, $"Day_Icons {i}", IconKind.Coin, CellWidth / 2 - 24, 44, 48, MenuKit.Gold));
             view.Day_Rewards.Add(MenuKit.Text(cell, $"Day_Rewards {i}", "", 0, 96, CellWidth, 34, 28, Color.White));
             var tick = MenuKit.Badge(cell, $"Day_Ticks {i}", IconKind.Star, CellWidth / 2 - 17, 132, 34, MenuKit.Success, Color.White);

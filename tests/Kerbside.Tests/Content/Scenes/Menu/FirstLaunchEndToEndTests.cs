@@ -30,6 +30,8 @@ public class FirstLaunchEndToEndTests : IDisposable
         wait 12.7
         scene
         dump pane_PP
+        # The consent scene's interstitial still covers the notice: close it as a player would.
+        click Ad_Card
         click Accept
         wait 5.2
         scene
@@ -42,6 +44,7 @@ public class FirstLaunchEndToEndTests : IDisposable
         dump Panels 9
         click City_Levels
         wait 2.6
+        click Ad_Card
         click Weatehr_Select 0
         click Wethr_select
         wait 0.1
@@ -64,6 +67,7 @@ public class FirstLaunchEndToEndTests : IDisposable
         wait 15
         click City_Levels
         wait 2.6
+        click Ad_Card
         click Wethr_select
         wait 0.1
         dump LevelSelect 1
