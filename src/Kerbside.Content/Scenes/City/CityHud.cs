@@ -24,13 +24,13 @@ public static class CityHud
 
         CityUi.Button(scene, ui, "Pause_Game", "Pause", new Vector2(0.5f, 0), new Vector2(250, 12), new Vector2(110, 48), gm.Pause_Game, IconKind.Pause);
 
-        // The music player, top centre.
-        var previous = CityUi.Button(scene, ui, "Previous", "Last song", new Vector2(0.5f, 0), new Vector2(-270, 12), new Vector2(140, 48), gm.Previous, IconKind.ArrowLeft);
+        // The music player, top centre, clear of the top-left banner (320 wide).
+        var previous = CityUi.Button(scene, ui, "Previous", "Last song", new Vector2(0.5f, 0), new Vector2(-240, 12), new Vector2(140, 48), gm.Previous, IconKind.ArrowLeft);
         previous.Interactable = false;
-        CityUi.Button(scene, ui, "PauseMusic", "Music off", new Vector2(0.5f, 0), new Vector2(-120, 12), new Vector2(130, 48), gm.PauseMusic, IconKind.SoundOn);
-        var play = CityUi.Button(scene, ui, "PlayMusic", "Music on", new Vector2(0.5f, 0), new Vector2(-120, 12), new Vector2(130, 48), gm.PlayMusic, IconKind.SoundOff);
+        CityUi.Button(scene, ui, "PauseMusic", "Music off", new Vector2(0.5f, 0), new Vector2(-90, 12), new Vector2(130, 48), gm.PauseMusic, IconKind.SoundOn);
+        var play = CityUi.Button(scene, ui, "PlayMusic", "Music on", new Vector2(0.5f, 0), new Vector2(-90, 12), new Vector2(130, 48), gm.PlayMusic, IconKind.SoundOff);
         play.GameObject.SetActive(false);
-        CityUi.Button(scene, ui, "Forward", "Next song", new Vector2(0.5f, 0), new Vector2(30, 12), new Vector2(140, 48), gm.Forward, IconKind.ArrowRight);
+        CityUi.Button(scene, ui, "Forward", "Next song", new Vector2(0.5f, 0), new Vector2(60, 12), new Vector2(140, 48), gm.Forward, IconKind.ArrowRight);
 
         // Headlights on the right, under the driving package's view button.
         CityUi.Button(scene, ui, "Headlihgt_On", "Lights on", new Vector2(1, 0), new Vector2(-20, 150), new Vector2(130, 48), gm.Headlihgt_On, IconKind.Headlight);

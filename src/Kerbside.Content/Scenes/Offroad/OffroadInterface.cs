@@ -29,12 +29,12 @@ public static class OffroadInterface
         ui.AddComponent<UiCanvas>().SortOrder = GameplaySort;
         DrivingHud.Create(scene, bus, camera, ui);
         B(scene, ui, "Pause_Game", "Pause", new Vector2(0.5f, 0), new Vector2(250, 12), new Vector2(110, 48), gp.Pause_Game, IconKind.Pause);
-        var previous = B(scene, ui, "Previous", "Last song", new Vector2(0.5f, 0), new Vector2(-270, 12), new Vector2(140, 48), gp.Previous, IconKind.ArrowLeft);
+        var previous = B(scene, ui, "Previous", "Last song", new Vector2(0.5f, 0), new Vector2(-240, 12), new Vector2(140, 48), gp.Previous, IconKind.ArrowLeft);
         previous.Interactable = false;
-        B(scene, ui, "PauseMusic", "Music off", new Vector2(0.5f, 0), new Vector2(-120, 12), new Vector2(130, 48), gp.PauseMusic, IconKind.SoundOn);
-        var play = B(scene, ui, "PlayMusic", "Music on", new Vector2(0.5f, 0), new Vector2(-120, 12), new Vector2(130, 48), gp.PlayMusic, IconKind.SoundOff);
+        B(scene, ui, "PauseMusic", "Music off", new Vector2(0.5f, 0), new Vector2(-90, 12), new Vector2(130, 48), gp.PauseMusic, IconKind.SoundOn);
+        var play = B(scene, ui, "PlayMusic", "Music on", new Vector2(0.5f, 0), new Vector2(-90, 12), new Vector2(130, 48), gp.PlayMusic, IconKind.SoundOff);
         play.GameObject.SetActive(false);
-        B(scene, ui, "Forward", "Next song", new Vector2(0.5f, 0), new Vector2(30, 12), new Vector2(140, 48), gp.Forward, IconKind.ArrowRight);
+        B(scene, ui, "Forward", "Next song", new Vector2(0.5f, 0), new Vector2(60, 12), new Vector2(140, 48), gp.Forward, IconKind.ArrowRight);
         B(scene, ui, "Headlihgt_On", "Lights on", new Vector2(1, 0), new Vector2(-20, 150), new Vector2(130, 48), gp.Headlihgt_On, IconKind.Headlight);
         B(scene, ui, "Headlihgt_OFF", "Lights off", new Vector2(1, 0), new Vector2(-20, 206), new Vector2(130, 48), gp.Headlihgt_OFF, IconKind.Headlight);
         B(scene, ui, "Steering", "Wheel", new Vector2(0, 0), new Vector2(20, 84), new Vector2(120, 46), gp.Steering, IconKind.SteeringWheel);

@@ -258,4 +258,13 @@ public class CitySceneTests
         Assert.Single(host.Scene.FindAll<Kerbside.Game.Audio.SoundManager>());
         NoErrors(host);
     }
+
+    [Fact]
+    public void The_top_banners_leave_every_driving_button_uncovered()
+    {
+        using var host = Host(0);
+        var gm = BuildOnly(host);
+        host.RunFrames(1);
+        Kerbside.Tests.Content.Scenes.BannerClearance.AssertClear(host, gm.Ui_game!);
+    }
 }

@@ -229,4 +229,13 @@ public class OffroadSceneTests
         host.AdvanceSeconds(6.6);
         Assert.Equal("Main", host.Scene.Name);
     }
+
+    [Fact]
+    public void The_top_banners_leave_every_driving_button_uncovered()
+    {
+        using var host = Host(0);
+        var gp = BuildOnly(host);
+        host.RunFrames(1);
+        Kerbside.Tests.Content.Scenes.BannerClearance.AssertClear(host, gp.Ui_game!);
+    }
 }
