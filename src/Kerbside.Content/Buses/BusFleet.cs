@@ -15,17 +15,17 @@ public sealed class BusFleet
     public const int Count = 4;
 
     /// <summary>One bus of the fleet: its model, its factory paint (a <see cref="BusPaints"/> index) and rims (a <see cref="RimTextures"/> index).</summary>
-    public sealed record Entry(string Name, BusSpec Spec, int Paint, int Rims);
+    public sealed record Entry(string Name, BusDimensions Spec, int Paint, int Rims);
 
     public static IReadOnlyList<Entry> Entries { get; } = new[]
     {
-        new Entry("City Bus", BusSpec.City, 0, 0),
-        new Entry("Coach", BusSpec.Coach, 7, 3),
-        new Entry("Midi Bus", BusSpec.Midi, 1, 1),
-        new Entry("Metro Bus", BusSpec.City, 8, 4),
+        new Entry("City Bus", BusDimensions.City, 0, 0),
+        new Entry("Coach", BusDimensions.Coach, 7, 3),
+        new Entry("Midi Bus", BusDimensions.Midi, 1, 1),
+        new Entry("Metro Bus", BusDimensions.City, 8, 4),
     };
 
-    private static readonly Dictionary<BusSpec, BusParts> s_parts = new();
+    private static readonly Dictionary<BusDimensions, BusParts> s_parts = new();
     private static readonly Texture?[] s_paints = new Texture?[BusPaints.Count];
     private static readonly Texture?[] s_rims = new Texture?[RimTextures.Count];
     private static readonly object s_lock = new();
@@ -50,7 +50,7 @@ public sealed class BusFleet
     public IReadOnlyList<Material> Rims => _rims;
 
     /// <summary>The meshes of a bus model, made once per run and shared by every scene that shows it.</summary>
-    public static BusParts PartsOf(BusSpec spec)
+    public static BusParts PartsOf(BusDimensions spec)
     {
         lock (s_lock)
         {

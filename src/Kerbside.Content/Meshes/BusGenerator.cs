@@ -7,9 +7,9 @@ namespace Kerbside.Content.Meshes;
 /// <summary>Makes the buses of the game as separate parts.</summary>
 public static class BusGenerator
 {
-    public static BusParts Build() => Build(BusSpec.City);
+    public static BusParts Build() => Build(BusDimensions.City);
 
-    public static BusParts Build(BusSpec spec)
+    public static BusParts Build(BusDimensions spec)
     {
         float length = spec.Length, width = spec.Width, hw = width / 2, wheelRadius = spec.WheelRadius;
         float roofUnit = spec.RoofUnit ? 0.2f : 0f;
@@ -160,7 +160,7 @@ public static class BusGenerator
         return b.Build();
     }
 
-    private static Mesh Body(BusSpec spec, float yB, float yTop, float frontAxle, float rearAxle)
+    private static Mesh Body(BusDimensions spec, float yB, float yTop, float frontAxle, float rearAxle)
     {
         float length = spec.Length, hw = spec.Width / 2, wheelRadius = spec.WheelRadius;
         float archHalf = wheelRadius + 0.14f, archTop = 2 * wheelRadius + 0.14f;
@@ -219,7 +219,7 @@ public static class BusGenerator
         return b.Build();
     }
 
-    private static Mesh Trim(BusSpec spec, float yB, float yTop, float frontAxle, float rearAxle, float screenBottom, float screenTop, float middleDoorRear)
+    private static Mesh Trim(BusDimensions spec, float yB, float yTop, float frontAxle, float rearAxle, float screenBottom, float screenTop, float middleDoorRear)
     {
         float length = spec.Length, width = spec.Width, hw = width / 2, wheelRadius = spec.WheelRadius;
         var b = new MeshBuilder(spec.Name + " Trim");

@@ -10,7 +10,7 @@ namespace Kerbside.Content.Meshes;
 /// (or one that adds emission, for the lights and the sign).
 /// </summary>
 public sealed record BusParts(
-    BusSpec Spec,
+    BusDimensions Spec,
     /// <summary>Length (z), width (x) and height (y) of the whole bus.</summary>
     Vector3 Size,
     Mesh Body,

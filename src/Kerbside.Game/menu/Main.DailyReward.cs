@@ -8,7 +8,7 @@ namespace Kerbside.Game.Menu;
 /// again. Each accepted call pays the step that <see cref="count"/> names; steps 1 to 6 pay only
 /// while the stored "count" agrees with it. The once-a-day rhythm is the calendar's.
 /// </summary>
-public partial class Main : Component
+public partial class Main
 {
     /// <summary>The ladder step the next accepted call pays, 0 to 6.</summary>
     public int count;

@@ -5,7 +5,7 @@ using Kerbside.Game.State;
 namespace Kerbside.Game.Menu;
 
 /// <summary>The menu's part of the profile: the age slider with its two labels, and the save button.</summary>
-public partial class Main : Component
+public partial class Main
 {
     public Text? ageText;
     public Text? ageText2;

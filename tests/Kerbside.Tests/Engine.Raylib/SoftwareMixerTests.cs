@@ -104,7 +104,7 @@ public class SoftwareMixerTests
         var m = new SoftwareMixer();
         m.Play(Sine(22050 * 2, 4000, 22050), 1f, 1f, loop: true);
         var left = Mix(m, 44100).Where((_, i) => i % 2 == 0).ToArray();
-        double tone = Spectrum.BandEnergy(left, 3900, 4100), mirror = Spectrum.BandEnergy(left, 17900, 18200);
+        double tone = FrequencyBands.BandEnergy(left, 3900, 4100), mirror = FrequencyBands.BandEnergy(left, 17900, 18200);
         Assert.True(mirror < tone * 1e-6, $"the mirror sits {10 * Math.Log10(mirror / tone):0} dB under the tone");
     }
 

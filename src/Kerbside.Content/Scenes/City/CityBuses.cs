@@ -29,7 +29,7 @@ public static class CityBuses
     public const float DoorSeconds = 0.8f;
 
     /// <summary>The garage's buses: the model and the factory paint of each.</summary>
-    public static readonly (BusSpec Spec, int Paint)[] Fleet = BusFleet.Entries.Select(e => (e.Spec, e.Paint)).ToArray();
+    public static readonly (BusDimensions Spec, int Paint)[] Fleet = BusFleet.Entries.Select(e => (e.Spec, e.Paint)).ToArray();
 
     public sealed class Bus
     {
@@ -40,7 +40,7 @@ public static class CityBuses
         public required BusParts Parts { get; init; }
     }
 
-    public static BusParts PartsOf(BusSpec spec) => BusFleet.PartsOf(spec);
+    public static BusParts PartsOf(BusDimensions spec) => BusFleet.PartsOf(spec);
 
     /// <summary>The livery texture of a paint index (made once, shared by every scene that shows it).</summary>
     public static Texture Paint(int index) => BusFleet.Paint(index);

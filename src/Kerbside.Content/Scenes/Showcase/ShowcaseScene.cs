@@ -294,7 +294,7 @@ public static class ShowcaseScene
 
     private static GameObject BuildBus(Scene scene, Kit kit, out Animator door, out List<GameObject> headlights)
     {
-        var parts = BusGenerator.Build(BusSpec.City);
+        var parts = BusGenerator.Build(BusDimensions.City);
         var paint = new Material("Bus Paint", Color.White, BusPaints.Create(BusPaintIndex)) { Smoothness = 0.75f };
         var bus = scene.Create("Bus");
         bus.Transform.LocalPosition = BusPosition;

@@ -16,7 +16,7 @@ public class MeshAssetTests
             Primitives.Cylinder(0.5f, 2, 12, Color.White), Primitives.Cylinder(0.5f, 2, 12, Color.White, smooth: true),
             Primitives.Cone(0.5f, 1, 8, Color.White), Primitives.Sphere(1, Color.White, 2),
         });
-        foreach (var spec in BusSpec.All) yield return ($"Bus {spec.Name}", () => BusGenerator.Build(spec).Placed().Select(p => p.Mesh).Distinct());
+        foreach (var spec in BusDimensions.All) yield return ($"Bus {spec.Name}", () => BusGenerator.Build(spec).Placed().Select(p => p.Mesh).Distinct());
         yield return ("Passengers", () => Enumerable.Range(0, PassengerGenerator.VariantCount + 2).SelectMany(v => PassengerGenerator.Build(v).All().Select(p => p.Mesh)));
         yield return ("Trees", () => TreeGenerator.Kinds.SelectMany(k => new[] { TreeGenerator.Build(k, 1), TreeGenerator.Build(k, 2) }));
         yield return ("StreetLamp", () => new[] { StreetLampGenerator.Build().Pole, StreetLampGenerator.Build().Head });

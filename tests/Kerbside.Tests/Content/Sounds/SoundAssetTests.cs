@@ -39,7 +39,7 @@ public class SoundAssetTests
     public void Hiss_and_noise_stay_out_of_the_top_octave(string name)
     {
         var clip = SoundEffects.All.Single(e => e.Name == name).Make();
-        double top = Spectrum.BandEnergy(clip.Samples, 14000, 22050), presence = Spectrum.BandEnergy(clip.Samples, 2000, 8000);
+        double top = FrequencyBands.BandEnergy(clip.Samples, 14000, 22050), presence = FrequencyBands.BandEnergy(clip.Samples, 2000, 8000);
         Assert.True(top < presence * 0.05, $"{name}: above 14 kHz at {10 * Math.Log10(top / presence):0.0} dB against 2-8 kHz");
     }
 

@@ -64,7 +64,7 @@ public class VehicleSoundsTests(ITestOutputHelper output)
         Assert.InRange(R128Meter.Integrated(clip.Samples, 2), StreetAmbience.Level - 1, StreetAmbience.Level + 1);
         var left = R128Meter.Channel(clip.Samples, 0);
         var right = R128Meter.Channel(clip.Samples, 1);
-        double low = Spectrum.BandEnergy(left, 20, 400), high = Spectrum.BandEnergy(left, 4000, 22050);
+        double low = FrequencyBands.BandEnergy(left, 20, 400), high = FrequencyBands.BandEnergy(left, 4000, 22050);
         output.WriteLine($"above 4 kHz: {10 * Math.Log10(high / low):0.0} dB against 20-400 Hz");
         Assert.True(high < low * 0.01, "the energy sits low: 20 dB more under 400 Hz than over 4 kHz");
         // The two sides are not one signal (a wide bed rather than a point in the middle).
@@ -79,7 +79,7 @@ public class VehicleSoundsTests(ITestOutputHelper output)
     {
         var idle = VehicleSounds.EngineIdle().Samples;
         var driven = VehicleSounds.EngineDriven().Samples;
-        double Ratio(float[] s) => Spectrum.BandEnergy(s, 500, 4000) / Spectrum.BandEnergy(s, 20, 500);
+        double Ratio(float[] s) => FrequencyBands.BandEnergy(s, 500, 4000) / FrequencyBands.BandEnergy(s, 20, 500);
         Assert.True(Ratio(driven) > Ratio(idle) * 1.5);
         Assert.True(VehicleSounds.DrivenRpm > VehicleSounds.IdleRpm * 2);
     }

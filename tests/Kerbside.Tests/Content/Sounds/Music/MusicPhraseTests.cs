@@ -78,7 +78,7 @@ public class MusicPhraseTests(ITestOutputHelper output)
     public void The_top_octave_stays_quiet_against_the_presence_band(MusicTrack track)
     {
         var s = Full(track).Samples;
-        double top = Spectrum.BandEnergy(s, 14000, 22050), presence = Spectrum.BandEnergy(s, 2000, 8000);
+        double top = FrequencyBands.BandEnergy(s, 14000, 22050), presence = FrequencyBands.BandEnergy(s, 2000, 8000);
         output.WriteLine($"{track}: above 14 kHz {10 * Math.Log10(top / presence):0.0} dB against 2-8 kHz");
         Assert.True(top < presence * 0.1, "the band above 14 kHz is at least 10 dB under the 2-8 kHz band");
     }

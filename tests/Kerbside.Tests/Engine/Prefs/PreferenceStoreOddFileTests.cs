@@ -11,16 +11,16 @@ namespace Kerbside.Tests.Engine.Prefs;
 /// file, a link planted where a temporary file might go. None may hang the game, fill its memory
 /// or be written through.
 /// </summary>
-public class PreferenceStoreSpecialFileTests
+public class PreferenceStoreOddFileTests
 {
     private readonly Log _log = new();
     private readonly List<string> _lines = new();
 
-    public PreferenceStoreSpecialFileTests() => _log.AddSink(line => { lock (_lines) _lines.Add(line); });
+    public PreferenceStoreOddFileTests() => _log.AddSink(line => { lock (_lines) _lines.Add(line); });
 
     private string Lines() { lock (_lines) return string.Join("\n", _lines); }
 
-    public static TheoryData<string, string> SpecialFiles() => new()
+    public static TheoryData<string, string> OddFiles() => new()
     {
         { "fifo", "it is a named pipe, not a regular file" },
         { "zero", "it is a character device, not a regular file" },
@@ -49,8 +49,8 @@ public class PreferenceStoreSpecialFileTests
     }
 
     [Theory]
-    [MemberData(nameof(SpecialFiles))]
-    public async Task A_special_or_huge_file_is_refused_as_damaged_at_once(string kind, string reason)
+    [MemberData(nameof(OddFiles))]
+    public async Task A_pipe_device_folder_or_huge_file_is_refused_as_damaged_at_once(string kind, string reason)
     {
         using var dir = new TempDir();
         string path = dir.File("prefs.json");

@@ -1,7 +1,7 @@
 namespace Kerbside.Tests;
 
-/// <summary>Rough spectra for the sound tests: energy in a band, from averaged 4096-point FFTs (Hann window).</summary>
-public static class Spectrum
+/// <summary>Rough frequency content for the sound tests: energy in a band, from averaged 4096-point FFTs (Hann window).</summary>
+public static class FrequencyBands
 {
     private const int Size = 4096;
 
