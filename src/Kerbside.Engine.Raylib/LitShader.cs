@@ -39,10 +39,11 @@ public sealed class LitShader : IDisposable
         """;
 
     /// <summary>
-    /// The fragment source; compiled five times: LIT (surfaces with point and spot lights), LIT_SUN
-    /// (surfaces no local light reaches: sun and ambient only), UNLIT (glows, particles, unlit
-    /// materials), SKY, and SKY with STARS drawn over it. Separate programs rather than branches: a software rasteriser runs both
-    /// sides of a branch, so an unlit pixel would pay for the whole light loop.
+    /// The fragment source; compiled seven times: LIT (surfaces with any number of point and spot
+    /// lights), LIT with LIGHTS 1 or 2 (one or two of them, written out), LIT_SUN (surfaces no
+    /// local light reaches: sun and ambient only), UNLIT (glows, particles, unlit materials), SKY,
+    /// and SKY with STARS drawn over it. Separate programs rather than branches: a software
+    /// rasteriser runs both sides of a branch, so an unlit pixel would pay for the whole light loop.
     /// </summary>
     public const string FragmentBody = """
         in vec3 fragPos;
@@ -76,6 +77,30 @@ public sealed class LitShader : IDisposable
         uniform float smoothness;
         #endif
         out vec4 finalColor;
+
+        #if defined(LIT) && !defined(LIT_SUN)
+        // One point or spot light's share of the diffuse light and the highlights.
+        void AddLight(int i, vec3 n, vec3 v, float shineK, inout vec3 light, inout vec3 shine)
+        {
+            vec3 d = lightPosRange[i].xyz - fragPos;
+            float range = lightPosRange[i].w;
+            float dl2 = dot(d, d);
+            float k2 = dl2 / (range * range);
+            float att = max(1.0 - k2, 0.0);
+            att = att * att / (1.0 + 4.0 * k2);
+            vec3 ld = d * inversesqrt(max(dl2, 1e-8));
+            float cosOuter = lightDirCos[i].w;
+            float cd = dot(-ld, lightDirCos[i].xyz);
+            // Point lights carry cosOuter = -2, which lets every direction through.
+            att *= clamp((cd - cosOuter) / max(lightColorInner[i].w - cosOuter, 1e-4), 0.0, 1.0);
+            float ndl = max(dot(n, ld), 0.0);
+            vec3 lc = lightColorInner[i].rgb * att;
+            float s2 = max(dot(n, normalize(ld + v)), 0.0);
+            s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2;
+            light += lc * ndl;
+            shine += lc * (shineK * s2 * step(0.0001, ndl));
+        }
+        #endif
 
         void main()
         {
@@ -119,26 +144,15 @@ public sealed class LitShader : IDisposable
             float sh = max(dot(n, normalize(l + v)), 0.0);
             sh *= sh; sh *= sh; sh *= sh; sh *= sh; sh *= sh;
             vec3 shine = sunColor * (shineK * sh * step(0.0001, nd));
-        #ifndef LIT_SUN
-            for (int i = 0; i < lightCount; i++) {
-                vec3 d = lightPosRange[i].xyz - fragPos;
-                float range = lightPosRange[i].w;
-                float dl2 = dot(d, d);
-                float k2 = dl2 / (range * range);
-                float att = max(1.0 - k2, 0.0);
-                att = att * att / (1.0 + 4.0 * k2);
-                vec3 ld = d * inversesqrt(max(dl2, 1e-8));
-                float cosOuter = lightDirCos[i].w;
-                float cd = dot(-ld, lightDirCos[i].xyz);
-                // Point lights carry cosOuter = -2, which lets every direction through.
-                att *= clamp((cd - cosOuter) / max(lightColorInner[i].w - cosOuter, 1e-4), 0.0, 1.0);
-                float ndl = max(dot(n, ld), 0.0);
-                vec3 lc = lightColorInner[i].rgb * att;
-                float s2 = max(dot(n, normalize(ld + v)), 0.0);
-                s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2;
-                light += lc * ndl;
-                shine += lc * (shineK * s2 * step(0.0001, ndl));
-            }
+        #if defined(LIGHTS)
+            // A fixed number of lights, unrolled: the software rasteriser runs a loop over a
+            // uniform count much slower than the same steps written out.
+            AddLight(0, n, v, shineK, light, shine);
+        #if LIGHTS > 1
+            AddLight(1, n, v, shineK, light, shine);
+        #endif
+        #elif !defined(LIT_SUN)
+            for (int i = 0; i < lightCount; i++) AddLight(i, n, v, shineK, light, shine);
         #endif
             glow = clamp(emission, 0.0, 1.0);
             color = mix(base.rgb * light + shine, base.rgb * 1.15, glow);
@@ -152,7 +166,7 @@ public sealed class LitShader : IDisposable
         """;
 
     /// <summary>Which of the programs a draw uses.</summary>
-    public enum Kind { Lit, Unlit, Sky, LitSunOnly, SkyWithStars }
+    public enum Kind { Lit, Unlit, Sky, LitSunOnly, SkyWithStars, LitOne, LitTwo }
 
     /// <summary>One compiled variant with its uniform locations and the values last sent to it.</summary>
     private sealed class Program
@@ -161,6 +175,7 @@ public sealed class LitShader : IDisposable
         public readonly int ViewPos, FogColor, FogDensity, SunDir, SunColor, AmbSky, AmbGround;
         public readonly int LightCount, LightPos, LightDir, LightColor, Emission, Smoothness, TexScale, TintMul, TintAdd, Stars;
         public float LastEmission = float.NaN, LastSmooth = float.NaN;
+        public ulong LastMask = ulong.MaxValue;
         public Vector2 LastScale = new(float.NaN);
 
         public Program(string define)
@@ -187,7 +202,7 @@ public sealed class LitShader : IDisposable
         }
     }
 
-    private readonly Program _lit, _litSun, _unlit, _sky, _skyStars;
+    private readonly Program _lit, _litOne, _litTwo, _litSun, _unlit, _sky, _skyStars;
     private readonly Program[] _all;
     private Vector3 _tintAdd;
     private readonly Vector4[] _pos = new Vector4[MaxLights];
@@ -197,19 +212,33 @@ public sealed class LitShader : IDisposable
     public LitShader()
     {
         _lit = new Program("LIT");
+        _litOne = new Program("LIT\n#define LIGHTS 1");
+        _litTwo = new Program("LIT\n#define LIGHTS 2");
         _litSun = new Program("LIT_SUN");
         _unlit = new Program("UNLIT");
         _sky = new Program("SKY");
         _skyStars = new Program("SKY\n#define STARS");
-        _all = new[] { _lit, _litSun, _unlit, _sky, _skyStars };
+        _all = new[] { _lit, _litOne, _litTwo, _litSun, _unlit, _sky, _skyStars };
+        _litAll = new[] { _lit, _litOne, _litTwo, _litSun };
     }
 
     /// <summary>The lit surface program (the one a plain program would draw everything with).</summary>
     public Shader Shader => _lit.Shader;
 
-    public Shader For(Kind kind) => kind switch
+    public Shader For(Kind kind) => Of(kind).Shader;
+
+    private Program Of(Kind kind) => kind switch
     {
-        Kind.Lit => _lit.Shader, Kind.LitSunOnly => _litSun.Shader, Kind.Unlit => _unlit.Shader, Kind.SkyWithStars => _skyStars.Shader, _ => _sky.Shader,
+        Kind.Lit => _lit, Kind.LitOne => _litOne, Kind.LitTwo => _litTwo, Kind.LitSunOnly => _litSun,
+        Kind.Unlit => _unlit, Kind.SkyWithStars => _skyStars, _ => _sky,
+    };
+
+    private readonly Program[] _litAll;
+
+    /// <summary>The lit program for a draw lit by these lights: sun only, one or two written out, or the loop.</summary>
+    public static Kind LitKindFor(ulong lights) => System.Numerics.BitOperations.PopCount(lights) switch
+    {
+        0 => Kind.LitSunOnly, 1 => Kind.LitOne, 2 => Kind.LitTwo, _ => Kind.Lit,
     };
 
     private static Vector3 Rgb(Rendering.Color c, float k = 1f) => new(c.R * k, c.G * k, c.B * k);
@@ -229,7 +258,6 @@ public sealed class LitShader : IDisposable
     private readonly Vector4[] _candCol = new Vector4[MaxCandidates];
     private readonly (float Dist, int Index)[] _near = new (float, int)[MaxCandidates];
     private int _candidates;
-    private ulong _lastMask = ulong.MaxValue;
 
     /// <summary>The point and spot lights of this frame that draws may choose from.</summary>
     public int Candidates => _candidates;
@@ -253,7 +281,7 @@ public sealed class LitShader : IDisposable
             p.Set(p.TintAdd, _tintAdd);
         }
         _skyStars.Set(_skyStars.Stars, MathF.Max(0f, rs.Skybox?.Stars ?? 0f));
-        foreach (var p in new[] { _lit, _litSun })
+        foreach (var p in _litAll)
         {
             p.Set(p.SunDir, sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY);
             p.Set(p.SunColor, sun != null ? Rgb(sun.Color, sun.Intensity) : Vector3.Zero);
@@ -272,7 +300,7 @@ public sealed class LitShader : IDisposable
             _candDir[i] = new Vector4(Vector3.Normalize(l.Direction), spot ? outer : -2f);
             _candCol[i] = new Vector4(Rgb(l.Color, l.Intensity), spot ? inner : -1.99f);
         }
-        _lastMask = ulong.MaxValue;
+        foreach (var p in _litAll) p.LastMask = ulong.MaxValue;
     }
 
     /// <summary>The candidate lights whose reach touches a sphere: the <see cref="MaxPerDraw"/> nearest to it.</summary>
@@ -313,11 +341,15 @@ public sealed class LitShader : IDisposable
         }
     }
 
-    /// <summary>Lights the next lit draws with the candidates of the mask (sent only when it changed).</summary>
+    /// <summary>
+    /// Lights the next draws of the lit program that suits the mask (<see cref="LitKindFor"/>) with
+    /// the candidates of the mask; sent only when that program last had other lights.
+    /// </summary>
     public void UseLights(ulong mask)
     {
-        if (mask == _lastMask) return;
-        _lastMask = mask;
+        var p = Of(LitKindFor(mask));
+        if (p == _litSun || mask == p.LastMask) return;
+        p.LastMask = mask;
         int n = 0;
         for (int i = 0; i < _candidates && n < MaxLights; i++)
         {
@@ -327,7 +359,6 @@ public sealed class LitShader : IDisposable
             _col[n] = _candCol[i];
             n++;
         }
-        var p = _lit;
         if (p.LightCount >= 0) RL.SetShaderValue(p.Shader, p.LightCount, n, ShaderUniformDataType.Int);
         if (n == 0) return;
         if (p.LightPos >= 0) RL.SetShaderValueV(p.Shader, p.LightPos, _pos, ShaderUniformDataType.Vec4, n);
@@ -335,18 +366,17 @@ public sealed class LitShader : IDisposable
         if (p.LightColor >= 0) RL.SetShaderValueV(p.Shader, p.LightColor, _col, ShaderUniformDataType.Vec4, n);
     }
 
-    /// <summary>The values of one lit material for the lit program or the sun-only one (only what changed is sent).</summary>
-    public void SetLitMaterial(float emission, float smoothness, Vector2 texScale, bool sunOnly = false)
+    /// <summary>The values of one lit material for one of the lit programs (only what changed is sent).</summary>
+    public void SetLitMaterial(float emission, float smoothness, Vector2 texScale, Kind kind = Kind.Lit)
     {
-        var p = sunOnly ? _litSun : _lit;
+        var p = Of(kind);
         if (emission != p.LastEmission) { p.Set(p.Emission, emission); p.LastEmission = emission; }
         if (smoothness != p.LastSmooth) { p.Set(p.Smoothness, smoothness); p.LastSmooth = smoothness; }
         p.SetScale(texScale);
     }
 
     /// <summary>The texture tiling of the next unlit or sky draw.</summary>
-    public void SetTiling(Kind kind, Vector2 texScale) =>
-        (kind switch { Kind.Sky => _sky, Kind.SkyWithStars => _skyStars, Kind.Unlit => _unlit, Kind.LitSunOnly => _litSun, _ => _lit }).SetScale(texScale);
+    public void SetTiling(Kind kind, Vector2 texScale) => Of(kind).SetScale(texScale);
 
     /// <summary>
     /// For additive draws the tint only darkens what they add (its colour is in the picture
@@ -360,10 +390,6 @@ public sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        RL.UnloadShader(_lit.Shader);
-        RL.UnloadShader(_litSun.Shader);
-        RL.UnloadShader(_unlit.Shader);
-        RL.UnloadShader(_sky.Shader);
-        RL.UnloadShader(_skyStars.Shader);
+        foreach (var p in _all) RL.UnloadShader(p.Shader);
     }
 }

@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache _cache = new();
     private readonly LitShader _shader = new();
+    private readonly MeshDrawer _drawer = new();
     private readonly RenderList _list = new();
     private readonly List<Light> _locals = new();
     private readonly Dictionary<ParticleEmitter, ParticleBatch> _batches = new(ReferenceEqualityComparer.Instance);
@@ -190,6 +191,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool blended = false, culling = true;
         int blendMode = -1;
         Rlgl.DisableColorBlend();
+        _drawer.Begin();
         for (int k = start; k < start + count; k++)
         {
             var it = items[k];
@@ -229,21 +231,22 @@ public sealed unsafe class SceneRenderer : IDisposable
                     lights = _shader.LightsFor(center, radius);
                 }
                 lights = _quality?.Limit(lights) ?? lights;
-                bool sunOnly = lights == 0;
-                _mat.Shader = _shader.For(sunOnly ? LitShader.Kind.LitSunOnly : LitShader.Kind.Lit);
-                _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale, sunOnly);
-                if (!sunOnly) _shader.UseLights(lights);
+                var kind = LitShader.LitKindFor(lights);
+                _mat.Shader = _shader.For(kind);
+                _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale, kind);
+                _shader.UseLights(lights);
             }
-            _mat.Maps[0].Texture = _cache.Texture(m.MainTexture);
-            _mat.Maps[0].Color = ToRl(m.Color);
+            uint texture = _cache.Texture(m.MainTexture).Id;
+            var color = MeshDrawer.Normalized(ToRl(m.Color));
             var world = Matrix4x4.Transpose(it.World);
             foreach (var part in _cache.Mesh(it.Mesh))
             {
-                RL.DrawMesh(part, _mat, world);
+                _drawer.Draw(part, _mat.Shader, texture, color, world);
                 DrawCalls++;
                 Vertices += part.VertexCount;
             }
         }
+        _drawer.End();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         if (blendMode == 1) _shader.SetAdditive(false);
@@ -265,11 +268,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         _mat.Maps[0].Color = ToRl(skyMat.Color);
         float r = MathF.Max(1f, view.Far * 0.9f);
         var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(view.Position));
+        uint texture = _cache.Texture(skyMat.MainTexture).Id;
+        var color = MeshDrawer.Normalized(ToRl(skyMat.Color));
+        _drawer.Begin();
         foreach (var part in _cache.Mesh(_dome))
         {
-            RL.DrawMesh(part, _mat, m);
+            _drawer.Draw(part, _mat.Shader, texture, color, m);
             DrawCalls++;
         }
+        _drawer.End();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
