@@ -64,24 +64,20 @@ public sealed class StaticBatch
     /// parent that switches the banded ones. The geometry is taken to be in the parent's space.
     /// The batch is empty afterwards.
     /// </summary>
-    public LodCuller? Emit(GameObject parent)
+    public LodCuller? Emit(GameObject parent) => Bake().Emit(parent);
+
+    /// <summary>
+    /// Joins what was collected into meshes, to be emitted into one scene or several
+    /// (<see cref="BakedBatch.Emit"/>). The batch is empty afterwards.
+    /// </summary>
+    public BakedBatch Bake()
     {
-        LodCuller? culler = null;
+        var pieces = new List<BakedBatch.Piece>();
         foreach (var ((cx, cz, m, lod), list) in _parts.OrderBy(p => p.Key.Mat.Id).ThenBy(p => p.Key.Cx).ThenBy(p => p.Key.Cz))
-        {
             foreach (var b in list)
-            {
-                if (b.VertexCount == 0) continue;
-                var go = parent.CreateChild(b.Name);
-                // The joined renderer shares the material itself, so later changes to it still show.
-                var r = go.AddComponent(new MeshRenderer(b.Build(), m));
-                if (lod == Lod.Always) continue;
-                culler ??= parent.AddComponent(new LodCuller { CellReach = CellSize * 0.71f });
-                culler.Add(r, new Vector3(cx * CellSize, 0, cz * CellSize), lod);
-            }
-        }
+                if (b.VertexCount > 0) pieces.Add(new BakedBatch.Piece(b.Build(), m, new Vector3(cx * CellSize, 0, cz * CellSize), lod));
         _parts.Clear();
-        return culler;
+        return new BakedBatch(pieces, CellSize);
     }
 
     /// <summary>

@@ -35,14 +35,15 @@ public static class OffroadScene
     });
 
     /// <summary>
-    /// Starts making what every build of the scene shares (the land, its drawn ground and the
-    /// countryside's textures) in the background, for a run that starts in this scene.
+    /// Starts making what every build of the scene shares (the land, its drawn ground, the woods
+    /// and the countryside's textures) in the background, for a run that starts in this scene.
     /// </summary>
     public static void WarmUp() => ThreadPool.UnsafeQueueUserWorkItem(_ =>
     {
         var textures = Task.Run(OffroadMaterials.MakeTextures);
+        var woods = Task.Run(() => OffroadWorld.WoodsOf(Ground));
         OffroadWorld.TerrainMeshes(Ground);
-        textures.Wait();
+        Task.WaitAll(textures, woods);
     }, null);
 
     /// <summary>The shape of the land (made once per run: it is the same for every level).</summary>

@@ -52,7 +52,8 @@ public static class OffroadWorld
             Farms(om, ground, batch, layouts[n], n);
         }
         OffroadBridges.Build(scene, root, om, ground, batch);
-        Woods(om, ground, batch);
+        var m = om.Shared;
+        WoodsOf(ground).Emit(scene.Create("Woods", root), baked => baked == s_woodsFoliage ? m.Foliage : m.Props);
         return light;
     }
 
@@ -435,9 +436,29 @@ public static class OffroadWorld
     }
 
     /// <summary>Trees in woods and hedgerows, and rocks, everywhere but on the tracks.</summary>
-    private static void Woods(OffroadMaterials om, OffroadGround ground, StaticBatch batch)
+    // The woods are the same in every build: joined once per run (in the background when the run
+    // starts off-road) with stand-in materials, which each build swaps for its own.
+    private static readonly Material s_woodsFoliage = new("Woods Foliage", Color.White);
+    private static readonly Material s_woodsProps = new("Woods Props", Color.White);
+    private static (OffroadGround Ground, BakedBatch Woods)? s_woods;
+    private static readonly object s_woodsLock = new();
+
+    /// <summary>The trees and rocks of the farmland, joined (made once per run for a ground).</summary>
+    public static BakedBatch WoodsOf(OffroadGround ground)
     {
-        var m = om.Shared;
+        lock (s_woodsLock)
+        {
+            if (s_woods is { } made && ReferenceEquals(made.Ground, ground)) return made.Woods;
+            var batch = new StaticBatch("Woods");
+            Woods(ground, batch);
+            var woods = batch.Bake();
+            s_woods = (ground, woods);
+            return woods;
+        }
+    }
+
+    private static void Woods(OffroadGround ground, StaticBatch batch)
+    {
         var rng = new Rng(4242);
         var noise = new ValueNoise(4243);
         var trees = new List<Mesh>();
@@ -457,8 +478,8 @@ public static class OffroadWorld
             var p = ground.On(x, z, -0.1f);
             int t = rng.Next(trees.Count);
             var place = StaticBatch.Place(p, rng.Range(0, 360), rng.Range(1.6f, 2.6f));
-            batch.Add(trees[t], place, m.Foliage, Lod.Detail);
-            batch.Add(far[t], place, m.Foliage, Lod.Coarse);
+            batch.Add(trees[t], place, s_woodsFoliage, Lod.Detail);
+            batch.Add(far[t], place, s_woodsFoliage, Lod.Coarse);
             placed++;
         }
         for (int i = 0; i < 500; i++)
@@ -467,7 +488,7 @@ public static class OffroadWorld
             float d = ground.TrackDistance(x, z);
             if (d < 6.5f || ground.NearGully(x, z, 1f)) continue;
             var p = ground.On(x, z, -0.15f);
-            batch.Add(rocks[rng.Next(rocks.Length)], StaticBatch.Place(p, rng.Range(0, 360), rng.Range(0.5f, d < 20 ? 1.2f : 2.8f)), m.Props, Lod.Near);
+            batch.Add(rocks[rng.Next(rocks.Length)], StaticBatch.Place(p, rng.Range(0, 360), rng.Range(0.5f, d < 20 ? 1.2f : 2.8f)), s_woodsProps, Lod.Near);
         }
     }
 }

@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Kerbside.Tests.Content.Scenes.Offroad;
 
-/// <summary>The land's drawn ground is made once per run and shared by every build of the scene.</summary>
+/// <summary>The land's drawn ground and its woods are made once per run and shared by every build of the scene.</summary>
 [Collection("statics")]
 public class OffroadWorldTests
 {
@@ -21,10 +21,24 @@ public class OffroadWorldTests
         var scene = GameScenes.PrepareLevel(catalogue, "offroad", 0, out _)!;
         List<Mesh> Ground() => host.Scene.FindAll<MeshRenderer>(includeInactive: true)
             .Where(r => r.Mesh!.Name.StartsWith("Offroad Ground ", StringComparison.Ordinal)).Select(r => r.Mesh!).ToList();
+        List<MeshRenderer> Woods() => host.Scene.FindAll<MeshRenderer>(includeInactive: true)
+            .Where(r => r.Mesh!.Name.StartsWith("Woods: ", StringComparison.Ordinal)).ToList();
+        List<MeshRenderer> Others() => host.Scene.FindAll<MeshRenderer>(includeInactive: true)
+            .Where(r => !r.Mesh!.Name.StartsWith("Woods: ", StringComparison.Ordinal)).ToList();
         host.Load(scene);
         var first = Ground();
+        var firstWoods = Woods();
+        var firstOthers = Others();
         host.Load(scene);
         var second = Ground();
+        var secondWoods = Woods();
+
+        // The woods: the same joined meshes in both builds, each drawn with its own build's materials.
+        Assert.NotEmpty(firstWoods);
+        Assert.Equal(firstWoods.Select(r => r.Mesh), secondWoods.Select(r => r.Mesh));
+        Assert.Equal(new[] { "City Foliage", "City Solids" }, firstWoods.Select(r => r.SharedMaterial!.Name).Distinct().OrderBy(n => n));
+        Assert.Contains(firstOthers, o => firstWoods.Any(r => ReferenceEquals(o.SharedMaterial, r.SharedMaterial)));
+        Assert.All(firstWoods.Zip(secondWoods), p => Assert.NotSame(p.First.SharedMaterial, p.Second.SharedMaterial));
 
         Assert.NotEmpty(first);
         Assert.Equal(first.Count, second.Count);
