@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Kerbside.Engine.Rendering;
 
@@ -147,6 +148,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Adds another mesh, transformed (and optionally tinted: its colours are multiplied).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // scenes are built from it in the background at start-up, before the tiered JIT would optimise it
     public void Append(Mesh mesh, Matrix4x4 transform, Color? tint = null)
     {
         var mark = Here();
@@ -161,6 +163,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Adds what another builder holds, transformed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // scenes are built from it in the background at start-up, before the tiered JIT would optimise it
     public void Append(MeshBuilder other, Matrix4x4 transform)
     {
         var mark = Here();
@@ -171,6 +174,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Transforms everything added since <paramref name="from"/> (normals too; a mirror keeps faces outward).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // scenes are built from it in the background at start-up, before the tiered JIT would optimise it
     public void Transform(Matrix4x4 m, Mark from = default)
     {
         if (m.IsIdentity) return;
@@ -215,6 +219,7 @@ public sealed class MeshBuilder
 
     public Mesh Build() => Build(Name);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // scenes are built from it in the background at start-up, before the tiered JIT would optimise it
     public Mesh Build(string name)
     {
         if (_positions.Count > MaxVertices)
