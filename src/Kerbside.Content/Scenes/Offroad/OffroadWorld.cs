@@ -463,7 +463,7 @@ public static class OffroadWorld
         var noise = new ValueNoise(4243);
         var trees = new List<Mesh>();
         foreach (var kind in TreeGenerator.Kinds)
-            for (int s = 0; s < 4; s++) trees.Add(TreeGenerator.Build(kind, s + 20));
+            for (int s = 0; s < 4; s++) trees.Add(MeshTools.Weld(TreeGenerator.Build(kind, s + 20)));
         // In full within the detail distance, as plain crowns beyond it.
         var far = trees.Select(TreeGenerator.Coarse).ToList();
         var rocks = Enumerable.Range(0, 6).Select(s => RockGenerator.Build(s + 50)).ToArray();
