@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -52,19 +53,7 @@ public static class CityIntro
     {
         float t = level.IntroSeconds;
         float length = RouteGeometry.Length(level.Route);
-        var camObj = scene.Create("Intro Camera", root);
-        var cam = camObj.AddComponent<Camera>();
-        cam.Depth = CameraDepth;
-        cam.Far = 900f;
-        cam.FieldOfView = 55f;
-        var clip = new AnimClip("Intro flight") { Length = t };
-        var pos = new List<Keyframe<Vector3>>();
-        var rot = new List<Keyframe<Quaternion>>();
-        void Key(float time, Vector3 eye, Vector3 look, Ease ease)
-        {
-            pos.Add(Keyframe.At(time, eye, ease));
-            rot.Add(Keyframe.At(time, Transform.LookRotation(look - eye, Vector3.UnitY), ease));
-        }
+        var camera = new IntroCamera(scene, root, t, CameraDepth);
         // Along the route from its start to its last stop, looking ahead and down at the streets.
         float flyEnd = MathF.Max(2f, t - 4f);
         const int steps = 10;
@@ -75,44 +64,22 @@ public static class CityIntro
             var (p, _, h) = CityLevels.Frame(level, d, 0);
             var fwd0 = new Vector3(h.X, 0, h.Y);
             var eye = p + new Vector3(0, Altitude, 0) - fwd0 * 30f;
-            Key(flyEnd * k, eye, p + fwd0 * 60f, Ease.Linear);
+            camera.Key(flyEnd * k, eye, p + fwd0 * 60f, Ease.Linear);
         }
         // Then a cut back to the start, high behind the waiting bus, and down into the driving camera's place.
         var (s0, _, h0) = CityLevels.Frame(level, 0, RouteGeometry.LaneOffset);
         var fwd = new Vector3(h0.X, 0, h0.Y);
         var chase = s0 - fwd * 14.5f + new Vector3(0, 5.2f, 0);
         var target = s0 + fwd * 4f + new Vector3(0, 2.2f, 0);
-        Key(flyEnd + 0.05f, chase - fwd * 22f + new Vector3(0, 16f, 0), target + fwd * 10f, Ease.Step);
-        Key(t, chase, target, Ease.InOut);
-        clip.Add(new PositionTrack(camObj, pos));
-        clip.Add(new RotationTrack(camObj, rot));
-        camObj.Transform.LocalPosition = pos[0].Value;
-        camObj.Transform.LocalRotation = rot[0].Value;
-        var animator = root.AddComponent<Animator>();
-        animator.AddClip(clip);
-        root.AddComponent<ReplayOnEnable>().Clip = clip;
-        return cam;
+        camera.Key(flyEnd + 0.05f, chase - fwd * 22f + new Vector3(0, 16f, 0), target + fwd * 10f, Ease.Step);
+        camera.Key(t, chase, target, Ease.InOut);
+        return camera.Finish(root);
     }
 
     /// <summary>The title card (the level's number and name) and, when there is a wait, the Skip button.</summary>
     private static GameObject Overlay(Scene scene, GameObject root, LevelLayout level, Action? skip, float life)
     {
-        var ui = scene.Create("Intro Overlay", root);
-        ui.AddComponent<Canvas>().SortOrder = 8;
-        var back = scene.Create("Title Backdrop", ui).AddComponent<Panel>();
-        back.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(620, 130));
-        back.Color = new Color(0.04f, 0.06f, 0.1f, 0.55f);
-        back.RaycastTarget = false;
-        var title = CityUi.Label(scene, back.GameObject, "Level Title", $"Level {level.Number + 1}", 30, TextAlignment.Top);
-        title.RectTransform.Stretch(10);
-        title.Color = Color.FromHex("#ffd45a");
-        var name = CityUi.Label(scene, back.GameObject, "Level Name", level.Title, 46, TextAlignment.Bottom);
-        name.RectTransform.Stretch(12);
-        var fade = ui.AddComponent<TitleFade>();
-        fade.Title = title;
-        fade.Subtitle = name;
-        fade.Backdrop = back;
-        fade.Life = MathF.Min(life, 7f);
+        var ui = IntroTitleCard.Build(scene, root, $"Level {level.Number + 1}", level.Title, MathF.Min(life, 7f));
         if (skip != null)
             CityUi.Button(scene, ui, "Skip", "Skip", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(140, 56), skip,
                 describe: "Game_Play.All_Data_ON");

@@ -2,13 +2,13 @@ using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Scenes.City;
 using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.InLevel;
 using Kerbside.Game.Offroad;
-using UiCanvas = Kerbside.Engine.Ui.Canvas;
 
 namespace Kerbside.Content.Scenes.Offroad;
 
@@ -49,19 +49,7 @@ public static class OffroadIntro
     private static Camera Flight(Scene scene, GameObject root, OffroadGround ground, int n, float t)
     {
         var path = new Kerbside.Packages.Driving.AutopilotPath(ground.Paths[n]);
-        var camObj = scene.Create("Intro Camera", root);
-        var cam = camObj.AddComponent<Camera>();
-        cam.Depth = CameraDepth;
-        cam.Far = 900f;
-        cam.FieldOfView = 55f;
-        var clip = new AnimClip("Intro flight") { Length = t };
-        var pos = new List<Keyframe<Vector3>>();
-        var rot = new List<Keyframe<Quaternion>>();
-        void Key(float time, Vector3 eye, Vector3 look, Ease ease)
-        {
-            pos.Add(Keyframe.At(time, eye, ease));
-            rot.Add(Keyframe.At(time, Transform.LookRotation(look - eye, Vector3.UnitY), ease));
-        }
+        var camera = new IntroCamera(scene, root, t, CameraDepth);
         float flyEnd = MathF.Max(3f, t - 5f);
         const int steps = 12;
         for (int i = 0; i <= steps; i++)
@@ -76,7 +64,7 @@ public static class OffroadIntro
             var side = new Vector3(dir.Z, 0, -dir.X);
             var eye = p + new Vector3(0, 34f + 8f * MathF.Sin(k * MathF.PI), 0) - dir * 35f + side * 18f * MathF.Sin(k * 5f);
             eye.Y = MathF.Max(eye.Y, ground.HeightAt(eye.X, eye.Z) + 20f);
-            Key(flyEnd * k, eye, ahead, Ease.Linear);
+            camera.Key(flyEnd * k, eye, ahead, Ease.Linear);
         }
         var s0 = path.PointAt(8f);
         var f0 = path.PointAt(20f) - s0;
@@ -84,35 +72,14 @@ public static class OffroadIntro
         f0 = Vector3.Normalize(f0);
         var chase = s0 - f0 * 14.5f + new Vector3(0, 5.2f, 0);
         var target = s0 + f0 * 4f + new Vector3(0, 2.2f, 0);
-        Key(flyEnd + 0.05f, chase - f0 * 24f + new Vector3(0, 18f, 0), target + f0 * 10f, Ease.Step);
-        Key(t, chase, target, Ease.InOut);
-        clip.Add(new PositionTrack(camObj, pos));
-        clip.Add(new RotationTrack(camObj, rot));
-        camObj.Transform.LocalPosition = pos[0].Value;
-        camObj.Transform.LocalRotation = rot[0].Value;
-        root.AddComponent<Animator>().AddClip(clip);
-        root.AddComponent<ReplayOnEnable>().Clip = clip;
-        return cam;
+        camera.Key(flyEnd + 0.05f, chase - f0 * 24f + new Vector3(0, 18f, 0), target + f0 * 10f, Ease.Step);
+        camera.Key(t, chase, target, Ease.InOut);
+        return camera.Finish(root);
     }
 
     private static GameObject Overlay(Scene scene, GameObject root, LevelLayout level, Action skip)
     {
-        var ui = scene.Create("Intro Overlay", root);
-        ui.AddComponent<UiCanvas>().SortOrder = 8;
-        var back = scene.Create("Title Backdrop", ui).AddComponent<Panel>();
-        back.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(620, 130));
-        back.Color = new Color(0.04f, 0.06f, 0.1f, 0.55f);
-        back.RaycastTarget = false;
-        var title = CityUi.Label(scene, back.GameObject, "Level Title", $"Off-road {level.Number + 1}", 30, TextAlignment.Top);
-        title.RectTransform.Stretch(10);
-        title.Color = Color.FromHex("#ffd45a");
-        var name = CityUi.Label(scene, back.GameObject, "Level Name", level.Title, 46, TextAlignment.Bottom);
-        name.RectTransform.Stretch(12);
-        var fade = ui.AddComponent<TitleFade>();
-        fade.Title = title;
-        fade.Subtitle = name;
-        fade.Backdrop = back;
-        fade.Life = LoadingSeconds + 7f;
+        var ui = IntroTitleCard.Build(scene, root, $"Off-road {level.Number + 1}", level.Title, LoadingSeconds + 7f);
         var button = CityUi.Button(scene, ui, "Skip", "Skip", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(140, 56), skip,
             describe: "Game_PLayM2.All_Data_ON");
         var later = ui.AddComponent<DelayedShow>();
