@@ -6,6 +6,7 @@ using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
+using static Kerbside.Content.Scenes.Shared.WeatherParts;
 
 namespace Kerbside.Content.Scenes.City;
 
@@ -117,37 +118,6 @@ public static class CityWeather
         w.NightTint = Root(scene, "Black_Png");
         w.NightTint.AddComponent<WeatherLook>().Set(tint: new Color(0.02f, 0.03f, 0.1f, 0.22f));
         return w;
-    }
-
-    private static GameObject Root(Scene scene, string name)
-    {
-        var go = scene.Create(name);
-        go.SetActive(false);
-        return go;
-    }
-
-    private static ParticleEmitter Emitter(GameObject parent, string name, ParticleShape shape, float rate, Color colour, int seed)
-    {
-        var go = parent.Scene.Create(name, parent);
-        var e = go.AddComponent<ParticleEmitter>();
-        e.Shape = shape;
-        e.Rate = rate;
-        e.Color = colour;
-        e.Seed = seed;
-        e.MaxParticles = (int)(rate * 2.2f);
-        e.Area = new Vector3(36, 22, 36);
-        e.Offset = new Vector3(0, 6, 0);
-        return e;
-    }
-
-    private static void Loop(GameObject parent, string name, AudioClip clip, float volume)
-    {
-        var go = parent.Scene.Create(name, parent);
-        var a = go.AddComponent<AudioSource>();
-        a.Clip = clip;
-        a.Loop = true;
-        a.Volume = volume;
-        a.PlayOnAwake = true;
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
+using static Kerbside.Content.Scenes.Shared.WeatherParts;
 
 namespace Kerbside.Content.Scenes.Offroad;
 
@@ -106,35 +107,6 @@ public static class OffroadWeather
                 near.Lights.Add(l);
                 scene.Create("Halo", go).AddComponent(new MeshRenderer(halo, om.Shared.Glow));
             }
-    }
-
-    private static GameObject Root(Scene scene, string name)
-    {
-        var go = scene.Create(name);
-        go.SetActive(false);
-        return go;
-    }
-
-    private static ParticleEmitter Emitter(GameObject parent, string name, ParticleShape shape, float rate, Color colour, int seed)
-    {
-        var e = parent.Scene.Create(name, parent).AddComponent<ParticleEmitter>();
-        e.Shape = shape;
-        e.Rate = rate;
-        e.Color = colour;
-        e.Seed = seed;
-        e.MaxParticles = (int)(rate * 2.2f);
-        e.Area = new Vector3(36, 22, 36);
-        e.Offset = new Vector3(0, 6, 0);
-        return e;
-    }
-
-    private static void Loop(GameObject parent, string name, AudioClip clip, float volume)
-    {
-        var a = parent.Scene.Create(name, parent).AddComponent<AudioSource>();
-        a.Clip = clip;
-        a.Loop = true;
-        a.Volume = volume;
-        a.PlayOnAwake = true;
     }
 
     /// <summary>A jagged bolt from the clouds to the hills, about 120 m tall.</summary>
