@@ -214,9 +214,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 culling = !m.DoubleSided;
                 if (culling) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
             }
+            Shader shader;
             if (m.Unlit)
             {
-                _mat.Shader = _shader.For(LitShader.Kind.Unlit);
+                shader = _shader.For(LitShader.Kind.Unlit);
                 _shader.SetTiling(LitShader.Kind.Unlit, m.TextureScale);
             }
             else
@@ -232,7 +233,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
                 lights = _quality?.Limit(lights) ?? lights;
                 var kind = LitShader.LitKindFor(lights);
-                _mat.Shader = _shader.For(kind);
+                shader = _shader.For(kind);
                 _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale, kind);
                 _shader.UseLights(lights);
             }
@@ -241,7 +242,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var world = Matrix4x4.Transpose(it.World);
             foreach (var part in _cache.Mesh(it.Mesh))
             {
-                _drawer.Draw(part, _mat.Shader, texture, color, world);
+                _drawer.Draw(part, shader, texture, color, world);
                 DrawCalls++;
                 Vertices += part.VertexCount;
             }
@@ -257,23 +258,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawSky(EngineMaterial skyMat, CameraView view)
     {
         // Drawn after the opaque draws and tested against their depth, so only the open sky is shaded.
-        Rlgl.DrawRenderBatchActive();
+        _drawer.Begin();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
         var kind = skyMat.Stars > 0 ? LitShader.Kind.SkyWithStars : LitShader.Kind.Sky;
-        _mat.Shader = _shader.For(kind);
+        var shader = _shader.For(kind);
         _shader.SetTiling(kind, skyMat.TextureScale);
-        _mat.Maps[0].Texture = _cache.Texture(skyMat.MainTexture);
-        _mat.Maps[0].Color = ToRl(skyMat.Color);
         float r = MathF.Max(1f, view.Far * 0.9f);
         var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(view.Position));
         uint texture = _cache.Texture(skyMat.MainTexture).Id;
         var color = MeshDrawer.Normalized(ToRl(skyMat.Color));
-        _drawer.Begin();
         foreach (var part in _cache.Mesh(_dome))
         {
-            _drawer.Draw(part, _mat.Shader, texture, color, m);
+            _drawer.Draw(part, shader, texture, color, m);
             DrawCalls++;
         }
         _drawer.End();
