@@ -14,16 +14,19 @@ public static class LevelOutcomes
     /// <summary>What a finished level pays.</summary>
     public const int Reward = 1000;
 
-    /// <summary>Pays the reward, unlocks the level at once, and shows the level-complete panel 6.5 s later.</summary>
+    /// <summary>Pays the reward (up to the largest amount the store holds), unlocks the level at once, and shows the level-complete panel 6.5 s later.</summary>
     public static void Complete(OutcomeParts l)
     {
         l.Loading().SetActive(true);
         var prefs = l.Controller.Engine.Prefs;
         prefs.SetInt(l.UnlockKey(l.LevelNo()), 1);
-        prefs.SetInt(PrefKeys.TotalCash, prefs.GetInt(PrefKeys.TotalCash) + Reward);
+        prefs.SetInt(PrefKeys.TotalCash, Paid(prefs.GetInt(PrefKeys.TotalCash)));
         if (l.LevelNo() == 4) prefs.SetInt(l.BlueKey, 4);
         l.Controller.StartSequence(Delay_Complete(l), nameof(Delay_Complete));
     }
+
+    /// <summary>The cash after the reward: it stops at the largest amount the store holds.</summary>
+    public static int Paid(int cash) => (int)Math.Min((long)cash + Reward, int.MaxValue);
 
     public static void Fail_Panel(OutcomeParts l)
     {
