@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Levels;
-using Kerbside.Content.Scenes.City;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -18,9 +18,9 @@ namespace Kerbside.Content.Scenes.Offroad;
 /// </summary>
 public static class OffroadWeather
 {
-    public static CityWeather.Built Build(Scene scene, OffroadMaterials om, OffroadGround ground, Light sun)
+    public static WeatherObjects Build(Scene scene, OffroadMaterials om, OffroadGround ground, Light sun)
     {
-        var w = new CityWeather.Built();
+        var w = new WeatherObjects();
         var assets = GameAssets.Of(scene.Engine);
         var wet = new[] { (om.Track, 0.55f), (om.Ground, 0.3f), (om.Shared.Props, 0.4f), (om.Shared.Vehicles, 0.8f) };
 
@@ -63,7 +63,7 @@ public static class OffroadWeather
         snow.AddComponent<WeatherLook>().Set(fog: 0.005f, fogColour: new Color(0.85f, 0.88f, 0.92f), sun: 0.75f,
             ambientSky: new Color(0.74f, 0.78f, 0.86f), ambientGround: new Color(0.58f, 0.6f, 0.64f), sunLight: sun);
         var snowLook = snow.AddComponent<MaterialLook>();
-        snowLook.Textures = new[] { (om.Ground, CityTextures.Instance.Snow) };
+        snowLook.Textures = new[] { (om.Ground, LevelTextures.Instance.Snow) };
         snowLook.Colours = new[] { (om.Shared.Foliage, new Color(0.8f, 0.88f, 0.86f)), (om.Track, new Color(0.95f, 0.94f, 0.96f)) };
         Loop(snow, "Snow Wind", OffroadSounds.Countryside, 0.3f);
         w.Snow.Add(snow);
@@ -92,7 +92,7 @@ public static class OffroadWeather
     {
         var lights = scene.Create("Village Lamps", night);
         var near = lights.AddComponent<NearLights>();
-        var halo = CityBuses.GlowQuad(2.4f);
+        var halo = LevelBuses.GlowQuad(2.4f);
         foreach (var level in OffroadLayouts.All)
             foreach (var t in level.Triggers.Where(t => OffroadWorld.StopTags.Contains(t.Tag)))
             {

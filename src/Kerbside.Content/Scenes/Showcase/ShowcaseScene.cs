@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Meshes;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Content.Sounds;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Animation;
