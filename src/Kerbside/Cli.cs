@@ -26,6 +26,7 @@ public static class Cli
             stdout.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.CheckRoute != null) return RouteCheck.Run(options.CheckRoute, stdout, stderr);
 
         List<ScriptCommand>? script = null;
         if (options.Script != null)

@@ -111,9 +111,9 @@ public static class LayoutValidator
         for (float line = gridMin; line <= gridMax + 0.01f; line += block)
         {
             float dx = MathF.Abs(spot.X - line), dz = MathF.Abs(spot.Y - line);
-            // A north-south street spans the grid in z, an east-west one in x.
-            if (spot.Y >= gridMin - CityPlan.HalfRoad && spot.Y <= gridMax + CityPlan.HalfRoad) { nearest = MathF.Min(nearest, dx); inRoad |= dx < CityPlan.HalfRoad; }
-            if (spot.X >= gridMin - CityPlan.HalfRoad && spot.X <= gridMax + CityPlan.HalfRoad) { nearest = MathF.Min(nearest, dz); inRoad |= dz < CityPlan.HalfRoad; }
+            // Every street runs on out of town as a country road.
+            if (MathF.Abs(spot.Y) <= CityPlan.CountryEnd) { nearest = MathF.Min(nearest, dx); inRoad |= dx < CityPlan.HalfRoad; }
+            if (MathF.Abs(spot.X) <= CityPlan.CountryEnd) { nearest = MathF.Min(nearest, dz); inRoad |= dz < CityPlan.HalfRoad; }
         }
         var junction = new Vector2(Snap(spot.X, gridMin, block), Snap(spot.Y, gridMin, block));
         if (inRoad) problems.Add(new LayoutException(level, entry, $"is a stop whose shelter stands in the junction at ({junction.X}, {junction.Y}), away from the kerb"));

@@ -44,8 +44,9 @@ public static class RouteJson
     private static string SyntaxMessage(JsonException e, byte[] bytes, long at)
     {
         string rest = at < bytes.Length ? Encoding.UTF8.GetString(bytes, (int)at, (int)Math.Min(12, bytes.Length - at)) : "";
-        foreach (var word in new[] { "NaN", "Infinity", "-Infinity" })
-            if (rest.StartsWith(word, StringComparison.Ordinal)) return $"{word} is not a number a route can use: write a number";
+        foreach (var word in new[] { "NaN", "Infinity" })
+            if (rest.StartsWith(word, StringComparison.Ordinal))
+                return $"{(at > 0 && bytes[at - 1] == (byte)'-' ? "-" : "")}{word} is not a number a route can use: write a number";
         string m = e.Message;
         int cut = m.IndexOf(" LineNumber:", StringComparison.Ordinal);
         if (cut > 0) m = m[..cut].TrimEnd();

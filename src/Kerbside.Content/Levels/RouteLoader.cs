@@ -59,6 +59,24 @@ public static class RouteLoader
         return files;
     }
 
+    /// <summary>The ids of the built-in levels: a player's route takes one of its own.</summary>
+    public static bool IsBuiltInId(string id) => id.Length > 0 && (CityLayouts.All.Select((_, n) => $"city-{n}").Contains(id) || OffroadLayouts.All.Select((_, n) => $"offroad-{n}").Contains(id));
+
+    /// <summary>
+    /// Checks one file as a player's route, as <c>--check-route</c> does. A file in a routes/ folder
+    /// whose name is a built-in level's is checked as that level, so the ten built-in routes pass too;
+    /// elsewhere a built-in level's id is warned about, as the menu would refuse it among the player's routes.
+    /// </summary>
+    public static RouteFile Check(string path)
+    {
+        string name = Path.GetFileName(path);
+        bool builtIn = (name.StartsWith("city-", StringComparison.Ordinal) || name.StartsWith("offroad-", StringComparison.Ordinal))
+            && File.Exists(Path.Combine(BuiltInFolder, name));
+        var file = Load(path, builtIn);
+        if (!builtIn && IsBuiltInId(file.Id)) file.Warn(file.LineOf("id"), $"id: \"{file.Id}\" is a built-in level's: give the route an id of its own before it goes in your routes/ folder");
+        return file;
+    }
+
     /// <summary>
     /// Reads and checks one route file. A player's off-road route is also checked against the land
     /// (<paramref name="builtIn"/> routes shape the land, so they are not).
