@@ -26,6 +26,11 @@ public static class Cli
             stdout.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.PrintVersion)
+        {
+            stdout.WriteLine($"Kerbside {GameVersion.Text}");
+            return 0;
+        }
 
         List<ScriptCommand>? script = null;
         if (options.Script != null)

@@ -39,5 +39,25 @@ public class GameSessionTests
         Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(data, "prefs.json*").Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void The_logs_first_line_names_the_game_and_its_version()
+    {
+        using var dir = new TempDir();
+        var stdout = new StringWriter();
+        using (var session = GameSession.Open(dir.Path, stdout, new StringWriter()))
+        {
+            Assert.NotNull(session);
+            session.Log.Info("a later line");
+        }
+        string expected = $"Kerbside {BuildVersion.Expected} on .NET ";
+        var fileFirst = File.ReadLines(dir.File("kerbside.log")).First();
+        var stdoutFirst = stdout.ToString().Split('\n')[0];
+        foreach (var first in new[] { fileFirst, stdoutFirst })
+        {
+            Assert.Contains(expected, first);
+            Assert.EndsWith($"({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})", first.TrimEnd());
+        }
+    }
+
     private static bool IsRoot() => File.ReadLines("/proc/self/status").Any(l => l.StartsWith("Uid:") && l.Split('\t', StringSplitOptions.RemoveEmptyEntries)[1] == "0");
 }
