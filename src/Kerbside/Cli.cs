@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Kerbside.Content;
 using Kerbside.Content.Boot;
+using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
@@ -88,7 +89,7 @@ public static class Cli
     private static int RunWindow(LaunchOptions o, GameSession session, ExitSignals signals, SceneCatalogue catalogue, string? startScene,
         List<ScriptCommand>? script, TextWriter stdout, TextWriter stderr)
     {
-        using var window = new WindowHost();
+        using var window = new WindowHost { Icon = GameIcon.Create(128) };
         var input = new OverlayInputBackend(window.Input);
         using var engine = new GameEngine(catalogue, session.Prefs, input, window.Platform, session.Log);
         try

@@ -10,15 +10,10 @@ internal static partial class BuildVersion
 
     private static string Read()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var props = Path.Combine(dir.FullName, "Directory.Build.props");
-            if (!File.Exists(props)) continue;
-            var m = VersionElement().Match(File.ReadAllText(props));
-            Assert.True(m.Success, $"{props} has no <Version>");
-            return m.Groups[1].Value;
-        }
-        throw new InvalidOperationException("Directory.Build.props not found above " + AppContext.BaseDirectory);
+        var props = RepoFiles.PathOf("Directory.Build.props");
+        var m = VersionElement().Match(File.ReadAllText(props));
+        Assert.True(m.Success, $"{props} has no <Version>");
+        return m.Groups[1].Value;
     }
 
     [GeneratedRegex(@"<Version>\s*(\d+\.\d+\.\d+)\s*</Version>")]
