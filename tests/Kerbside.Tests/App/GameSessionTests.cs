@@ -59,5 +59,20 @@ public class GameSessionTests
         }
     }
 
+    [Fact]
+    public void A_home_folder_that_does_not_exist_yet_still_holds_the_data_folder()
+    {
+        using var dir = new TempDir();
+        var home = Path.Combine(dir.Path, "new-user");
+        var work = Path.Combine(dir.Path, "work");
+        Directory.CreateDirectory(work);
+        using var game = GameProcess.Start(["--headless", "--fast", "--scene", "Sandbox", "--script", GameProcess.Script(dir, "quit\n")],
+            environment: new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, workingDirectory: work);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains($"data in {home}/.local/share/kerbside", game.Stdout);
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "kerbside", "kerbside.log")));
+        Assert.Empty(Directory.GetFileSystemEntries(work));
+    }
+
     private static bool IsRoot() => File.ReadLines("/proc/self/status").Any(l => l.StartsWith("Uid:") && l.Split('\t', StringSplitOptions.RemoveEmptyEntries)[1] == "0");
 }
