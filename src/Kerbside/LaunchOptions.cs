@@ -16,7 +16,6 @@ public sealed record LaunchOptions
     public int LevelNumber { get; init; }
     public string? Script { get; init; }
     public string? CheckRoute { get; init; }
-    public string? Route { get; init; }
 
     public const string Usage = """
         Usage: Kerbside [options]
@@ -27,7 +26,6 @@ public sealed record LaunchOptions
           --device-memory MB     the device memory the game is told (stored under "RAM")
           --scene NAME           start from that scene of the catalogue
           --level city:N         start city level N (also offroad:N)
-          --route FILE           start the route in FILE (a route file, see docs/routes.md)
           --check-route FILE     check a route file without starting the game: a summary and
                                  exit 0, or every problem as FILE:LINE: message and exit 2
           --script FILE          run timed commands from FILE (wait, click, key, type, drive,
@@ -87,11 +85,11 @@ public sealed record LaunchOptions
                     o = o with { LevelMode = parts[0], LevelNumber = n };
                     break;
                 }
-                case "--check-route" or "--route":
+                case "--check-route":
                 {
                     var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) { problem = $"{a} needs a route file"; return null; }
-                    o = a == "--route" ? o with { Route = v } : o with { CheckRoute = v };
+                    if (string.IsNullOrWhiteSpace(v)) { problem = "--check-route needs a route file"; return null; }
+                    o = o with { CheckRoute = v };
                     break;
                 }
                 case "--script":
@@ -108,7 +106,6 @@ public sealed record LaunchOptions
         }
         if (o.Fast && !o.Headless) { problem = "--fast goes with --headless"; return null; }
         if (o.Scene != null && o.LevelMode != null) { problem = "--scene and --level cannot be used together"; return null; }
-        if (o.Route != null && (o.Scene != null || o.LevelMode != null)) { problem = "--route cannot be used with --scene or --level"; return null; }
         return o;
     }
 }
