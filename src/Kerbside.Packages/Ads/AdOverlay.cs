@@ -168,7 +168,9 @@ public sealed class AdOverlay : Component
                 obj.GetComponent<RectTransform>()!.Place(r.Min, r.Size);
                 _taken.Add(r);
             }
-            if (obj.ActiveSelf != spot.HasValue) obj.SetActive(spot.HasValue);
+            if (obj.ActiveSelf == spot.HasValue) continue;
+            if (spot.HasValue) _bannerWords[place].Value = _ads.Cards.Banner(place);
+            obj.SetActive(spot.HasValue);
         }
     }
 
