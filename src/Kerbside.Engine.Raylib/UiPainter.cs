@@ -220,10 +220,38 @@ internal sealed class UiPainter : IDisposable
         return first;
     }
 
+    private readonly Dictionary<(string Text, int Size, int Min, int Width, float Scale), (int Size, string Text)> _fits = new();
+
+    /// <summary>The largest size from the text's own down to its least at which it fits one line, cut with an ellipsis below that.</summary>
+    private (int Size, string Text) Fit(Text t, float widthPx, CanvasMapping map)
+    {
+        var key = (t.Value, t.FontSize, t.MinFontSize, (int)widthPx, map.Scale);
+        if (_fits.TryGetValue(key, out var fit)) return fit;
+        if (_fits.Count > 1000) _fits.Clear();
+        float Width(string s, int size)
+        {
+            int px = Math.Max(6, (int)MathF.Round(size * map.Scale));
+            return Measure(_fonts.Get(px), s, px, _fonts.IsFallback ? px / 10f : 0f);
+        }
+        int min = Math.Min(t.MinFontSize, t.FontSize);
+        for (int size = t.FontSize; size >= min; size--)
+            if (Width(t.Value, size) <= widthPx) return _fits[key] = (size, t.Value);
+        string ellipsis = _fonts.IsFallback ? "..." : "\u2026";
+        string cut = t.Value;
+        while (cut.Length > 0 && Width(cut.TrimEnd() + ellipsis, min) > widthPx) cut = cut[..^1];
+        return _fits[key] = (min, cut.TrimEnd() + ellipsis);
+    }
+
     private void DrawText(Text t, CanvasMapping map)
     {
         if (string.IsNullOrEmpty(t.Value) || t.Color.A <= 0) return;
         var r = ToWindow(t.CanvasRect, map);
+        if (t.MinFontSize > 0)
+        {
+            var (size, shown) = Fit(t, r.Width, map);
+            DrawLine(shown, size, t, r, map);
+            return;
+        }
         // A soft shadow keeps light text readable over the 3D view.
         if (t.Color.R + t.Color.G + t.Color.B > 2.2f)
         {
@@ -231,6 +259,16 @@ internal sealed class UiPainter : IDisposable
             DrawString(t.Value, t.FontSize, new EngineColor(0, 0, 0, 0.45f * t.Color.A), t.Alignment, t.Wrap, sr, map);
         }
         DrawString(t.Value, t.FontSize, t.Color, t.Alignment, t.Wrap, r, map);
+    }
+
+    private void DrawLine(string value, int size, Text t, Rectangle r, CanvasMapping map)
+    {
+        if (t.Color.R + t.Color.G + t.Color.B > 2.2f)
+        {
+            var sr = new Rectangle(r.X + MathF.Max(1, MathF.Round(map.Scale * 1.5f)), r.Y + MathF.Max(1, MathF.Round(map.Scale * 1.5f)), r.Width, r.Height);
+            DrawString(value, size, new EngineColor(0, 0, 0, 0.45f * t.Color.A), t.Alignment, false, sr, map);
+        }
+        DrawString(value, size, t.Color, t.Alignment, false, r, map);
     }
 
     private void DrawSlider(Slider s, CanvasMapping map)
