@@ -321,6 +321,8 @@ internal sealed class UiPainter : IDisposable
         float side = MathF.Min(r.Width, r.Height);
         var box = new Rectangle(r.X, r.Y + (r.Height - side) * 0.5f, side, side);
         Box(box, side * 0.2f, C(g.Interactable ? g.BackgroundColor : g.DisabledColor));
+        // A light edge makes it read as a box to tick.
+        Ring(box, side * 0.2f, MathF.Max(1.5f, 2f * map.Scale), Faded(new RlColor(220, 228, 240, 200)));
         if (g.IsOn)
         {
             float inset = side * 0.22f;
