@@ -37,12 +37,13 @@ public static class SettingsBody
 
         float y = left.Y;
         Row(parent, "Music Label", "Music volume", left.X, y);
-        screen.MusicSlider = SliderAt(parent, "Settings_Music", left.X + 200, y + 12, 300);
+        screen.MusicSlider = SliderAt(parent, "Settings_Music", left.X + 200, y + 12, 240);
         y += RowHeight;
         Row(parent, "Effects Label", "Effects volume", left.X, y);
-        screen.EffectsSlider = SliderAt(parent, "Settings_Effects", left.X + 200, y + 12, 300);
+        screen.EffectsSlider = SliderAt(parent, "Settings_Effects", left.X + 200, y + 12, 240);
         y += RowHeight;
         Row(parent, "Fullscreen Label", "Full screen (F11)", left.X, y);
+        UiKit.Label(parent, "Fullscreen Hint", "tick to fill the screen", left.X + 248, y, 260, RowHeight - 4, 16, s_soft, TextAlignment.Left).RaycastTarget = false;
         var toggleObj = parent.CreateChild("Settings_Fullscreen");
         toggleObj.AddComponent<RectTransform>().Place(new Vector2(left.X + 200, y + 6), new Vector2(36, 36));
         screen.FullscreenToggle = toggleObj.AddComponent<Toggle>();
@@ -117,6 +118,12 @@ public static class SettingsBody
         s.Max = 1;
         s.Value = 1;
         s.FillColor = Color.FromHex("#f2a81d");
+        // Its value beside it.
+        var value = UiKit.Label(parent, name + " Value", "", x + w + 26, y - 6, 54, 36, 19, Color.White, TextAlignment.Left);
+        value.RaycastTarget = false;
+        var show = go.AddComponent<SliderValueLabel>();
+        show.Slider = s;
+        show.Text = value;
         return s;
     }
 
