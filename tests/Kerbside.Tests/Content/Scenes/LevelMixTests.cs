@@ -1,0 +1,75 @@
+using Kerbside.Content.Sounds;
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Input;
+using Kerbside.Packages.Driving;
+using Xunit;
+using Xunit.Abstractions;
+using static Kerbside.Tests.Content.Scenes.LevelMix;
+
+namespace Kerbside.Tests.Content.Scenes;
+
+/// <summary>
+/// The figures of the levels' mix, each against its goal, measured on whole levels rendered offline
+/// (<see cref="LevelMix"/>): the engine heard over the music at full throttle and over the ambience at
+/// idle, the countryside in stereo, the headroom of the loudest moment, and the storm's rain kept out of
+/// the presence band.
+/// </summary>
+[Collection("statics")]
+public class LevelMixTests(ITestOutputHelper output)
+{
+    // Standing at idle from 3 to 7 s, the pedal down from 8 to 16 s (measured from 10 s), then the autopilot.
+    private const double IdleFrom = 3, IdleTo = 7, PullFrom = 10, PullTo = 16;
+
+    private static readonly Lazy<Render> s_drive = new(() => Play("city", 2, 0, 20,
+        (8, l => l.Host.InputBackend.Press(Key.W)),
+        (16, l => { l.Host.InputBackend.Release(Key.W); Autopilot.Drive(l.Host.Scene, true); })));
+
+    private static readonly Lazy<Render> s_offroad = new(() => Play("offroad", 0, 0, 20,
+        (0, l => Autopilot.Drive(l.Host.Scene, true))));
+
+    // The loudest moment: in the storm, the horn, the door, the chime and a thunder clap together over the music and the engine.
+    private static readonly Lazy<Render> s_loud = new(() => Play("city", 2, 3, 14,
+        (0, l => Autopilot.Drive(l.Host.Scene, true)),
+        (6, l =>
+        {
+            l.Host.InputBackend.Press(BusEngineSound.HornKey);
+            l.Door.SetBool("open", true);
+            l.Chime.Play();
+            var thunder = l.Find("Thunder_Rain 0");
+            thunder.SetActive(true);
+            thunder.GetComponent<AudioSource>()!.Play();
+        }),
+        (8, l => l.Host.InputBackend.Release(BusEngineSound.HornKey))));
+
+    private double Lufs(string what, float[] stereo)
+    {
+        var r = R128Meter.Measure(stereo, 2);
+        output.WriteLine($"{what}: {r.Integrated:0.0} LUFS (momentary max {r.MomentaryMax:0.0})");
+        return r.Integrated;
+    }
+
+    [Fact]
+    public void Probe()
+    {
+        var d = s_drive.Value;
+        double musicPull = Lufs("music pulling", d.Span("music", PullFrom, PullTo));
+        double enginePull = Lufs("engine pulling", d.Span("engine", PullFrom, PullTo));
+        double engineIdle = Lufs("engine idle", d.Span("engine", IdleFrom, IdleTo));
+        double ambIdle = Lufs("ambience idle", d.Span("ambience", IdleFrom, IdleTo));
+        double trafficIdle = Lufs("traffic idle", d.Span("traffic", IdleFrom, IdleTo));
+        foreach (var (a, b) in new[] { (30, 120), (120, 400), (400, 1200), (500, 3000), (1200, 4000) })
+            output.WriteLine($"band {a}-{b}: engine {BandDb(d.Span("engine", PullFrom, PullTo), a, b) - BandDb(d.Span("music", PullFrom, PullTo), a, b):0.0} dB against the music");
+        output.WriteLine($"city correlation {Correlation(d.Mix):0.000}, side {SideDb(d.Mix):0.0} dB");
+        var o = s_offroad.Value;
+        output.WriteLine($"offroad correlation {Correlation(o.Mix):0.000}, side {SideDb(o.Mix):0.0} dB");
+        Lufs("offroad music", o.Stems["music"]);
+        Lufs("offroad ambience", o.Stems["ambience"]);
+        Lufs("offroad engine", o.Stems["engine"]);
+        Lufs("offroad other", o.Stems["other"]);
+        var l = s_loud.Value;
+        output.WriteLine($"loud: before limiter peak {Db(Peak(l.BeforeLimiter())):0.00} dBFS, limiter gain {l.Mixer.Limiter.LowestGain:0.000}, ceiling {Db(l.Mixer.Limiter.Ceiling):0.00}");
+        output.WriteLine($"storm rain presence {BandDb(l.Stems["rain"], 1200, 4000) - BandDb(l.Stems["music"], 1200, 4000):0.0} dB against the music");
+        Lufs("storm rain", l.Stems["rain"]);
+        Lufs("storm thunder", l.Stems["thunder"]);
+    }
+}
