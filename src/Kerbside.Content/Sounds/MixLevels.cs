@@ -21,12 +21,12 @@ public static class MixLevels
     public const float Beep = 0.3f;
     public const float EngineStart = 0.45f;
     /// <summary>The driven bus's engine at full throttle (its idle is quieter still).</summary>
-    public const float Engine = 0.3f;
+    public const float Engine = 0.6f;
     public const float GearShift = 0.22f;
     public const float Horn = 0.7f;
     public const float Door = 0.6f;
     public const float Chime = 0.55f;
-    public const float Ambience = 0.45f;
+    public const float Ambience = 0.36f;
     public const float LightRain = 0.14f;
     public const float StormRain = 0.2f;
     public const float Downpour = 0.18f;

@@ -49,8 +49,34 @@ public class LevelMixTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void At_full_throttle_the_engine_is_within_3_LU_of_the_music_and_heard_in_the_small_speakers_band()
+    {
+        var d = s_drive.Value;
+        double music = Lufs("music, pedal down", d.Span("music", PullFrom, PullTo));
+        double engine = Lufs("engine, pedal down", d.Span("engine", PullFrom, PullTo));
+        double band = BandDb(d.Span("engine", PullFrom, PullTo), 500, 3000) - BandDb(d.Span("music", PullFrom, PullTo), 500, 3000);
+        output.WriteLine($"0.5-3 kHz: the engine {band:0.0} dB against the music");
+        Assert.InRange(engine, music - 3, music + 1);
+        Assert.True(band >= -9, "the valves, injectors and gears carry the engine into 0.5-3 kHz");
+    }
+
+    [Fact]
+    public void At_idle_the_engine_is_6_LU_over_the_street_ambience_and_the_traffic()
+    {
+        var d = s_drive.Value;
+        double engine = Lufs("engine, idle", d.Span("engine", IdleFrom, IdleTo));
+        double ambience = Lufs("ambience, idle", d.Span("ambience", IdleFrom, IdleTo));
+        double traffic = Lufs("traffic, idle", d.Span("traffic", IdleFrom, IdleTo));
+        Assert.True(engine >= ambience + 6, "over the ambience");
+        Assert.True(engine >= traffic + 6, "over the traffic's hum");
+        Assert.True(engine <= Lufs("music, idle", d.Span("music", IdleFrom, IdleTo)) - 2, "and still under the music");
+    }
+
+    [Fact]
     public void Probe()
     {
+        foreach (var c in new[] { VehicleSounds.EngineIdle(), VehicleSounds.EngineDriven() })
+            output.WriteLine($"{c.Name}: {R128Meter.Integrated(c.Samples):0.0} LUFS mono, peak {c.Samples.Max(MathF.Abs):0.00}, 0.5-3k share {10 * Math.Log10(FrequencyBands.BandEnergy(c.Samples, 500, 3000) / FrequencyBands.BandEnergy(c.Samples, 20, 20000)):0.0} dB");
         var d = s_drive.Value;
         double musicPull = Lufs("music pulling", d.Span("music", PullFrom, PullTo));
         double enginePull = Lufs("engine pulling", d.Span("engine", PullFrom, PullTo));
