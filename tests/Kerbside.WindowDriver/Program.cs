@@ -175,8 +175,8 @@ public static class Program
             if (what.Contains("glowalpha")) { m.Additive = false; m.Transparent = true; }
             if (what.Contains("glownotex")) m.MainTexture = null;
             if (what.Contains("glowfacade")) m.MainTexture = scene.FindAll<MeshRenderer>().First(x => x.Material!.Name.StartsWith("Facade")).Material!.MainTexture;
-            if (what.Contains("glowsmall") && m.MainTexture != null) m.MainTexture = Kerbside.Content.Scenes.Showcase.ShowcaseScene.GlowTexture(32);
-            if (what.Contains("glowsharp") && m.MainTexture != null) { var t = Kerbside.Content.Scenes.Showcase.ShowcaseScene.GlowTexture(64); t.Smooth = false; m.MainTexture = t; }
+            if (what.Contains("glowsmall") && m.MainTexture != null) m.MainTexture = Kerbside.Content.Textures.SoftGlow.Make(32);
+            if (what.Contains("glowsharp") && m.MainTexture != null) { var t = Kerbside.Content.Textures.SoftGlow.Make(64); t.Smooth = false; m.MainTexture = t; }
             if (what.Contains("glowrepeat") && m.MainTexture != null) { m.MainTexture.Repeat = true; m.MainTexture.MarkChanged(); }
             if (what.Contains("glowcull")) m.DoubleSided = false;
         }

@@ -1,4 +1,3 @@
-using Kerbside.Content.Scenes.City;
 using Kerbside.Content.Scenes.Offroad;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
@@ -24,7 +23,7 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Starts making the skies, the city's textures and the levels' sound effects in the background
+    /// Starts making the skies, the level scenes' textures and the levels' sound effects in the background
     /// (they take a good part of a second): call it as early as possible, so that they are ready by the time the first scene
     /// that needs them is built. Calling it again costs nothing.
     /// </summary>
@@ -34,7 +33,7 @@ public static class GameBoot
         if (startScene == OffroadScene.SceneName && Interlocked.Exchange(ref s_warmOffroad, 1) == 0) OffroadScene.WarmUp();
         if (Interlocked.Exchange(ref s_warm, 1) == 1) return;
         SkyTextures.WarmUp();
-        CityTextures.WarmUp();
+        Scenes.City.CityTextures.WarmUp();
         GameAssets.WarmUpSounds();
     }
 

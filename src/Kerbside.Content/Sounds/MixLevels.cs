@@ -31,6 +31,11 @@ public static class MixLevels
     public const float StormRain = 0.2f;
     public const float Downpour = 0.18f;
     public const float Thunder = 0.5f;
+    /// <summary>The farmland's rain, storm, thunder and snow wind: louder than the town's, with no streets to soak it up.</summary>
+    public const float OffroadRain = 0.35f;
+    public const float OffroadStormRain = 0.6f;
+    public const float OffroadThunder = 0.9f;
+    public const float OffroadSnowWind = 0.3f;
     public const float Crowd = 0.3f;
     public const float TrafficCar = 0.5f;
     public const float Train = 0.6f;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
-using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -81,7 +81,7 @@ public static class CityIntro
     {
         var ui = IntroTitleCard.Build(scene, root, $"Level {level.Number + 1}", level.Title, MathF.Min(life, 7f));
         if (skip != null)
-            CityUi.Button(scene, ui, "Skip", "Skip", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(140, 56), skip,
+            LevelUi.Button(scene, ui, "Skip", "Skip", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(140, 56), skip,
                 describe: "Game_Play.All_Data_ON");
         return ui;
     }

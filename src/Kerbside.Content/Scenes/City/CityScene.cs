@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Levels;
-using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Game.City;
@@ -40,7 +40,7 @@ public static class CityScene
         LayoutValidator.Validate(CityLayouts.All, CityLayouts.Tags, CityLayouts.GridMin, CityLayouts.GridMax, CityLayouts.Block);
         int levelNo = LevelSelection.LevelNo;
         int level = Math.Clamp(levelNo, 0, CityLayouts.All.Length - 1);
-        int bus = Math.Clamp(Garage._index, 0, CityBuses.Count - 1);
+        int bus = Math.Clamp(Garage._index, 0, LevelBuses.Count - 1);
         var m = new CityMaterials(GameAssets.Of(scene.Engine).Skies());
 
         var rs = RenderSettings.Of(scene);
@@ -70,7 +70,7 @@ public static class CityScene
         fallbackCam.Far = 900f;
 
         var levels = CityLevels.Build(scene, m, bus);
-        var buses = CityBuses.Build(scene, m, gm, level, levels.Starts[level].Transform);
+        var buses = LevelBuses.Build(scene, m, "Player", levels.Starts[level].Transform, AutopilotPath(level), kinematic: true, null, go => go.AddComponent<Player>().GM = gm);
         // Nobody drives while the driving view is off (the intro, the stops' cut-scenes).
         foreach (var b in buses) b.Vehicle.DrivingAllowed = () => GameplayView.IsOn(gm.Ui_game, gm.drv_cam);
 
@@ -92,10 +92,10 @@ public static class CityScene
         var ui = CityHud.Build(scene, gm, buses[bus].Vehicle, drv, $"{CityLayouts.All[level].Title}", () => guide.Next);
         ui.SetActive(false);
         var panels = CityPanels.Build(scene, gm);
-        var beforeLoad = CityOverlays.BeforeLoad(scene);
-        var loading = CityOverlays.LoadingSimple(scene);
+        var beforeLoad = LevelOverlays.BeforeLoad(scene);
+        var loading = LevelOverlays.LoadingSimple(scene);
         var sounds = CityAudio.LevelSounds(scene);
-        var music = CityAudio.MusicList(scene);
+        var music = LevelMusic.MusicList(scene);
         var others = CitySeatedPassengers.Build(scene, m, SelectedBus, bus);
         var crossing = CityCrossing.Build(scene, m);
         var intros = CityIntro.Build(scene, gm, levelNo);
@@ -139,7 +139,7 @@ public static class CityScene
         gm.Loading_Simple = loading;
 
         // The engines, the traffic's hum and the chatter at the stops.
-        CityMix.Apply(scene, buses, drv, traffic, levels.Levels);
+        LevelMix.Apply(scene, buses, drv, traffic, levels.Levels);
 
         LevelDesk.Attach(scene, new LevelDeskParts(ScoreMode.City, () => LevelSelection.LevelNo, ui, buses[bus].Vehicle, guide, CityMap.Picture,
             panels[0], panels[1], new[] { panels[2] }, loading, gm.Pause_Game, gm.Resume, gm.Headlihgt_On, gm.Headlihgt_OFF, () => gm.drv_cam is { Enabled: true } && ui.ActiveSelf,

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kerbside.Content.Meshes;
-using Kerbside.Content.Scenes.City;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -29,8 +28,8 @@ public static class OffroadBuses
         return b.Build();
     });
 
-    public static List<CityBuses.Bus> Build(Scene scene, OffroadMaterials om, Game_PLayM2 gp, Transform start, IReadOnlyList<Vector3> path) =>
-        CityBuses.Build(scene, om.Shared, "PlayerM2", start, path, kinematic: false,
+    public static List<LevelBuses.Bus> Build(Scene scene, OffroadMaterials om, Game_PLayM2 gp, Transform start, IReadOnlyList<Vector3> path) =>
+        LevelBuses.Build(scene, om.Shared, "PlayerM2", start, path, kinematic: false,
             (go, parts, _) => MudLooks(scene, go, parts, om),
             go => go.AddComponent<PlayerM2>().GP2 = gp);
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
-using Kerbside.Content.Scenes.City;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;

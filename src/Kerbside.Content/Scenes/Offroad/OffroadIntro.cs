@@ -1,8 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
-using Kerbside.Content.Scenes.City;
-using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -80,7 +79,7 @@ public static class OffroadIntro
     private static GameObject Overlay(Scene scene, GameObject root, LevelLayout level, Action skip)
     {
         var ui = IntroTitleCard.Build(scene, root, $"Off-road {level.Number + 1}", level.Title, LoadingSeconds + 7f);
-        var button = CityUi.Button(scene, ui, "Skip", "Skip", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(140, 56), skip,
+        var button = LevelUi.Button(scene, ui, "Skip", "Skip", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(140, 56), skip,
             describe: "Game_PLayM2.All_Data_ON");
         var later = ui.AddComponent<DelayedShow>();
         later.Target = button.GameObject;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Levels;
-using Kerbside.Content.Scenes.City;
-using Kerbside.Content.Scenes.City.Behaviours;
 using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Game.Garages;
@@ -62,8 +61,8 @@ public static class OffroadScene
         var ground = Ground;
         int levelNo = LevelSelectionM2.LevelNo;
         int level = Math.Clamp(levelNo, 0, OffroadLayouts.All.Length - 1);
-        int bus = Math.Clamp(Garage._index, 0, CityBuses.Count - 1);
-        var om = new OffroadMaterials(new CityMaterials(GameAssets.Of(scene.Engine).Skies()));
+        int bus = Math.Clamp(Garage._index, 0, LevelBuses.Count - 1);
+        var om = new OffroadMaterials(new LevelMaterials(GameAssets.Of(scene.Engine).Skies()));
 
         var rs = RenderSettings.Of(scene);
         rs.Skybox = om.Shared.Skies[0];
@@ -103,17 +102,17 @@ public static class OffroadScene
         var guide = levels.Guides[level].FindInChildren("Guide Arrow")!.GetComponent<GuideArrow>()!;
         var ui = OffroadInterface.GameplayInterface(scene, gp, buses[bus].Vehicle, drv, OffroadLayouts.All[level].Title, () => guide.Next);
         var panels = OffroadInterface.Panels(scene, gp);
-        var beforeLoad = CityOverlays.BeforeLoad(scene);
-        var loading = CityOverlays.LoadingSimple(scene);
+        var beforeLoad = LevelOverlays.BeforeLoad(scene);
+        var loading = LevelOverlays.LoadingSimple(scene);
         var sounds = OffroadInterface.LevelSounds(scene);
-        var music = CityAudio.MusicList(scene);
+        var music = LevelMusic.MusicList(scene);
         var others = OffroadOthers.Build(scene, om, ground, levelNo, bus, SelectedBus);
         var intros = OffroadIntro.Build(scene, gp, ground, levelNo);
         OffroadInterface.HeldHelp(scene, gp, () => !Driving() && !gp.PanelsM2.Any(p => p.ActiveSelf)
             && !(gp.Loading_Simple?.ActiveSelf ?? false) && !gp.Anim_levelStart_M2.Any(a => a.ActiveSelf));
         GameAudio.EnsureSoundManager(scene);
         // The bus's engine (started when the driving view takes over) and the murmur at the village stops.
-        CityMix.Apply(scene, buses, drv, Array.Empty<GameObject>(), levels.Levels);
+        LevelMix.Apply(scene, buses, drv, Array.Empty<GameObject>(), levels.Levels);
 
         // The controller's lists, in its fields' order.
         foreach (var b in buses) gp.PlayerM2.Add(b.Root);

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Meshes;
-using Kerbside.Content.Scenes.City;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
@@ -359,10 +358,10 @@ public static class OffroadWorld
         // The platform: boards at the stop scenes' walking height.
         var (pc, yaw, _) = Frame(ground, level, stop, (PlatformFrom + PlatformTo) / 2);
         var plank = batch.For(pc, m.Props, Lod.Near);
-        float top = pc.Y + CityPlan.KerbHeight;
+        float top = pc.Y + LevelMeasures.KerbHeight;
         const float depth = 0.8f; // into the ground, which is seldom quite flat
-        plank.Append(Primitives.Box(new Vector3(PlatformTo - PlatformFrom, CityPlan.KerbHeight + depth, PlatformLength), Palette.Shade(Palette.Wood, -0.05f)),
-            StaticBatch.Place(new Vector3(pc.X, top - (CityPlan.KerbHeight + depth) / 2, pc.Z), yaw));
+        plank.Append(Primitives.Box(new Vector3(PlatformTo - PlatformFrom, LevelMeasures.KerbHeight + depth, PlatformLength), Palette.Shade(Palette.Wood, -0.05f)),
+            StaticBatch.Place(new Vector3(pc.X, top - (LevelMeasures.KerbHeight + depth) / 2, pc.Z), yaw));
         var (sc, _, _) = Frame(ground, level, stop + 2f, PlatformTo + 0.9f);
         batch.Add(FarmMeshes.StopShelter, StaticBatch.Place(sc with { Y = top }, yaw + 90f), m.Props, Lod.Near);
         // Cottages on both sides, their fronts to the track.

@@ -3,7 +3,7 @@ using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 
-namespace Kerbside.Content.Scenes.City.Behaviours;
+namespace Kerbside.Content.Scenes.Shared.Behaviours;
 
 /// <summary>A lightning flash over the whole view: two or three bright flickers in its first second, then dark.</summary>
 public sealed class LightningFlash : Component

@@ -1,28 +1,27 @@
-using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Buses;
 using Kerbside.Content.Meshes;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared.Behaviours;
+using Kerbside.Content.Sounds;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
-using Kerbside.Game.City;
 using Kerbside.Packages.Driving;
 
-namespace Kerbside.Content.Scenes.City;
+namespace Kerbside.Content.Scenes.Shared;
 
 /// <summary>
-/// The four buses of the garage. Each is a drivable bus (rigid body and the driving package's
-/// vehicle) carrying the level controller's <see cref="Player"/> component, the autopilot for the
+/// The four buses of the garage, as both level modes make them. Each is a drivable bus (rigid body and the driving package's
+/// vehicle) carrying the level controller's player component, the autopilot for the
 /// level's path, its five stop cut-scenes as children 0 to 4, the fleet's model of that bus (drawn
 /// with the run's shared paint and rim materials, so the garage's repaint shows here), its door
 /// with an animator, three headlight styles and an interior seen through the windows. All are
 /// hidden; the level controller shows the selected one.
 /// </summary>
-public static class CityBuses
+public static class LevelBuses
 {
     public const int Count = BusFleet.Count;
     public const int HeadlightStyles = BusHeadlights.Count;
@@ -45,15 +44,12 @@ public static class CityBuses
     /// <summary>The livery texture of a paint index (made once, shared by every scene that shows it).</summary>
     public static Texture Paint(int index) => BusFleet.Paint(index);
 
-    public static List<Bus> Build(Scene scene, CityMaterials m, Game_Play gm, int level, Transform start) =>
-        Build(scene, m, "Player", start, CityScene.AutopilotPath(level), kinematic: true, null, go => go.AddComponent<Player>().GM = gm);
-
     /// <summary>
     /// The four buses for a level scene: named after the controller's list, at the start marker,
     /// the stop cut-scenes as children 0 to 4 and then the scene's own extra children, with the
     /// scene's trigger component added by <paramref name="behaviour"/>.
     /// </summary>
-    public static List<Bus> Build(Scene scene, CityMaterials m, string listName, Transform start, IReadOnlyList<Vector3> path, bool kinematic,
+    public static List<Bus> Build(Scene scene, LevelMaterials m, string listName, Transform start, IReadOnlyList<Vector3> path, bool kinematic,
         Action<GameObject, BusParts, int>? moreChildren, Action<GameObject> behaviour)
     {
         var list = new List<Bus>();
@@ -68,7 +64,7 @@ public static class CityBuses
             go.Transform.Rotation = start.Rotation;
 
             // The stop cut-scenes come first: the trigger sequences show them by child position.
-            CityStopScenes.Build(scene, go, parts, m, i);
+            BusStopScenes.Build(scene, go, parts, m, i);
             moreChildren?.Invoke(go, parts, i);
 
             var vehicle = BusController.AddTo(go);
@@ -89,7 +85,7 @@ public static class CityBuses
     }
 
     /// <summary>The fleet's model of the bus, its wheels following the suspension, and the door that swings open.</summary>
-    private static Animator Model(Scene scene, GameObject go, BusFleet fleet, int bus, CityMaterials m, BusController vehicle)
+    private static Animator Model(Scene scene, GameObject go, BusFleet fleet, int bus, LevelMaterials m, BusController vehicle)
     {
         var built = BusModel.Build(scene, go, fleet, bus, m.Vehicles);
         for (int w = 0; w < built.Wheels.Length; w++) vehicle.WheelVisuals[w] = built.Wheels[w];

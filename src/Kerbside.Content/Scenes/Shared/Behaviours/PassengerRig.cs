@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerbside.Content.Meshes;
 using Kerbside.Engine.Core;
 
-namespace Kerbside.Content.Scenes.City.Behaviours;
+namespace Kerbside.Content.Scenes.Shared.Behaviours;
 
 /// <summary>
 /// Swings a walker's legs and arms to match how fast it moves, and turns it to face where it is

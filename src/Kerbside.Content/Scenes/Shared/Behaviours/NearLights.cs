@@ -4,7 +4,7 @@ using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 
-namespace Kerbside.Content.Scenes.City.Behaviours;
+namespace Kerbside.Content.Scenes.Shared.Behaviours;
 
 /// <summary>
 /// Keeps on only the few street-lamp lights near the camera that draws (checked a few times a

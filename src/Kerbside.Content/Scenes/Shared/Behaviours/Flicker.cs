@@ -3,7 +3,7 @@ using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 
-namespace Kerbside.Content.Scenes.City.Behaviours;
+namespace Kerbside.Content.Scenes.Shared.Behaviours;
 
 /// <summary>Shows its renderer in short bursts while its object is shown (the bolt in the sky).</summary>
 public sealed class Flicker : Component

@@ -2,7 +2,7 @@ using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Ui;
 
-namespace Kerbside.Content.Scenes.City.Behaviours;
+namespace Kerbside.Content.Scenes.Shared.Behaviours;
 
 /// <summary>The route line of the gameplay interface: the level's name and the distance to the next stop or checkpoint.</summary>
 public sealed class RouteInfo : Component

@@ -3,7 +3,7 @@ using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 
-namespace Kerbside.Content.Scenes.City.Behaviours;
+namespace Kerbside.Content.Scenes.Shared.Behaviours;
 
 /// <summary>
 /// Changes the scene's render settings (fog, ambient light, the sun, the night tint) while its

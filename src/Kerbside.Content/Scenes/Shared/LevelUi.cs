@@ -4,13 +4,13 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
 
-namespace Kerbside.Content.Scenes.City;
+namespace Kerbside.Content.Scenes.Shared;
 
 /// <summary>
-/// The small builders of the city's interface: its buttons (with an icon and a label), boxes and
+/// The level scenes' interface kit: buttons (with an icon and a label), boxes and
 /// labels, and the two colours the interface shares.
 /// </summary>
-public static class CityUi
+public static class LevelUi
 {
     /// <summary>The blue of the pause panel's band.</summary>
     public static readonly Color Accent = Color.FromHex("#2f6fd0");

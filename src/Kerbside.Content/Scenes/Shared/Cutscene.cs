@@ -1,11 +1,11 @@
 using System.Numerics;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
 
-namespace Kerbside.Content.Scenes.City;
+namespace Kerbside.Content.Scenes.Shared;
 
 /// <summary>
 /// A short cut-scene: an object with its own camera, an animation clip that moves the camera and
@@ -71,7 +71,7 @@ public sealed class Cutscene
     public PassengerRig Walker(string name, int variant, Material material, float appear, float? vanish, float speed,
         params (Vector3 Point, float Pause)[] path)
     {
-        var rig = CityPeople.Walker(_scene, Root, name, variant, material);
+        var rig = PeopleKit.Walker(_scene, Root, name, variant, material);
         var go = rig.GameObject;
         go.Transform.LocalPosition = path[0].Point;
         if (path.Length > 1) go.Transform.LocalRotation = Transform.LookRotation(Flat(path[1].Point - path[0].Point), Vector3.UnitY);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerbside.Content.Meshes;
 using Kerbside.Engine.Core;
 
-namespace Kerbside.Content.Scenes.City;
+namespace Kerbside.Content.Scenes.Shared;
 
 /// <summary>
 /// The five stop cut-scenes a bus carries as its children 0 to 4, in the bus's own space (+Z its
@@ -10,7 +10,7 @@ namespace Kerbside.Content.Scenes.City;
 /// the far side of the street out to x = 13.5): passengers walking from the shelter to the front door
 /// and in, or out of it and away, each filmed by its own camera.
 /// </summary>
-public static class CityStopScenes
+public static class BusStopScenes
 {
     /// <summary>How long each child is shown by its stop (the cut-scene's clip length).</summary>
     public static readonly float[] Lengths = { 11f, 10f, 21f, 13f, 21f };
@@ -18,9 +18,9 @@ public static class CityStopScenes
 
     private const float Walk = 1.35f;
     private const float Kerb = -3.0f;
-    private const float Walkway = CityPlan.KerbHeight;
+    private const float Walkway = LevelMeasures.KerbHeight;
 
-    public static void Build(Scene scene, GameObject bus, BusParts parts, CityMaterials m, int busIndex)
+    public static void Build(Scene scene, GameObject bus, BusParts parts, LevelMaterials m, int busIndex)
     {
         float dz = (parts.FrontDoor[0].Hinge.Z + parts.FrontDoor[1].Hinge.Z) / 2;
         float side = -parts.Size.X / 2;
@@ -62,7 +62,7 @@ public static class CityStopScenes
     /// Passengers waiting by the shelter walk one after another to the door and step in, each at its
     /// start time; on the long stops a latecomer runs up the sidewalk and just makes it.
     /// </summary>
-    private static void Board(Scene scene, GameObject bus, CityMaterials m, int child, float dz, float side, int variant, float[] starts,
+    private static void Board(Scene scene, GameObject bus, LevelMaterials m, int child, float dz, float side, int variant, float[] starts,
         float? latecomer, (float, Vector3, Vector3, bool)[] shots)
     {
         var cs = new Cutscene(scene, bus, Names[child], Lengths[child]);
@@ -97,7 +97,7 @@ public static class CityStopScenes
     };
 
     /// <summary>The final stop: passengers step out of the door, cross to the sidewalk and walk away both ways.</summary>
-    private static void Alight(Scene scene, GameObject bus, CityMaterials m, float dz, float side, int variant)
+    private static void Alight(Scene scene, GameObject bus, LevelMaterials m, float dz, float side, int variant)
     {
         var cs = new Cutscene(scene, bus, Names[3], Lengths[3]);
         cs.Shots(

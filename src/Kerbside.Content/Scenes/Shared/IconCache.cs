@@ -1,7 +1,7 @@
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Rendering;
 
-namespace Kerbside.Content.Scenes.City;
+namespace Kerbside.Content.Scenes.Shared;
 
 /// <summary>The interface icons, made once per run.</summary>
 internal static class IconCache

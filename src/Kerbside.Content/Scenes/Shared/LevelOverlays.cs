@@ -1,17 +1,17 @@
 using System.Numerics;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
 
-namespace Kerbside.Content.Scenes.City;
+namespace Kerbside.Content.Scenes.Shared;
 
 /// <summary>The overlays over the level: "Before_Load" while an advert is on its way and the "Loading_Simple" spinner.</summary>
-public static class CityOverlays
+public static class LevelOverlays
 {
-    public const int LoadingSort = 25;
-    public const int AdvertSort = 30;
+    public const int LoadingSort = LevelCanvasOrder.Loading;
+    public const int AdvertSort = LevelCanvasOrder.Advert;
 
     public static GameObject BeforeLoad(Scene scene)
     {
@@ -20,7 +20,7 @@ public static class CityOverlays
         var back = scene.Create("Backdrop", root).AddComponent<Panel>();
         back.RectTransform.Stretch();
         back.Color = new Color(0.03f, 0.04f, 0.07f, 0.92f);
-        var t = CityUi.Label(scene, root, "Advert Text", "A short break - the advert is on its way", 30, TextAlignment.Center);
+        var t = LevelUi.Label(scene, root, "Advert Text", "A short break - the advert is on its way", 30, TextAlignment.Center);
         t.RectTransform.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 60));
         root.SetActive(false);
         return root;
@@ -37,7 +37,7 @@ public static class CityOverlays
         spinner.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(90, 90));
         spinner.Texture = Icons.Create(IconKind.Replay, 128);
         spinner.GameObject.AddComponent<SpinImage>();
-        var t = CityUi.Label(scene, root, "Loading Text", "Loading...", 30, TextAlignment.Center);
+        var t = LevelUi.Label(scene, root, "Loading Text", "Loading...", 30, TextAlignment.Center);
         t.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(400, 50));
         root.SetActive(false);
         return root;

@@ -3,7 +3,7 @@ using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 
-namespace Kerbside.Content.Scenes.City.Behaviours;
+namespace Kerbside.Content.Scenes.Shared.Behaviours;
 
 /// <summary>Plays the door's sound on its object whenever the door animator's "open" changes.</summary>
 public sealed class DoorSound : Component

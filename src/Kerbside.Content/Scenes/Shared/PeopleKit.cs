@@ -1,16 +1,16 @@
 using System.Numerics;
 using Kerbside.Content.Meshes;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 
-namespace Kerbside.Content.Scenes.City;
+namespace Kerbside.Content.Scenes.Shared;
 
 /// <summary>
-/// The townsfolk of the city: passengers and pedestrians made from the kit's people, with their
+/// The people of both level modes: passengers and pedestrians made from the kit's people, with their
 /// vertices joined (a few hundred each) so that a crowd stays cheap to draw.
 /// </summary>
-public static class CityPeople
+public static class PeopleKit
 {
     private static readonly Dictionary<int, PassengerParts> s_parts = new();
     private static readonly Dictionary<(int, bool), Mesh> s_static = new();

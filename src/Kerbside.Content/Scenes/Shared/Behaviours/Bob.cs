@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Ui;
 
-namespace Kerbside.Content.Scenes.City.Behaviours;
+namespace Kerbside.Content.Scenes.Shared.Behaviours;
 
 /// <summary>A marker that floats up and down and turns slowly (arrows over the stops and checkpoints).</summary>
 public sealed class Bob : Component

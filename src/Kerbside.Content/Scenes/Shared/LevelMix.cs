@@ -4,17 +4,17 @@ using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Packages.Driving;
 
-namespace Kerbside.Content.Scenes.City;
+namespace Kerbside.Content.Scenes.Shared;
 
 /// <summary>
 /// The sounds that ride on what other parts of a level scene built (the city's and the off-road's): each bus's engine (started
 /// when the driving view takes over), a hum on every traffic car, and the murmur of the people
 /// waiting at each stop. The levels and places of the other sources are set where they are made
-/// (the ambience, chime and tunes in <see cref="CityAudio"/>, the weather, the crossing, the doors).
+/// (the ambience and chime of each mode, the tunes in <see cref="LevelMusic"/>, the weather, the crossing, the doors).
 /// </summary>
-public static class CityMix
+public static class LevelMix
 {
-    public static void Apply(Scene scene, IReadOnlyList<CityBuses.Bus> buses, DrivingCamera drivingCamera,
+    public static void Apply(Scene scene, IReadOnlyList<LevelBuses.Bus> buses, DrivingCamera drivingCamera,
         IReadOnlyList<GameObject> traffic, IReadOnlyList<GameObject> levels)
     {
         var assets = GameAssets.Of(scene.Engine);
