@@ -36,6 +36,15 @@ public static class MixLevels
     public const float OffroadStormRain = 0.6f;
     public const float OffroadThunder = 0.9f;
     public const float OffroadSnowWind = 0.3f;
+    /// <summary>The countryside all round: wind, trees, birds, the farm far off.</summary>
+    public const float Countryside = 0.65f;
+    /// <summary>A brook under a bridge or over a ford, heard from close by.</summary>
+    public const float Brook = 0.5f;
+    /// <summary>The wheels churning deep mud, and splashing through a ford.</summary>
+    public const float Mud = 0.55f;
+    public const float FordSplash = 0.55f;
+    /// <summary>The cut-scenes' sheep and cows.</summary>
+    public const float Animals = 0.6f;
     public const float Crowd = 0.3f;
     public const float TrafficCar = 0.5f;
     public const float Train = 0.6f;

@@ -4,13 +4,13 @@ using Kerbside.Engine.Input;
 using Kerbside.Packages.Driving;
 using Xunit;
 using Xunit.Abstractions;
-using static Kerbside.Tests.Content.Scenes.LevelMix;
+using static Kerbside.Tests.Content.Scenes.MixRecorder;
 
 namespace Kerbside.Tests.Content.Scenes;
 
 /// <summary>
 /// The figures of the levels' mix, each against its goal, measured on whole levels rendered offline
-/// (<see cref="LevelMix"/>): the engine heard over the music at full throttle and over the ambience at
+/// (<see cref="MixRecorder"/>): the engine heard over the music at full throttle and over the ambience at
 /// idle, the countryside in stereo, the headroom of the loudest moment, and the storm's rain kept out of
 /// the presence band.
 /// </summary>
@@ -72,6 +72,39 @@ public class LevelMixTests(ITestOutputHelper output)
         Assert.True(engine <= Lufs("music, idle", d.Span("music", IdleFrom, IdleTo)) - 2, "and still under the music");
     }
 
+    public static TheoryData<string, double> Widths() => new() { { "city", 0.97 }, { "offroad", 0.9 } };
+
+    [Theory]
+    [MemberData(nameof(Widths))]
+    public void The_level_is_heard_in_stereo(string mode, double most)
+    {
+        var r = mode == "city" ? s_drive.Value : s_offroad.Value;
+        double corr = Correlation(r.Mix);
+        output.WriteLine($"{mode}: L/R correlation {corr:0.000}, side {SideDb(r.Mix):0.0} dB against the mid");
+        Assert.True(corr < most, $"the {mode} mix is nearly mono");
+        Assert.True(Correlation(r.Stems["ambience"]) < 0.5, "its ambience surrounds the listener");
+        Assert.InRange(Lufs($"{mode} ambience", r.Stems["ambience"]), Lufs($"{mode} music", r.Stems["music"]) - 16, Lufs($"{mode} music", r.Stems["music"]) - 6);
+    }
+
+    [Fact]
+    public void The_countrysides_water_mud_and_animals_are_placed_where_they_are()
+    {
+        var catalogue = Kerbside.Content.GameScenes.CreateCatalogue();
+        using var host = new Kerbside.Engine.Hosting.HeadlessHost(catalogue);
+        Kerbside.Content.Boot.GameBoot.Install(host.Engine, 8192f, musicSeconds: 4f);
+        Kerbside.Game.Audio.SoundManager.Instance = null;
+        host.Engine.Scenes.LoadScene(Kerbside.Content.GameScenes.PrepareLevel(catalogue, "offroad", 2, out _)!);
+        host.Engine.Scenes.ApplyPendingLoad();
+        var all = host.Scene.FindAll<AudioSource>(includeInactive: true);
+        foreach (var clip in new[] { "Brook", "Mud", "Ford Splash", "Flock", "Herd" })
+        {
+            var placed = all.Where(a => a.Clip?.Name == clip).ToList();
+            Assert.True(placed.Count > 0, $"no {clip}");
+            Assert.All(placed, a => Assert.True(a.Spatial && a.Loop && a.PlayOnAwake, $"{clip} on {a.GameObject.Name} is placed and loops"));
+        }
+        Assert.Equal(2, all.Single(a => a.GameObject.Name == "Audio_GM 0").Clip!.Channels);
+    }
+
     [Fact]
     public void Probe()
     {
@@ -92,6 +125,8 @@ public class LevelMixTests(ITestOutputHelper output)
         Lufs("offroad ambience", o.Stems["ambience"]);
         Lufs("offroad engine", o.Stems["engine"]);
         Lufs("offroad other", o.Stems["other"]);
+        Lufs("offroad places", o.Stems["places"]);
+        output.WriteLine($"offroad ambience correlation {Correlation(o.Stems["ambience"]):0.000}");
         var l = s_loud.Value;
         output.WriteLine($"loud: before limiter peak {Db(Peak(l.BeforeLimiter())):0.00} dBFS, limiter gain {l.Mixer.Limiter.LowestGain:0.000}, ceiling {Db(l.Mixer.Limiter.Ceiling):0.00}");
         output.WriteLine($"storm rain presence {BandDb(l.Stems["rain"], 1200, 4000) - BandDb(l.Stems["music"], 1200, 4000):0.0} dB against the music");

@@ -20,12 +20,12 @@ namespace Kerbside.Tests.Content.Scenes;
 /// the stem of its kind (<see cref="StemNames"/>; "other" takes the rest), so the stems add up to the
 /// mix as it enters the limiter.
 /// </summary>
-public static class LevelMix
+public static class MixRecorder
 {
     public const int Rate = SoftwareMixer.OutputRate;
 
     public static readonly string[] StemNames =
-        { "music", "ambience", "engine", "horn", "door", "chime", "rain", "thunder", "train", "traffic", "crowd", "other" };
+        { "music", "ambience", "engine", "horn", "door", "chime", "rain", "thunder", "train", "traffic", "crowd", "places", "other" };
 
     public sealed record Render(float[] Mix, Dictionary<string, float[]> Stems, SoftwareMixer Mixer)
     {
@@ -66,6 +66,7 @@ public static class LevelMix
         "Train" => "train",
         "CarHum" => "traffic",
         "CrowdChatter" => "crowd",
+        "Brook" or "Mud" or "Ford Splash" or "Flock" or "Herd" => "places",
         _ => null,
     };
 
