@@ -37,6 +37,7 @@ public sealed class BusEngineSound : Component
     private int _gear;
     private bool _paused;
     private double _hornUntil;
+    private float _duck = 1f;
 
     public BusController Bus { get; private set; } = null!;
 
@@ -80,8 +81,13 @@ public sealed class BusEngineSound : Component
         return sound;
     }
 
+    /// <summary>How far the music dips while the horn sounds (about -2.5 dB), so the horn over the tune leaves headroom.</summary>
+    public const float HornDuck = 0.75f;
+
     public override void OnDisable()
     {
+        _duck = 1f;
+        AudioMix.Of(Engine).MusicDuck = 1f;
         _startedAt = -1;
         _hornUntil = 0;
     }
@@ -135,6 +141,11 @@ public sealed class BusEngineSound : Component
             _gear = Bus.Gear;
         }
         UpdateHorn();
+
+        // The music makes room for the horn.
+        float duck = _horn.IsPlaying ? HornDuck : 1f;
+        _duck += (duck - _duck) * Math.Clamp(dt * (duck < _duck ? 12f : 2f), 0f, 1f);
+        AudioMix.Of(Engine).MusicDuck = _duck;
     }
 
     private void UpdateHorn()

@@ -106,6 +106,28 @@ public class LevelMixTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_loudest_moment_stays_1_dB_under_the_ceiling_before_the_limiter()
+    {
+        var l = s_loud.Value;
+        double peak = Db(Peak(l.BeforeLimiter())), ceiling = Db(l.Mixer.Limiter.Ceiling);
+        output.WriteLine($"horn, door, chime and thunder over the music and the engine: {peak:0.00} dBFS before the limiter (ceiling {ceiling:0.00}), limiter gain {l.Mixer.Limiter.LowestGain:0.000}");
+        Assert.True(l.Stems["horn"].Any(v => v != 0) && l.Stems["thunder"].Any(v => v != 0) && l.Stems["chime"].Any(v => v != 0), "all of them sounded");
+        Assert.True(peak <= ceiling - 1, "1 dB of headroom");
+        Assert.Equal(1f, l.Mixer.Limiter.LowestGain);
+    }
+
+    [Fact]
+    public void The_storms_rain_stays_under_the_music_in_the_presence_band_and_the_start_sits_on_zero()
+    {
+        var l = s_loud.Value;
+        double presence = BandDb(l.Stems["rain"], 1200, 4000) - BandDb(l.Stems["music"], 1200, 4000);
+        output.WriteLine($"storm rain at 1.2-4 kHz: {presence:0.0} dB against the music");
+        Assert.True(presence <= -2, "the rain under the music where the ear is keenest");
+        var start = SoundEffects.EngineStart().Samples;
+        Assert.True(Math.Abs(start.Average(v => (double)v)) < 0.001, "no DC offset in the engine's start");
+    }
+
+    [Fact]
     public void Probe()
     {
         foreach (var c in new[] { VehicleSounds.EngineIdle(), VehicleSounds.EngineDriven() })
@@ -129,6 +151,10 @@ public class LevelMixTests(ITestOutputHelper output)
         output.WriteLine($"offroad ambience correlation {Correlation(o.Stems["ambience"]):0.000}");
         var l = s_loud.Value;
         output.WriteLine($"loud: before limiter peak {Db(Peak(l.BeforeLimiter())):0.00} dBFS, limiter gain {l.Mixer.Limiter.LowestGain:0.000}, ceiling {Db(l.Mixer.Limiter.Ceiling):0.00}");
+        foreach (var k in l.Stems.Keys) output.WriteLine($"loud {k}: peak {Db(Peak(l.Stems[k])):0.0} dBFS");
+        var pre = l.BeforeLimiter();
+        int at = Array.IndexOf(pre, pre.Max()) ; if (at < 0) at = 0;
+        output.WriteLine($"peak at {at / 2.0 / Rate:0.00} s: " + string.Join(", ", l.Stems.Select(kv => $"{kv.Key} {kv.Value[at]:0.00}")));
         output.WriteLine($"storm rain presence {BandDb(l.Stems["rain"], 1200, 4000) - BandDb(l.Stems["music"], 1200, 4000):0.0} dB against the music");
         Lufs("storm rain", l.Stems["rain"]);
         Lufs("storm thunder", l.Stems["thunder"]);
