@@ -8,6 +8,7 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public bool Fast { get; init; }
     public bool Help { get; init; }
+    public bool PrintVersion { get; init; }
     public string? DataDir { get; init; }
     public float? DeviceMemoryMb { get; init; }
     public string? Scene { get; init; }
@@ -26,6 +27,7 @@ public sealed record LaunchOptions
           --level city:N         start city level N (also offroad:N)
           --script FILE          run timed commands from FILE (wait, click, key, type, drive,
                                  scene, dump, pref, screenshot, quit)
+          --version              print the game's version
           --help                 show this help
         """;
 
@@ -47,6 +49,7 @@ public sealed record LaunchOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--fast": o = o with { Fast = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { PrintVersion = true }; break;
                 case "--data-dir":
                 {
                     var v = Value();
