@@ -86,7 +86,8 @@ public static class VehicleSounds
         for (int i = 0; i < s.Length; i++) s[i] = Dsp.SoftClip(s[i] * 2.2f);
         RemoveDc(s);
         Loudness.NormalizeTo(s, DieselLoudness);
-        Dsp.RoundPeaks(s, 0.3f, 0.4f);
+        Dsp.RoundPeaks(s, 0.4f, 0.5f);
+        RemoveDc(s);
         Loudness.NormalizeTo(s, DieselLoudness);
         Dsp.Normalize(s, 0.9f, onlyDown: true);
         return new AudioClip(name, s, Sr, 1);

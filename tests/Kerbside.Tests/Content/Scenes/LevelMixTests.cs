@@ -126,37 +126,4 @@ public class LevelMixTests(ITestOutputHelper output)
         var start = SoundEffects.EngineStart().Samples;
         Assert.True(Math.Abs(start.Average(v => (double)v)) < 0.001, "no DC offset in the engine's start");
     }
-
-    [Fact]
-    public void Probe()
-    {
-        foreach (var c in new[] { VehicleSounds.EngineIdle(), VehicleSounds.EngineDriven() })
-            output.WriteLine($"{c.Name}: {R128Meter.Integrated(c.Samples):0.0} LUFS mono, peak {c.Samples.Max(MathF.Abs):0.00}, 0.5-3k share {10 * Math.Log10(FrequencyBands.BandEnergy(c.Samples, 500, 3000) / FrequencyBands.BandEnergy(c.Samples, 20, 20000)):0.0} dB");
-        var d = s_drive.Value;
-        double musicPull = Lufs("music pulling", d.Span("music", PullFrom, PullTo));
-        double enginePull = Lufs("engine pulling", d.Span("engine", PullFrom, PullTo));
-        double engineIdle = Lufs("engine idle", d.Span("engine", IdleFrom, IdleTo));
-        double ambIdle = Lufs("ambience idle", d.Span("ambience", IdleFrom, IdleTo));
-        double trafficIdle = Lufs("traffic idle", d.Span("traffic", IdleFrom, IdleTo));
-        foreach (var (a, b) in new[] { (30, 120), (120, 400), (400, 1200), (500, 3000), (1200, 4000) })
-            output.WriteLine($"band {a}-{b}: engine {BandDb(d.Span("engine", PullFrom, PullTo), a, b) - BandDb(d.Span("music", PullFrom, PullTo), a, b):0.0} dB against the music");
-        output.WriteLine($"city correlation {Correlation(d.Mix):0.000}, side {SideDb(d.Mix):0.0} dB");
-        var o = s_offroad.Value;
-        output.WriteLine($"offroad correlation {Correlation(o.Mix):0.000}, side {SideDb(o.Mix):0.0} dB");
-        Lufs("offroad music", o.Stems["music"]);
-        Lufs("offroad ambience", o.Stems["ambience"]);
-        Lufs("offroad engine", o.Stems["engine"]);
-        Lufs("offroad other", o.Stems["other"]);
-        Lufs("offroad places", o.Stems["places"]);
-        output.WriteLine($"offroad ambience correlation {Correlation(o.Stems["ambience"]):0.000}");
-        var l = s_loud.Value;
-        output.WriteLine($"loud: before limiter peak {Db(Peak(l.BeforeLimiter())):0.00} dBFS, limiter gain {l.Mixer.Limiter.LowestGain:0.000}, ceiling {Db(l.Mixer.Limiter.Ceiling):0.00}");
-        foreach (var k in l.Stems.Keys) output.WriteLine($"loud {k}: peak {Db(Peak(l.Stems[k])):0.0} dBFS");
-        var pre = l.BeforeLimiter();
-        int at = Array.IndexOf(pre, pre.Max()) ; if (at < 0) at = 0;
-        output.WriteLine($"peak at {at / 2.0 / Rate:0.00} s: " + string.Join(", ", l.Stems.Select(kv => $"{kv.Key} {kv.Value[at]:0.00}")));
-        output.WriteLine($"storm rain presence {BandDb(l.Stems["rain"], 1200, 4000) - BandDb(l.Stems["music"], 1200, 4000):0.0} dB against the music");
-        Lufs("storm rain", l.Stems["rain"]);
-        Lufs("storm thunder", l.Stems["thunder"]);
-    }
 }
