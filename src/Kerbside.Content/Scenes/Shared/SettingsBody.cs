@@ -11,8 +11,8 @@ namespace Kerbside.Content.Scenes.Shared;
 /// <summary>
 /// The controls of the settings screen, laid out in two columns on a full-canvas parent: on the
 /// left the music and effects volumes, full screen, graphics quality and the camera view; on the
-/// right the driving keys (a main and a second key per action), "Reset to defaults" and a line
-/// that says what happened. The menu's settings panel and the levels' pause settings use it.
+/// right the driving keys (a main and a second key per action), "Reset to defaults", a line
+/// that says what happened and the house cards' switch. The menu's settings panel and the levels' pause settings use it.
 /// </summary>
 public static class SettingsBody
 {
@@ -91,6 +91,14 @@ public static class SettingsBody
         screen.Status = UiKit.Label(parent, "Settings Status", "Click a key to change it.", right.X + 232, ky, RightWidth - 232, 42, 16, s_soft, TextAlignment.Left);
         screen.Status.RaycastTarget = false;
         screen.Status.Wrap = true;
+        ky += 46;
+        UiKit.Label(parent, "House Cards Label", "House cards", right.X, ky, 200, 32, 21, Color.White, TextAlignment.Left).RaycastTarget = false;
+        var cardsObj = parent.CreateChild("Settings_HouseCards");
+        cardsObj.AddComponent<RectTransform>().Place(new Vector2(right.X + 210, ky + 1), new Vector2(30, 30));
+        screen.HouseCardsToggle = cardsObj.AddComponent<Toggle>();
+        screen.HouseCardsToggle.BackgroundColor = Color.FromHex("#3e5580");
+        screen.HouseCardsToggle.CheckColor = Color.FromHex("#f2a81d");
+        UiKit.Label(parent, "House Cards Hint", "controls, routes and tips between screens", right.X + 252, ky, RightWidth - 252, 32, 16, s_soft, TextAlignment.Left).RaycastTarget = false;
         if (eachButton != null)
             foreach (var b in parent.GetComponentsInChildren<Button>(true).Where(b => b.OnClick.Any(c => c.Describe.StartsWith("SettingsScreen.", StringComparison.Ordinal))))
                 eachButton(b);
