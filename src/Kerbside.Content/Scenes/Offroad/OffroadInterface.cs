@@ -1,3 +1,4 @@
+using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Scenes.Shared;
@@ -122,9 +123,9 @@ public static class OffroadInterface
     {
         var root = scene.Create("Audio_GM");
         var amb = scene.Create("Audio_GM 0", root).AddComponent<AudioSource>();
-        amb.Clip = OffroadSounds.Countryside;
+        amb.Clip = GameAssets.Of(scene.Engine).Sound("countryside", CountrysideAmbience.Make);
         amb.Loop = true;
-        amb.Volume = 0.6f;
+        amb.Volume = MixLevels.Countryside;
         amb.PlayOnAwake = true;
         var chime = scene.Create("Audio_GM 1", root).AddComponent<AudioSource>();
         chime.Clip = GameAssets.Of(scene.Engine).Chime;
