@@ -45,6 +45,16 @@ public static class Cli
             }
         }
 
+        // A route to start is read and checked first: a broken one says why before any window is needed.
+        var catalogue = GameScenes.CreateCatalogue();
+        string? routeScene = null;
+        if (options.Route != null)
+        {
+            routeScene = GameScenes.PrepareRoute(catalogue, options.Route, out var route);
+            foreach (var p in route.Problems.OrderBy(p => p.Line)) (p.Warning && route.Ok ? stdout : stderr).WriteLine(p);
+            if (routeScene == null) return 2;
+        }
+
         if (!options.Headless && !WindowHost.DisplayAvailable(out var reason))
         {
             stderr.WriteLine($"Kerbside: no display ({reason}).");
@@ -54,8 +64,7 @@ public static class Cli
 
         // The window's icon is drawn beside the start-up work, ready by the time the window opens.
         var icon = options.Headless ? null : Task.Run(() => GameIcon.Create(128));
-        var catalogue = GameScenes.CreateCatalogue();
-        string? startScene = ResolveStartScene(options, catalogue, out problem);
+        string? startScene = routeScene ?? ResolveStartScene(options, catalogue, out problem);
         GameBoot.WarmUp(startScene);
         if (problem != null)
         {
