@@ -22,6 +22,8 @@ public abstract class LevelGrid : Component
     public GameObject? LevelPanel;
     public GameObject? LoadingPanel;
     public GameObject? Before_Loading_Const;
+    /// <summary>The list of the player's routes of the mode, hidden with the level panel when the loading screen comes.</summary>
+    public GameObject? RoutePanel;
 
     /// <summary>The prefix of the unlock key of a position.</summary>
     protected abstract string UnlockPrefix { get; }
@@ -97,6 +99,7 @@ public abstract class LevelGrid : Component
         yield return Wait.Seconds(AfterAdvertSeconds);
         Need(Before_Loading_Const, nameof(Before_Loading_Const)).SetActive(false);
         Need(LevelPanel, nameof(LevelPanel)).SetActive(false);
+        RoutePanel?.SetActive(false);
         Need(LoadingPanel, nameof(LoadingPanel)).SetActive(true);
         Ads.ShowTopLeftBanner();
         Ads.ShowTopRightBanner();
