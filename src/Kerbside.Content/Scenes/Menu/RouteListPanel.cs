@@ -32,7 +32,7 @@ public static class RouteListPanel
         {
             int row = r;
             float y = RowTop + r * RowStep;
-            var b = MenuKit.Button(main, card, $"RouteSelect{suffix} {r}", "", 20, y - RowTop + 14, 420, RowHeight, () => list.RouteSelect(row),
+            var b = MenuKit.Button(main, card, $"RouteSelect{suffix} {r}", $"Route {r + 1}", 20, y - RowTop + 14, 420, RowHeight, () => list.RouteSelect(row),
                 $"RouteList.RouteSelect({row})", MenuButtonStyle.Secondary, IconKind.Play, fontSize: 24);
             b.DisabledColor = new Color(0.18f, 0.21f, 0.27f, 0.95f);
             list.Rows.Add(b);
