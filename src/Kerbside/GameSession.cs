@@ -62,6 +62,7 @@ public sealed class GameSession : IDisposable
         {
             log.Warning($"cannot write the log file {path}: {e.Message}; logging to standard output only");
         }
+        foreach (var note in folderLock.Notes) log.Warning(note);
         var prefs = PreferenceStore.Open(dataDir, log);
         return new GameSession(dataDir, log, prefs, file, folderLock);
     }
