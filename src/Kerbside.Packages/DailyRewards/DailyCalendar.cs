@@ -20,7 +20,8 @@ namespace Kerbside.Packages.DailyRewards;
 /// log once: a last claim later than the clock (the clock went backwards) counts as claimed
 /// today, and the next claim opens 24 hours after that stored time; an unreadable last claim
 /// counts as never claimed; a day outside 0 to 6 starts the list at its first day while the
-/// last claim still holds the 24 hours.
+/// last claim still holds the 24 hours. Any time the formats can hold is taken, from the first
+/// second of year 1 to the last of year 9999 (a next claim past that opens at its end).
 /// </para>
 /// </summary>
 public sealed class DailyCalendar
@@ -143,7 +144,8 @@ public sealed class DailyCalendar
         {
             if (elapsed < TimeSpan.Zero && report) _log.Once($"{LastClaimKey} ahead {lastText}",
                 $"Daily calendar: the last claim {lastText} is later than the clock ({now.ToString(TimeFormat, CultureInfo.InvariantCulture)}); treating today as claimed until 24 h after it");
-            var at = last + NextDayAfter;
+            // A claim stored within a day of the end of the calendar (year 9999) opens at its end.
+            var at = last > DateTime.MaxValue - NextDayAfter ? DateTime.MaxValue : last + NextDayAfter;
             // Right after the last day the whole list shows its ticks until it starts again.
             int ticked = !dayInRange ? 0 : day == 0 ? Days : day;
             return new CalendarState(day, false, ticked, at, at - now, CalendarRestart.None);

@@ -213,4 +213,55 @@ public class DailyCalendarTests
     [InlineData(5 * 3600 + 3 * 60 + 10, "5 h 03 min")]
     public void Waits_read_as_hours_minutes_or_seconds(double seconds, string text) =>
         Assert.Equal(text, DailyCalendar.FormatWait(TimeSpan.FromSeconds(seconds)));
+
+    [Theory]
+    // The stored claim at either end of the calendar, the clock at ordinary times and at the ends too.
+    [InlineData("9999-12-31T23:59:59Z", "2026-12-24T07:00:00Z")]
+    [InlineData("9999-12-31T23:59:59.9999999Z", "2026-12-24T07:00:00Z")]
+    [InlineData("9999-12-31T00:00:01Z", "9999-12-31T00:00:00Z")]
+    [InlineData("9999-12-31T23:59:59Z", "9999-12-31T23:59:59Z")]
+    [InlineData("9999-12-30T23:59:59Z", "9999-12-31T23:59:59Z")]
+    [InlineData("0001-01-01T00:00:00Z", "2026-12-24T07:00:00Z")]
+    [InlineData("0001-01-01T00:00:00Z", "0001-01-01T00:00:00Z")]
+    [InlineData("2026-12-24T07:00:00Z", "0001-01-01T00:00:00Z")]
+    public void Any_stored_time_and_any_clock_time_give_a_state_and_never_pay_twice(string stored, string clock)
+    {
+        _clock.UtcNow = DateTime.Parse(clock, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AdjustToUniversal);
+        _prefs.SetInt(DailyCalendar.DayKey, 3);
+        _prefs.SetString(DailyCalendar.LastClaimKey, stored);
+        var c = Calendar();
+
+        var s = c.Check();
+        Assert.Equal(s, c.Peek());
+        Assert.Equal(s.CanClaim, s.NextClaimAt == null);
+        if (!s.CanClaim)
+        {
+            Assert.True(s.Wait >= TimeSpan.Zero);
+            Assert.True(s.NextClaimAt >= _clock.UtcNow);
+            Assert.NotEmpty(DailyCalendar.FormatWait(s.Wait));
+        }
+        Assert.Equal(s.CanClaim, c.Claim());
+        // Whatever the first answer was, a second claim at the same moment is refused.
+        Assert.False(c.Claim());
+        Assert.False(c.Check().CanClaim);
+    }
+
+    [Fact]
+    public void A_claim_stored_within_a_day_of_the_end_of_the_calendar_opens_the_next_day_at_its_end()
+    {
+        _prefs.SetInt(DailyCalendar.DayKey, 2);
+        _prefs.SetString(DailyCalendar.LastClaimKey, "9999-12-31T23:59:59Z");
+        var s = Calendar().Check();
+        Assert.False(s.CanClaim);
+        Assert.Equal(DateTime.MaxValue, s.NextClaimAt);
+        Assert.Equal(2, s.TickedDays);
+        Assert.Contains(_log.Recent, l => l.Contains("later than the clock", StringComparison.Ordinal));
+
+        // The last whole second with a full day after it: the next claim opens exactly 24 hours on.
+        var edge = DateTime.MaxValue - DailyCalendar.NextDayAfter;
+        _prefs.SetString(DailyCalendar.LastClaimKey, edge.ToString(DailyCalendar.TimeFormat));
+        Assert.Equal(DateTime.Parse(edge.ToString(DailyCalendar.TimeFormat), System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AdjustToUniversal) + DailyCalendar.NextDayAfter, Calendar().Check().NextClaimAt);
+    }
 }
