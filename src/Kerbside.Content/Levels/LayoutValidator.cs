@@ -35,11 +35,7 @@ public static class LayoutValidator
             for (int t = 0; t < l.Triggers.Length; t++)
             {
                 var tr = l.Triggers[t];
-                string entry = $"trigger {t} \"{tr.Tag}\"";
-                if (!tags.Contains(tr.Tag)) throw new LayoutException(level, entry, "has a tag the bus does not know");
-                if (tr.Distance <= 0 || tr.Distance >= length) throw new LayoutException(level, entry, $"stands at {tr.Distance} m, outside the route of {length:F0} m");
-                if (tr.Distance <= last) throw new LayoutException(level, entry, "is not after the trigger before it");
-                if (tr.Length <= 0) throw new LayoutException(level, entry, "has no length");
+                TriggerOrder.Check(level, t, tr, last, tags, length);
                 last = tr.Distance;
             }
             if (l.IntroSeconds < 0) throw new LayoutException(level, "intro", "lasts less than nothing");

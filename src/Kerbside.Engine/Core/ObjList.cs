@@ -2,22 +2,6 @@ using System.Collections;
 
 namespace Kerbside.Engine.Core;
 
-/// <summary>Thrown when code reads or writes a position outside an object list.</summary>
-public sealed class ListIndexException : Exception
-{
-    public ListIndexException(string list, int index, int length)
-        : base($"{list}: index {index} is outside the list of length {length}")
-    {
-        List = list;
-        Index = index;
-        Length = length;
-    }
-
-    public string List { get; }
-    public int Index { get; }
-    public int Length { get; }
-}
-
 /// <summary>
 /// An ordered list of scene objects (or audio sources, animators, materials, pictures) that the
 /// scene gives to a controller. Its entries are addressed by fixed positions; a position outside

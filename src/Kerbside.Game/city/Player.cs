@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
 using Kerbside.Game.Garages;
+using Kerbside.Game.InLevel;
 using Kerbside.Game.LevelSelect;
 
 namespace Kerbside.Game.City;
@@ -15,12 +16,13 @@ namespace Kerbside.Game.City;
 public sealed class Player : Component
 {
     /// <summary>The bus's rigid-body drag while it is driven.</summary>
-    public const float DrivingDrag = 0.01f;
+    public const float DrivingDrag = BusSteps.DrivingDrag;
     /// <summary>The drag that holds the bus at a stop, a cut-scene or the pause.</summary>
-    public const float BrakeDrag = 12f;
+    public const float BrakeDrag = BusSteps.BrakeDrag;
 
     public Game_Play? GM;
     private bool finish_trig;
+    private BusSteps? _steps;
 
     /// <summary>True while the finish glide runs.</summary>
     public bool FinishGlideRunning => finish_trig;
@@ -29,6 +31,8 @@ public sealed class Player : Component
     private Game_Play Controller => GM ?? throw new InvalidOperationException("Player.GM is not set");
     private Rigidbody Body => GameObject.GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"'{Name}' has no rigid body");
     private GameObject SelectedBus => Controller.Player[Garage._index];
+    private BusSteps Steps => _steps ??= new BusSteps(() => Body, () => Controller.Ui_game, () => Controller.DrivingCamera,
+        () => Controller.Door_Bus, () => Controller.PauseMusic(), () => Controller.Audio_GM);
 
     public override void OnTriggerEnter(Collider other) => StartSequence(TriggerSequence(other), $"Player trigger \"{other.Tag}\"");
 
@@ -42,42 +46,12 @@ public sealed class Player : Component
         bus.Rotation = Quaternion.Slerp(bus.Rotation, marker.Rotation, t);
     }
 
-    private void Brake() => Body.Drag = BrakeDrag;
-    private void Release() => Body.Drag = DrivingDrag;
-
-    private void ViewOff()
-    {
-        Need(Controller.Ui_game, "Ui_game").SetActive(false);
-        Controller.DrivingCamera.Enabled = false;
-    }
-
-    private void ViewOn()
-    {
-        Need(Controller.Ui_game, "Ui_game").SetActive(true);
-        Controller.DrivingCamera.Enabled = true;
-    }
-
-    private void CameraOn() => Controller.DrivingCamera.Enabled = true;
-
-    private void Door(bool open) => Controller.Door_Bus[Garage._index].SetBool("open", open);
-
-    private void FinishSound()
-    {
-        Controller.PauseMusic();
-        Controller.Audio_GM[0].Stop();
-        Controller.Audio_GM[1].Play();
-    }
-
     private void PlaceAt(GameObject marker)
     {
         var bus = SelectedBus.Transform;
         bus.Position = marker.Transform.Position;
         bus.Rotation = marker.Transform.Rotation;
     }
-
-    private static void Close(Collider trigger) => trigger.Enabled = false;
-    private static void Remove(Collider trigger) => trigger.GameObject.SetActive(false);
-    private static GameObject Need(GameObject? o, string field) => o ?? throw new InvalidOperationException($"{field} is not set");
 
     /// <summary>
     /// Picks the sequence of the trigger's tag (and, for "Anim" and "pick3", of the level): one
@@ -110,9 +84,9 @@ public sealed class Player : Component
 
     private IEnumerator<Wait?> Fail(Collider other)
     {
-        Close(other);
-        Brake();
-        Need(Controller.Ui_game, "Ui_game").SetActive(false);
+        BusSteps.Close(other);
+        Steps.Brake();
+        Steps.UiOff();
         Controller.Fail_Panel();
         yield break;
     }
@@ -120,84 +94,84 @@ public sealed class Player : Component
     /// <summary>An "Anim" trigger outside levels 1 and 2 only closes itself.</summary>
     private static IEnumerator<Wait?> Anim(Collider other)
     {
-        Close(other);
+        BusSteps.Close(other);
         yield break;
     }
 
     private IEnumerator<Wait?> AnimLevel1(Collider other)
     {
         var trigger = other.GameObject;
-        Close(other);
-        Brake();
-        ViewOff();
+        BusSteps.Close(other);
+        Steps.Brake();
+        Steps.ViewOff();
         trigger.Child(0).SetActive(true);
         yield return Wait.Seconds(14);
-        Release();
-        ViewOn();
+        Steps.Release();
+        Steps.ViewOn();
         trigger.Child(0).SetActive(false);
     }
 
     private IEnumerator<Wait?> AnimLevel2(Collider other)
     {
-        Close(other);
-        Brake();
-        ViewOff();
+        BusSteps.Close(other);
+        Steps.Brake();
+        Steps.ViewOff();
         Controller.other_Animator[0].Enabled = true;
         yield return Wait.Seconds(19);
-        Release();
-        ViewOn();
+        Steps.Release();
+        Steps.ViewOn();
     }
 
     private IEnumerator<Wait?> Finish2(Collider other)
     {
         var trigger = other.GameObject;
-        Close(other);
-        FinishSound();
+        BusSteps.Close(other);
+        Steps.FinishSound();
         Body.IsKinematic = true;
         trigger.Child(0).SetActive(false);
         yield return Wait.Seconds(1);
-        ViewOff();
+        Steps.ViewOff();
         GameObject.Child(3).SetActive(true);
-        Door(true);
+        Steps.Door(true);
         yield return Wait.Seconds(13);
-        Door(false);
+        Steps.Door(false);
         GameObject.Child(3).SetActive(false);
-        CameraOn();
+        Steps.CameraOn();
         Controller.Complete();
     }
 
     private IEnumerator<Wait?> Finish(Collider other)
     {
         var trigger = other.GameObject;
-        Close(other);
-        FinishSound();
+        BusSteps.Close(other);
+        Steps.FinishSound();
         Body.IsKinematic = true;
         trigger.Child(0).SetActive(false);
         finish_trig = true;
         yield return Wait.Seconds(1);
-        ViewOff();
+        Steps.ViewOff();
         trigger.Child(2).SetActive(true);
-        Door(true);
+        Steps.Door(true);
         yield return Wait.Seconds(7);
         finish_trig = false;
-        Door(false);
+        Steps.Door(false);
         trigger.Child(2).SetActive(false);
-        CameraOn();
+        Steps.CameraOn();
         Controller.Complete();
     }
 
     private IEnumerator<Wait?> Pick3Level2(Collider other)
     {
-        Brake();
-        ViewOff();
+        Steps.Brake();
+        Steps.ViewOff();
         GameObject.Child(2).SetActive(true);
-        Remove(other);
-        Door(true);
+        BusSteps.Remove(other);
+        Steps.Door(true);
         yield return Wait.Seconds(19);
-        Door(false);
+        Steps.Door(false);
         yield return Wait.Seconds(2);
-        Release();
-        ViewOn();
+        Steps.Release();
+        Steps.ViewOn();
         GameObject.Child(2).SetActive(false);
     }
 
@@ -205,56 +179,56 @@ public sealed class Player : Component
     {
         Controller.PauseMusic();
         Controller.Audio_GM[1].Play();
-        Brake();
+        Steps.Brake();
         PlaceAt(Controller.Pos_Pick1[1]);
-        ViewOff();
+        Steps.ViewOff();
         GameObject.Child(4).SetActive(true);
-        Remove(other);
-        Door(true);
+        BusSteps.Remove(other);
+        Steps.Door(true);
         yield return Wait.Seconds(19);
-        Door(false);
+        Steps.Door(false);
         yield return Wait.Seconds(2);
-        Release();
-        CameraOn();
+        Steps.Release();
+        Steps.CameraOn();
         GameObject.Child(4).SetActive(false);
         Controller.Complete();
     }
 
     private IEnumerator<Wait?> Pick2(Collider other)
     {
-        Brake();
+        Steps.Brake();
         PlaceAt(Controller.Pos_Pick_Other[0]);
         yield return Wait.Seconds(1);
-        ViewOff();
+        Steps.ViewOff();
         GameObject.Child(1).SetActive(true);
-        Remove(other);
-        Door(true);
+        BusSteps.Remove(other);
+        Steps.Door(true);
         yield return Wait.Seconds(8);
         Controller.Others[1].SetActive(true);
-        Door(false);
+        Steps.Door(false);
         yield return Wait.Seconds(2);
-        Release();
-        ViewOn();
+        Steps.Release();
+        Steps.ViewOn();
         GameObject.Child(1).SetActive(false);
     }
 
     /// <summary>The stop of every level; in level 1 it also pauses the music and completes the level.</summary>
     private IEnumerator<Wait?> Pick(Collider other, int level)
     {
-        Close(other);
+        BusSteps.Close(other);
         if (level == 1) Controller.PauseMusic();
-        Brake();
-        ViewOff();
+        Steps.Brake();
+        Steps.ViewOff();
         GameObject.Child(0).SetActive(true);
-        Remove(other);
-        Door(true);
+        BusSteps.Remove(other);
+        Steps.Door(true);
         yield return Wait.Seconds(9);
         Controller.Others[0].SetActive(true);
-        Door(false);
+        Steps.Door(false);
         if (level == 1) Controller.Complete();
         yield return Wait.Seconds(2);
-        Release();
-        ViewOn();
+        Steps.Release();
+        Steps.ViewOn();
         GameObject.Child(0).SetActive(false);
     }
 
@@ -263,7 +237,7 @@ public sealed class Player : Component
         var trigger = other.GameObject;
         trigger.Child(0).SetActive(false);
         trigger.Child(1).SetActive(true);
-        Close(other);
+        BusSteps.Close(other);
         yield break;
     }
 }

@@ -1,6 +1,7 @@
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
 using Kerbside.Game.Garages;
+using Kerbside.Game.InLevel;
 using Kerbside.Game.LevelSelect;
 
 namespace Kerbside.Game.Offroad;
@@ -12,18 +13,21 @@ namespace Kerbside.Game.Offroad;
 /// </summary>
 public sealed class PlayerM2 : Component
 {
-    public const float DrivingDrag = 0.01f;
-    public const float BrakeDrag = 12f;
+    public const float DrivingDrag = BusSteps.DrivingDrag;
+    public const float BrakeDrag = BusSteps.BrakeDrag;
     public const float MudDrag = 2f;
 
     /// <summary>The rows in the order a contact tests them.</summary>
     public static readonly string[] Tags = { "fail", "pick3", "Mud1", "Mud2", "Anim", "Finish2", "pick", "chek" };
 
     public Game_PLayM2? GP2;
+    private BusSteps? _steps;
 
     private Game_PLayM2 Gp => GP2 ?? throw new InvalidOperationException("PlayerM2.GP2 is not set");
     private Rigidbody Body => GameObject.GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"'{Name}' has no rigid body");
     private static int LevelNo => LevelSelectionM2.LevelNo;
+    private BusSteps Steps => _steps ??= new BusSteps(() => Body, () => Gp.Ui_game, () => Gp.DrivingCamera,
+        () => Gp.Door_Bus, () => Gp.PauseMusic(), () => Gp.Audio_GM);
 
     public override void OnTriggerEnter(Collider other) => StartSequence(TriggerSequence(other), $"PlayerM2 trigger \"{other.Tag}\"");
 
@@ -32,7 +36,7 @@ public sealed class PlayerM2 : Component
         switch (other.GameObject.Tag)
         {
             case "Mud1":
-                Release();
+                Steps.Release();
                 GameObject.Child(5).SetActive(false);
                 Gp.OthersM2[2].SetActive(false);
                 break;
@@ -68,25 +72,25 @@ public sealed class PlayerM2 : Component
 
     private IEnumerator<Wait?> Fail(Collider volume)
     {
-        Close(volume);
-        Brake();
-        Need(Gp.Ui_game, "Ui_game").SetActive(false);
+        BusSteps.Close(volume);
+        Steps.Brake();
+        Steps.UiOff();
         Gp.Fail_Panel();
         yield break;
     }
 
     private IEnumerator<Wait?> Pick3(Collider volume)
     {
-        Brake();
-        ViewOff();
+        Steps.Brake();
+        Steps.ViewOff();
         GameObject.Child(2).SetActive(true);
-        Remove(volume);
-        Door(true);
+        BusSteps.Remove(volume);
+        Steps.Door(true);
         yield return Wait.Seconds(19);
-        Door(false);
+        Steps.Door(false);
         yield return Wait.Seconds(2);
-        Release();
-        ViewOn();
+        Steps.Release();
+        Steps.ViewOn();
         GameObject.Child(2).SetActive(false);
     }
 
@@ -111,37 +115,37 @@ public sealed class PlayerM2 : Component
         {
             case 1:
                 Gp.OthersM2[3].SetActive(false);
-                Brake();
-                Close(volume);
+                Steps.Brake();
+                BusSteps.Close(volume);
                 marker.Child(0).SetActive(true);
                 Gp.Audio_GM[0].Stop();
-                ViewOff();
+                Steps.ViewOff();
                 yield return Wait.Seconds(12.3);
-                Release();
+                Steps.Release();
                 marker.Child(0).SetActive(false);
                 Gp.Audio_GM[0].Play();
-                ViewOn();
+                Steps.ViewOn();
                 break;
             case 2:
-                Brake();
-                Close(volume);
+                Steps.Brake();
+                BusSteps.Close(volume);
                 marker.Child(0).SetActive(true);
-                ViewOff();
+                Steps.ViewOff();
                 yield return Wait.Seconds(10);
                 marker.Child(0).SetActive(false);
-                Release();
-                ViewOn();
+                Steps.Release();
+                Steps.ViewOn();
                 break;
             case 3:
                 Gp.Arrow_Chek_levels[3].SetActive(false);
-                Brake();
-                Close(volume);
+                Steps.Brake();
+                BusSteps.Close(volume);
                 marker.Child(0).SetActive(true);
-                ViewOff();
+                Steps.ViewOff();
                 yield return Wait.Seconds(19);
                 marker.Child(0).SetActive(false);
-                Release();
-                ViewOn();
+                Steps.Release();
+                Steps.ViewOn();
                 break;
         }
     }
@@ -150,10 +154,10 @@ public sealed class PlayerM2 : Component
     {
         Gp.Arrow_Chek_levels[LevelNo].SetActive(false);
         if (LevelNo < 0 || LevelNo > 4) yield break;
-        FinishSound();
-        Brake();
+        Steps.FinishSound();
+        Steps.Brake();
         volume.GameObject.Child(0).SetActive(false);
-        ViewOff();
+        Steps.ViewOff();
         if (LevelNo == 0)
         {
             Gp.OthersM2[1].SetActive(true);
@@ -161,27 +165,27 @@ public sealed class PlayerM2 : Component
             Gp.OthersM2[1].SetActive(false);
         }
         GameObject.Child(3).SetActive(true);
-        Door(true);
+        Steps.Door(true);
         yield return Wait.Seconds(13);
-        Door(false);
+        Steps.Door(false);
         GameObject.Child(3).SetActive(false);
-        CameraOn();
+        Steps.CameraOn();
         Gp.Complete();
     }
 
     private IEnumerator<Wait?> Pick(Collider volume)
     {
-        Brake();
-        ViewOff();
+        Steps.Brake();
+        Steps.ViewOff();
         GameObject.Child(0).SetActive(true);
-        Remove(volume);
-        Door(true);
+        BusSteps.Remove(volume);
+        Steps.Door(true);
         yield return Wait.Seconds(9);
         Gp.OthersM2[Garage._index].SetActive(true);
-        Door(false);
+        Steps.Door(false);
         yield return Wait.Seconds(2);
-        Release();
-        ViewOn();
+        Steps.Release();
+        Steps.ViewOn();
         GameObject.Child(0).SetActive(false);
     }
 
@@ -189,39 +193,7 @@ public sealed class PlayerM2 : Component
     {
         volume.GameObject.Child(0).SetActive(false);
         volume.GameObject.Child(1).SetActive(true);
-        Close(volume);
+        BusSteps.Close(volume);
         yield break;
     }
-
-    // ---- step groups ----------------------------------------------------------------------
-
-    private void Brake() => Body.Drag = BrakeDrag;
-    private void Release() => Body.Drag = DrivingDrag;
-
-    private void ViewOff()
-    {
-        Need(Gp.Ui_game, "Ui_game").SetActive(false);
-        Gp.DrivingCamera.Enabled = false;
-    }
-
-    private void ViewOn()
-    {
-        Need(Gp.Ui_game, "Ui_game").SetActive(true);
-        Gp.DrivingCamera.Enabled = true;
-    }
-
-    private void CameraOn() => Gp.DrivingCamera.Enabled = true;
-
-    private void Door(bool open) => Gp.Door_Bus[Garage._index].SetBool("open", open);
-
-    private void FinishSound()
-    {
-        Gp.PauseMusic();
-        Gp.Audio_GM[0].Stop();
-        Gp.Audio_GM[1].Play();
-    }
-
-    private static void Close(Collider volume) => volume.Enabled = false;
-    private static void Remove(Collider volume) => volume.GameObject.SetActive(false);
-    private static GameObject Need(GameObject? o, string field) => o ?? throw new InvalidOperationException($"{field} is not set");
 }

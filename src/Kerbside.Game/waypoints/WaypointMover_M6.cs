@@ -27,21 +27,6 @@ public enum LoopType
     SeveralTimes = 3,
 }
 
-/// <summary>Axes on which a target keeps the mover's own coordinate.</summary>
-public struct UsedAxis
-{
-    public bool x;
-    public bool y;
-    public bool z;
-
-    public UsedAxis(bool x, bool y, bool z)
-    {
-        this.x = x;
-        this.y = y;
-        this.z = z;
-    }
-}
-
 /// <summary>
 /// Moves its object along a waypoint path once per frame: one of nine motion rules, four ways
 /// of handling the path's ends, waits and speed changes at waypoints, messages when a waypoint

@@ -15,25 +15,6 @@ public enum MobileControlMode
     Tilt = 2,
 }
 
-/// <summary>What a driver does with the bus in one step: pedals from 0 to 1, steering from -1 (left) to 1 (right).</summary>
-public struct DriverInput
-{
-    public float Throttle;
-    public float Brake;
-    public float Steer;
-    public bool Handbrake;
-
-    public DriverInput(float throttle, float brake, float steer, bool handbrake = false)
-    {
-        Throttle = throttle;
-        Brake = brake;
-        Steer = steer;
-        Handbrake = handbrake;
-    }
-
-    public override readonly string ToString() => $"throttle {Throttle:0.00} brake {Brake:0.00} steer {Steer:+0.00;-0.00;0.00}{(Handbrake ? " handbrake" : "")}";
-}
-
 /// <summary>
 /// The player's controls of the driving package, one per game (<see cref="Of"/>). The keyboard
 /// (the input system's key bindings: arrows and WASD, Space for the hand brake, until the player changes them) and the gamepad (left stick to steer, triggers or

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Kerbside.Tests.App;
+using Kerbside.Tests.Executable;
 using Kerbside.Tests.Engine.Prefs;
 using Xunit;
 using Xunit.Abstractions;

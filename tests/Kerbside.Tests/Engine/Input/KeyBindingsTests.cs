@@ -10,6 +10,7 @@ public class KeyBindingsTests
 {
     [Theory]
     [InlineData(InputAction.Brake, 0, Key.W, "W is already throttle")]
+    [InlineData(InputAction.Throttle, 0, Key.W, "W is already throttle")]
     [InlineData(InputAction.Horn, 1, Key.Space, "Space is already hand brake")]
     [InlineData(InputAction.Camera, 1, Key.Escape, "Escape is kept for the game")]
     [InlineData(InputAction.Pause, 1, Key.F11, "F11 is kept for the game")]

@@ -226,7 +226,7 @@ public class PreferenceStoreFileTests
     public async Task A_value_written_before_the_game_is_killed_is_there_after_a_restart()
     {
         using var dir = new TempDir();
-        var start = new ProcessStartInfo(Kerbside.Tests.App.GameProcess.DotnetHost())
+        var start = new ProcessStartInfo(Kerbside.Tests.Executable.GameProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -1,7 +1,7 @@
 using Kerbside.Tests.Engine.Prefs;
 using Xunit;
 
-namespace Kerbside.Tests.App;
+namespace Kerbside.Tests.Executable;
 
 /// <summary>Ctrl+C, SIGTERM and SIGHUP end the game as a quit does: what was set just before is saved.</summary>
 public class ExitSignalsTests

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Xunit;
 
-namespace Kerbside.Tests.App;
+namespace Kerbside.Tests.Executable;
 
 /// <summary>
 /// The game's executable run as a child process (from the test's own output folder), with its

@@ -1,5 +1,6 @@
 using Kerbside.Game.LevelSelect;
 using Kerbside.Packages.Ads;
+using Kerbside.Tests.Game.InLevel;
 using Xunit;
 
 namespace Kerbside.Tests.Game.City;
@@ -34,6 +35,16 @@ public class CityOutcomeTests
         f.Gm.Complete(); // a second completion pays again and keeps the key at 1
         Assert.Equal(2500, prefs.GetInt("TotalCash"));
         Assert.Equal(1, prefs.GetInt("UnlockLevel_" + level));
+    }
+
+    [Theory]
+    [MemberData(nameof(RewardCases.Table), MemberType = typeof(RewardCases))]
+    public void The_reward_stops_at_the_largest_cash(int before, int after)
+    {
+        using var f = new CityFixture(level: 2, prefs: p => p.SetInt("TotalCash", before));
+        f.Gm.Complete();
+        Assert.Equal(after, f.Host.Engine.Prefs.GetInt("TotalCash"));
+        Assert.Equal(1, f.Host.Engine.Prefs.GetInt("UnlockLevel_2"));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using Kerbside.Tests.Engine.Prefs;
 using Xunit;
 
-namespace Kerbside.Tests.App;
+namespace Kerbside.Tests.Executable;
 
 /// <summary>A second copy of the game on a data folder in use says so and touches nothing in it.</summary>
 public class DataFolderLockTests

@@ -1,4 +1,5 @@
 using Kerbside.Game.LevelSelect;
+using Kerbside.Tests.Game.InLevel;
 using Xunit;
 
 namespace Kerbside.Tests.Game.Offroad;
@@ -28,6 +29,17 @@ public class OffroadOutcomeTests
         Assert.True(f.Gp.PanelsM2[0].ActiveSelf);
         Assert.False(f.Gp.Loading_Simple.ActiveSelf);
         Assert.Contains("ShowBottomLeftRectBanner", f.Ads.Calls);
+    }
+
+    [Theory]
+    [MemberData(nameof(RewardCases.Table), MemberType = typeof(RewardCases))]
+    public void The_reward_stops_at_the_largest_cash(int before, int after)
+    {
+        using var f = new OffroadFixture(2, prefs: p => p.SetInt("TotalCash", before));
+        f.SkipToDriving();
+        f.Gp.Complete();
+        Assert.Equal(after, f.Host.Engine.Prefs.GetInt("TotalCash"));
+        Assert.Equal(1, f.Host.Engine.Prefs.GetInt("UnlockLevel_M22"));
     }
 
     [Fact]

@@ -6,21 +6,6 @@ namespace Kerbside.Engine.Hosting;
 /// <summary>One parsed script command with the line it came from (for <c>slide</c>: the slider's name in Target, the value in Value).</summary>
 public sealed record ScriptCommand(int Line, string Word, string Argument, double Seconds = 0, Key Key = Key.None, bool Down = false, string Target = "", float Value = 0f);
 
-/// <summary>A script file that does not parse: names the file, the line and what is wrong.</summary>
-public sealed class ScriptException : Exception
-{
-    public ScriptException(string file, int line, string problem) : base($"{file}:{line}: {problem}")
-    {
-        File = file;
-        Line = line;
-        Problem = problem;
-    }
-
-    public string File { get; }
-    public int Line { get; }
-    public string Problem { get; }
-}
-
 /// <summary>
 /// Parses automation scripts: timed commands one a line, <c>#</c> for comments.
 /// Commands: wait SECONDS, click NAME, slide NAME VALUE, key KEY down|up, type TEXT, drive on|off,

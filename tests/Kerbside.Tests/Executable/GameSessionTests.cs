@@ -1,7 +1,7 @@
 using Kerbside.Tests.Engine.Prefs;
 using Xunit;
 
-namespace Kerbside.Tests.App;
+namespace Kerbside.Tests.Executable;
 
 /// <summary>A preference file the game may not read is left untouched; the game plays on defaults and says so.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]

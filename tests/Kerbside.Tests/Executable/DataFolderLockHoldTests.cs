@@ -1,7 +1,7 @@
 using Kerbside.Tests.Engine.Prefs;
 using Xunit;
 
-namespace Kerbside.Tests.App;
+namespace Kerbside.Tests.Executable;
 
 /// <summary>
 /// The data folder's lock holds whatever happens to the names in it: the lock file or the whole
