@@ -38,21 +38,22 @@ public static class Cli
             }
         }
 
+        // Every option is checked before the display, so that a bad one says what is wrong with it.
+        var catalogue = GameScenes.CreateCatalogue();
+        string? startScene = ResolveStartScene(options, catalogue, out problem);
+        if (problem != null)
+        {
+            stderr.WriteLine($"Kerbside: {problem}");
+            return 2;
+        }
+
         if (!options.Headless && !WindowHost.DisplayAvailable(out var reason))
         {
             stderr.WriteLine($"Kerbside: no display ({reason}).");
             stderr.WriteLine(WindowHost.NoDisplayAdvice);
             return 1;
         }
-
-        var catalogue = GameScenes.CreateCatalogue();
-        string? startScene = ResolveStartScene(options, catalogue, out problem);
         GameBoot.WarmUp(startScene);
-        if (problem != null)
-        {
-            stderr.WriteLine($"Kerbside: {problem}");
-            return 2;
-        }
 
         string dataDir = options.DataDir ?? PreferenceStore.DefaultDataDir();
         using var session = GameSession.Open(dataDir, stdout, stderr);
