@@ -9,10 +9,10 @@ namespace Kerbside;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly StreamWriter? _logFile;
+    private readonly LogFile? _logFile;
     private readonly DataFolderLock _lock;
 
-    private GameSession(string dataDir, Log log, PreferenceStore prefs, StreamWriter? logFile, DataFolderLock folderLock)
+    private GameSession(string dataDir, Log log, PreferenceStore prefs, LogFile? logFile, DataFolderLock folderLock)
     {
         DataDir = dataDir;
         Log = log;
@@ -49,14 +49,12 @@ public sealed class GameSession : IDisposable
         }
         var log = new Log();
         log.AddSink(line => stdout.WriteLine(line));
-        StreamWriter? file = null;
+        LogFile? file = null;
         string path = Path.Combine(dataDir, "kerbside.log");
         try
         {
-            if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
-            file = new StreamWriter(path, append: false) { AutoFlush = true };
-            var f = file;
-            log.AddSink(line => f.WriteLine(line));
+            file = LogFile.Start(path);
+            log.AddSink(file.WriteLine);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -64,9 +62,21 @@ public sealed class GameSession : IDisposable
         }
         foreach (var note in folderLock.Notes) log.Warning(note);
         var prefs = PreferenceStore.Open(dataDir, log);
+        // Every save first makes sure the folder is still this copy's (see DataFolderLock.Confirm).
+        prefs.WriteGuard = () =>
+        {
+            var hold = folderLock.Confirm(out var message);
+            if (hold == FolderHold.Retaken)
+            {
+                file?.Reopen();
+                log.Warning(message!);
+            }
+            return hold == FolderHold.Lost ? message : null;
+        };
         return new GameSession(dataDir, log, prefs, file, folderLock);
     }
 
+    /// <summary>Saves what is unsaved and lets the folder go. Never throws, whatever the disk does (a full one, say).</summary>
     public void Dispose()
     {
         Prefs.Dispose();
