@@ -17,7 +17,7 @@ public static class Cli
         var options = LaunchOptions.Parse(args, out var problem);
         if (options == null)
         {
-            stderr.WriteLine($"Kerbside: {problem}");
+            stderr.WriteLine(Printable.Escape($"Kerbside: {problem}"));
             stderr.WriteLine(LaunchOptions.Usage);
             return 2;
         }
@@ -27,13 +27,19 @@ public static class Cli
             return 0;
         }
 
-        List<ScriptCommand>? script = null;
+        // The script is checked whole before the game starts, then read again as it runs: a script
+        // of any size takes the memory of one line.
+        IEnumerable<ScriptCommand>? script = null;
         if (options.Script != null)
         {
-            try { script = ScriptParser.ParseFile(options.Script); }
+            try
+            {
+                ScriptParser.CheckFile(options.Script);
+                script = ScriptParser.ReadFile(options.Script);
+            }
             catch (ScriptException e)
             {
-                stderr.WriteLine($"Kerbside: {e.Message}");
+                stderr.WriteLine(Printable.Escape($"Kerbside: {e.Message}"));
                 return 2;
             }
         }
@@ -43,13 +49,13 @@ public static class Cli
         string? startScene = ResolveStartScene(options, catalogue, out problem);
         if (problem != null)
         {
-            stderr.WriteLine($"Kerbside: {problem}");
+            stderr.WriteLine(Printable.Escape($"Kerbside: {problem}"));
             return 2;
         }
 
         if (!options.Headless && !WindowHost.DisplayAvailable(out var reason))
         {
-            stderr.WriteLine($"Kerbside: no display ({reason}).");
+            stderr.WriteLine(Printable.Escape($"Kerbside: no display ({reason})."));
             stderr.WriteLine(WindowHost.NoDisplayAdvice);
             return 1;
         }
@@ -82,7 +88,7 @@ public static class Cli
     }
 
     private static int RunWindow(LaunchOptions o, GameSession session, ExitSignals signals, SceneCatalogue catalogue, string? startScene,
-        List<ScriptCommand>? script, TextWriter stdout, TextWriter stderr)
+        IEnumerable<ScriptCommand>? script, TextWriter stdout, TextWriter stderr)
     {
         using var window = new WindowHost();
         var input = new OverlayInputBackend(window.Input);
@@ -93,7 +99,7 @@ public static class Cli
         }
         catch (InvalidOperationException e)
         {
-            stderr.WriteLine($"Kerbside: {e.Message}");
+            stderr.WriteLine(Printable.Escape($"Kerbside: {e.Message}"));
             return 1;
         }
         window.Attach(engine);
@@ -132,7 +138,7 @@ public static class Cli
         if (signals.Received != 0) return signals.ExitCode;
         if (runner?.Error != null)
         {
-            stderr.WriteLine($"Kerbside: {runner.Error}");
+            stderr.WriteLine(Printable.Escape($"Kerbside: {runner.Error}"));
             return 2;
         }
         session.Log.Info("Quit");
@@ -140,7 +146,7 @@ public static class Cli
     }
 
     private static int RunHeadless(LaunchOptions o, GameSession session, ExitSignals signals, SceneCatalogue catalogue, string? startScene,
-        List<ScriptCommand>? script, TextWriter stdout, TextWriter stderr)
+        IEnumerable<ScriptCommand>? script, TextWriter stdout, TextWriter stderr)
     {
         var platform = new HeadlessPlatform(session.Log, o.DeviceMemoryMb ?? SystemMemory.Megabytes());
         using var host = new HeadlessHost(catalogue, session.Prefs, session.Log, HeadlessHost.DefaultDelta, platform);
@@ -167,7 +173,7 @@ public static class Cli
             runner?.Tick();
             if (runner?.Error != null)
             {
-                stderr.WriteLine($"Kerbside: {runner.Error}");
+                stderr.WriteLine(Printable.Escape($"Kerbside: {runner.Error}"));
                 return 2;
             }
             if (runner?.QuitRequested == true || platform.QuitRequested)

@@ -38,13 +38,13 @@ public sealed class GameSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"Kerbside: cannot use the data folder '{dataDir}': {e.Message}");
+            stderr.WriteLine(Printable.Escape($"Kerbside: cannot use the data folder '{dataDir}': {e.Message}"));
             return null;
         }
         var folderLock = DataFolderLock.TryAcquire(dataDir, out _, out var lockProblem);
         if (folderLock == null)
         {
-            stderr.WriteLine($"Kerbside: {lockProblem}");
+            stderr.WriteLine(Printable.Escape($"Kerbside: {lockProblem}"));
             return null;
         }
         var log = new Log();

@@ -72,9 +72,12 @@ public class RaylibPlatformTests
             // whether it leads a session, then writes on both streams as a browser does.
             var marker = Path.Combine(dir, "opened.txt");
             var opener = Path.Combine(dir, "opener.sh");
+            // The signal masks are read first, with the shell's own commands only: while the shell
+            // starts a command it blocks every signal for a moment.
             File.WriteAllText(opener, "#!/bin/sh\n" +
+                "signals=''\nwhile IFS= read -r l; do case \"$l\" in SigIgn*|SigBlk*) signals=\"$signals$l\n\";; esac; done < /proc/$$/status\n" +
                 "streams=$(readlink /proc/$$/fd/0 /proc/$$/fd/1 /proc/$$/fd/2)\n" +
-                "{ echo $$; echo \"$streams\"; grep -E '^Sig(Ign|Blk)' /proc/$$/status; ps -o sid= -p $$; } > \"" + marker + ".part\"\n" +
+                "{ echo $$; echo \"$streams\"; printf \"$signals\"; ps -o sid= -p $$; } > \"" + marker + ".part\"\n" +
                 "mv \"" + marker + ".part\" \"" + marker + "\"\necho chatter; echo more >&2\n");
             File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             var log = new Kerbside.Engine.Core.Log();

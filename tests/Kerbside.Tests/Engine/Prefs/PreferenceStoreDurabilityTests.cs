@@ -11,6 +11,9 @@ namespace Kerbside.Tests.Engine.Prefs;
 /// </summary>
 public class PreferenceStoreDurabilityTests
 {
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
     [StraceFact]
     public void After_the_rename_the_folder_is_flushed_to_the_disk()
     {
@@ -27,11 +30,14 @@ public class PreferenceStoreDurabilityTests
             Assert.Equal("written", probe.StandardOutput.ReadLine());
             var until = DateTime.UtcNow.AddSeconds(20);
             while (!File.Exists(Path.Combine(data, "prefs.json")) && DateTime.UtcNow < until) Thread.Sleep(20);
-            Thread.Sleep(300);
+            Thread.Sleep(500);
         }
         finally
         {
-            probe.Kill(entireProcessTree: true);
+            // The probe itself is killed: strace then sees it end, writes out the rest of its trace and exits.
+            foreach (var child in File.ReadAllText($"/proc/{probe.Id}/task/{probe.Id}/children").Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                Kill(int.Parse(child), 9);
+            if (!probe.WaitForExit(10_000)) probe.Kill(entireProcessTree: true);
             probe.WaitForExit();
         }
         var lines = File.ReadAllLines(trace);
