@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Kerbside.Content;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Scenes.City;
+using Kerbside.Content.Scenes.Shared;
 using Kerbside.Engine.Hosting;
 
 namespace Kerbside.Bench;
@@ -34,6 +35,7 @@ public static class StartupBench
         double boot = Lap();
         var skies = GameAssets.Of(host.Engine).Skies();
         double skyMs = Lap();
+        _ = LevelTextures.Instance;
         _ = CityTextures.Instance;
         double texMs = Lap();
         host.Load(scene);

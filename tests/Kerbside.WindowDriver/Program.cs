@@ -117,7 +117,7 @@ public static class Program
             Console.WriteLine($"draws_of {g.Key} {g.Count()}");
         Console.WriteLine($"audio {(host.RaylibAudio.IsAvailable ? "device" : "silent")}");
         Console.WriteLine(FormattableString.Invariant($"render_scale {host.RenderScale:0.00}"));
-        foreach (var d in r.LastDraws.Where(d => d.Renderer.GameObject.Parent?.Name == "Bus" && d.Renderer.Name == "Body"))
+        foreach (var d in r.LastDraws.Where(d => d.Renderer.GameObject.Parent?.Name == "Bus" && d.Renderer.Name == "Model"))
             Console.WriteLine($"lights_of_bus_body {string.Join(", ", r.LightsOf(d).Select(l => $"{l.GameObject.Parent?.Name}/{l.Name}"))}");
 
         var size = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
@@ -175,8 +175,8 @@ public static class Program
             if (what.Contains("glowalpha")) { m.Additive = false; m.Transparent = true; }
             if (what.Contains("glownotex")) m.MainTexture = null;
             if (what.Contains("glowfacade")) m.MainTexture = scene.FindAll<MeshRenderer>().First(x => x.Material!.Name.StartsWith("Facade")).Material!.MainTexture;
-            if (what.Contains("glowsmall") && m.MainTexture != null) m.MainTexture = Kerbside.Content.Scenes.Showcase.ShowcaseScene.GlowTexture(32);
-            if (what.Contains("glowsharp") && m.MainTexture != null) { var t = Kerbside.Content.Scenes.Showcase.ShowcaseScene.GlowTexture(64); t.Smooth = false; m.MainTexture = t; }
+            if (what.Contains("glowsmall") && m.MainTexture != null) m.MainTexture = Kerbside.Content.Textures.SoftGlow.Make(32);
+            if (what.Contains("glowsharp") && m.MainTexture != null) { var t = Kerbside.Content.Textures.SoftGlow.Make(64); t.Smooth = false; m.MainTexture = t; }
             if (what.Contains("glowrepeat") && m.MainTexture != null) { m.MainTexture.Repeat = true; m.MainTexture.MarkChanged(); }
             if (what.Contains("glowcull")) m.DoubleSided = false;
         }

@@ -1,4 +1,3 @@
-using Kerbside.Content.Scenes.City;
 using Kerbside.Content.Scenes.Offroad;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
@@ -10,7 +9,7 @@ using Kerbside.Packages.Driving;
 
 namespace Kerbside.Content.Boot;
 
-/// <summary>What every run sets up before its first scene: the UI, the advertising layer (which stores "RAM"), the shared assets, the player's settings and the notice when progress cannot be kept.</summary>
+/// <summary>What every run sets up before its first scene: the UI, the advertising layer (which stores "RAM") and what its house cards say, the shared assets, the player's settings and the notice when progress cannot be kept.</summary>
 public static class GameBoot
 {
     public static void Install(GameEngine engine, float? deviceMemoryMb = null, float musicSeconds = 64f)
@@ -20,11 +19,12 @@ public static class GameBoot
         GameAssets.Install(engine, musicSeconds);
         OfflineAdvertising.Install(engine, deviceMemoryMb);
         GameSettings.Of(engine);
+        engine.Services.Register<IHouseCards>(new HouseCardContent(engine));
         StorageNotice.Install(engine);
     }
 
     /// <summary>
-    /// Starts making the skies, the city's textures and the levels' sound effects in the background
+    /// Starts making the skies, the level scenes' textures and the levels' sound effects in the background
     /// (they take a good part of a second): call it as early as possible, so that they are ready by the time the first scene
     /// that needs them is built. Calling it again costs nothing.
     /// </summary>
@@ -34,7 +34,7 @@ public static class GameBoot
         if (startScene == OffroadScene.SceneName && Interlocked.Exchange(ref s_warmOffroad, 1) == 0) OffroadScene.WarmUp();
         if (Interlocked.Exchange(ref s_warm, 1) == 1) return;
         SkyTextures.WarmUp();
-        CityTextures.WarmUp();
+        Scenes.City.CityTextures.WarmUp();
         GameAssets.WarmUpSounds();
     }
 

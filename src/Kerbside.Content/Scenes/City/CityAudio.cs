@@ -1,14 +1,14 @@
-using Kerbside.Content.Sounds;
 using Kerbside.Content.Boot;
-using Kerbside.Content.Sounds.Music;
+using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Sounds;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 
 namespace Kerbside.Content.Scenes.City;
 
 /// <summary>
-/// The level's sound sources: the street ambience and the arrival chime ("Audio_GM") and the driving
-/// tunes ("Music_List"), unplaced, at the mix's levels.
+/// The city level's sound sources "Audio_GM": the street ambience and the arrival chime, unplaced,
+/// at the mix's levels (the driving tunes are <see cref="Shared.LevelMusic"/>).
 /// </summary>
 public static class CityAudio
 {
@@ -25,24 +25,5 @@ public static class CityAudio
         chime.Clip = GameAssets.Of(scene.Engine).Chime;
         chime.Volume = MixLevels.Chime;
         return new List<AudioSource> { amb, chime };
-    }
-
-    /// <summary>Music_List: the asset kit's driving tunes, each looping on its own source.</summary>
-    public static List<AudioSource> MusicList(Scene scene)
-    {
-        var music = GameAssets.Of(scene.Engine).Music;
-        var root = scene.Create("Music_List");
-        var list = new List<AudioSource>();
-        var tracks = new[] { MusicTrack.CityDrive, MusicTrack.NightDrive, MusicTrack.OffroadDrive };
-        for (int i = 0; i < tracks.Length; i++)
-        {
-            var a = scene.Create($"Music_List {i}", root).AddComponent<AudioSource>();
-            a.Clip = music.Get(tracks[i]);
-            a.Loop = true;
-            a.Volume = MixLevels.Music;
-            a.Group = AudioGroup.Music;
-            list.Add(a);
-        }
-        return list;
     }
 }

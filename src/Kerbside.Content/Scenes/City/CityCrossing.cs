@@ -1,6 +1,7 @@
-using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Meshes;
+using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Sounds;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
@@ -117,7 +118,7 @@ public static class CityCrossing
                 var lamp = scene.Create($"Warning Lamp {side} {k}", root);
                 lamp.Transform.LocalPosition = c + new Vector3(px + (side < 0 ? 0.26f : -0.26f), 2.2f, pz + (k == 0 ? -0.18f : 0.18f));
                 lamp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side < 0 ? -MathF.PI / 2 : MathF.PI / 2);
-                lamp.AddComponent(new MeshRenderer(CityBuses.GlowQuad(0.22f), red));
+                lamp.AddComponent(new MeshRenderer(LevelBuses.GlowQuad(0.22f), red));
                 var keys = new List<Keyframe<bool>> { Keyframe.At(0f, false) };
                 for (float t = 0.6f + k * 0.5f; t < 16.5f; t += 1f) { keys.Add(Keyframe.At(t, true)); keys.Add(Keyframe.At(t + 0.5f, false)); }
                 clip.Active(lamp, keys.ToArray());

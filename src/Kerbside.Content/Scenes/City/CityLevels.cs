@@ -1,7 +1,8 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Meshes;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
@@ -84,7 +85,7 @@ public static class CityLevels
     public static Built Build(Scene scene, CityMaterials m, int selectedBus)
     {
         var built = new Built();
-        var busParts = CityBuses.PartsOf(CityBuses.Fleet[selectedBus].Spec);
+        var busParts = LevelBuses.PartsOf(LevelBuses.Fleet[selectedBus].Spec);
         for (int n = 0; n < CityLayouts.All.Length; n++)
         {
             var level = CityLayouts.All[n];
@@ -95,7 +96,7 @@ public static class CityLevels
                 triggers.Add(Trigger(scene, root, m, level, n, i, built, busParts, selectedBus));
             built.Triggers.Add(triggers);
             var arrow = scene.Create("Guide Arrow", root);
-            arrow.AddComponent(new MeshRenderer(ArrowMesh(2.2f), m.Marker));
+            arrow.AddComponent(new MeshRenderer(MarkerArrow.Build(2.2f), m.Marker));
             var guide = arrow.AddComponent<GuideArrow>();
             guide.Targets = triggers.Where(t => t.Tag != "fail").ToList();
             guide.Path = new Kerbside.Packages.Driving.AutopilotPath(CityScene.AutopilotPath(n));
@@ -201,7 +202,7 @@ public static class CityLevels
         go.AddComponent(new MeshRenderer(b.Build(), mat));
         var arrow = scene.Create("Arrow", go);
         arrow.Transform.LocalPosition = new Vector3(laneX, top - 1.6f, 0);
-        arrow.AddComponent(new MeshRenderer(ArrowMesh(1.4f), mat));
+        arrow.AddComponent(new MeshRenderer(MarkerArrow.Build(1.4f), mat));
         arrow.AddComponent<Bob>().Height = 0.2f;
         go.SetActive(active);
     }
@@ -211,7 +212,7 @@ public static class CityLevels
         var go = scene.Create("Stop Marker", trigger);
         var arrow = scene.Create("Arrow", go);
         arrow.Transform.LocalPosition = new Vector3(laneX, ground + 4.6f, -StopBack + 4f);
-        arrow.AddComponent(new MeshRenderer(ArrowMesh(2f), m.Marker));
+        arrow.AddComponent(new MeshRenderer(MarkerArrow.Build(2f), m.Marker));
         arrow.AddComponent<Bob>();
         var ring = scene.Create("Ring", go);
         ring.Transform.LocalPosition = new Vector3(laneX, ground + 0.05f, -StopBack + 4f);
@@ -219,7 +220,7 @@ public static class CityLevels
         var glow = scene.Create("Glow", go);
         glow.Transform.LocalPosition = new Vector3(laneX, ground + 0.06f, -StopBack + 4f);
         glow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
-        glow.AddComponent(new MeshRenderer(CityBuses.GlowQuad(6f), m.MarkerGlow));
+        glow.AddComponent(new MeshRenderer(LevelBuses.GlowQuad(6f), m.MarkerGlow));
     }
 
     private static void FinishMarker(Scene scene, GameObject trigger, CityMaterials m, float ground, float laneX)
@@ -236,7 +237,7 @@ public static class CityLevels
         go.AddComponent(new MeshRenderer(b.Build(), m.Props));
         var arrow = scene.Create("Arrow", go);
         arrow.Transform.LocalPosition = new Vector3(laneX, ground + 3.6f, 0);
-        arrow.AddComponent(new MeshRenderer(ArrowMesh(1.6f), m.MarkerPassed));
+        arrow.AddComponent(new MeshRenderer(MarkerArrow.Build(1.6f), m.MarkerPassed));
         arrow.AddComponent<Bob>();
     }
 
@@ -264,7 +265,7 @@ public static class CityLevels
             var (pos, yaw, _) = Frame(level, t.Distance - StopBack + 5.15f + 2.6f - k * 1.15f, RouteGeometry.LaneOffset + 4.6f + (k % 3) * 0.75f);
             var local = trigger.Transform.InverseTransformPoint(pos + new Vector3(0, CityPlan.KerbHeight, 0));
             float face = 90f + (k * 37 % 50) - 25f;
-            b.Append(CityPeople.StaticMesh(variants[k]), Matrix4x4.CreateRotationY(face * MathF.PI / 180f) * Matrix4x4.CreateTranslation(local));
+            b.Append(PeopleKit.StaticMesh(variants[k]), Matrix4x4.CreateRotationY(face * MathF.PI / 180f) * Matrix4x4.CreateTranslation(local));
         }
         go.AddComponent(new MeshRenderer(b.Build(), m.People));
     }
@@ -383,15 +384,6 @@ public static class CityLevels
     }
 
     // ---- shapes ---------------------------------------------------------------------------
-
-    /// <summary>A downward arrow (a shaft and a head) of the given height, centred on the origin.</summary>
-    public static Mesh ArrowMesh(float size)
-    {
-        var b = new MeshBuilder("Arrow");
-        b.AddBox(new Vector3(0, size * 0.3f, 0), new Vector3(size * 0.28f, size * 0.6f, size * 0.28f), Color.White);
-        b.AddCylinder(new Vector3(0, 0, 0), new Vector3(0, -size * 0.45f, 0), size * 0.42f, 4, Color.White, radiusTo: 0f, angleOffset: MathF.PI / 4);
-        return b.Build();
-    }
 
     /// <summary>A flat ring on the ground.</summary>
     public static Mesh RingMesh(float radius, float width)

@@ -1,44 +1,41 @@
-using Kerbside.Content.Meshes;
+using Kerbside.Content.Scenes.Shared;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Content.Scenes.City;
 
 /// <summary>
-/// The materials of one build of the city scene. They are made afresh for every build (the weather
-/// objects change them while a level runs), while the textures behind them are made once per run.
+/// The materials of one build of the city scene: the level scenes' shared ones and the city's own
+/// facades and ground. They are made afresh for every build (the weather objects change them while
+/// a level runs), while the textures behind them are made once per run.
 /// </summary>
-public sealed class CityMaterials
+public sealed class CityMaterials : LevelMaterials
 {
-    public CityMaterials(IReadOnlyList<Material> skies)
+    public CityMaterials(IReadOnlyList<Material> skies) : this(skies, MakeFacades())
     {
-        Skies = skies;
+    }
+
+    // The facades are made first (the big occluders), then the shared materials, the ground last.
+    private CityMaterials(IReadOnlyList<Material> skies, Material[] facades) : base(skies)
+    {
+        Facades = facades;
         var t = CityTextures.Instance;
-        // Made in the order they draw (the renderer groups opaque draws by material): the big
-        // occluders first, the ground last, so that hidden ground is not shaded twice.
-        Facades = new Material[FacadeTextures.StyleCount];
-        for (int i = 0; i < Facades.Length; i++)
-            Facades[i] = new Material($"City Facade {FacadeTextures.Names[i]}", Color.White, t.FacadeDay[i]) { Smoothness = 0.15f };
-        // Roofs, street furniture and road markings are all vertex-coloured: one material draws them.
-        Props = new Material("City Solids", Color.White) { Smoothness = 0.2f };
         Roofs = Props;
         Markings = Props;
-        Vehicles = new Material("City Vehicles", Color.White) { Smoothness = 0.55f };
-        People = new Material("City People", Color.White) { Smoothness = 0.15f };
-        Foliage = new Material("City Foliage", Color.White) { Smoothness = 0.05f };
-        Lamps = new Material("City Lamp Glass", Color.White) { Emission = 0.25f };
-        Signs = new Material("City Stop Sign", Color.White, t.StopSign) { Emission = 0.1f };
-        Marker = new Material("City Marker", new Color(1f, 0.85f, 0.2f, 1f)) { Emission = 0.7f };
-        MarkerPassed = new Material("City Marker Passed", new Color(0.3f, 0.9f, 0.4f, 1f)) { Emission = 0.6f };
         Sidewalk = new Material("City Sidewalk", Color.White, t.Sidewalk) { Smoothness = 0.1f };
         Plaza = new Material("City Plaza", Color.White, t.Plaza) { Smoothness = 0.1f };
         Asphalt = new Material("City Asphalt", Color.White, t.Asphalt) { Smoothness = 0.15f };
         Rail = new Material("City Railway", Color.White, t.RailBed) { Smoothness = 0.1f };
         Grass = new Material("City Grass", Color.White, t.Grass) { Smoothness = 0.05f };
-        Glass = new Material("City Glass", new Color(1, 1, 1, 0.9f)) { Transparent = true, Smoothness = 0.8f, DoubleSided = true };
-        Glow = new Material("City Glow", new Color(1f, 0.82f, 0.55f, 1f), t.Glow) { Additive = true, Unlit = true, DoubleSided = true };
-        Beam = new Material("City Beam", new Color(1f, 0.95f, 0.8f, 0.22f), t.Beam) { Additive = true, Unlit = true, DoubleSided = true };
-        MarkerGlow = new Material("City Marker Glow", new Color(1f, 0.8f, 0.2f, 0.55f), t.Glow) { Additive = true, Unlit = true, DoubleSided = true };
+    }
+
+    private static Material[] MakeFacades()
+    {
+        var t = CityTextures.Instance;
+        var facades = new Material[FacadeTextures.StyleCount];
+        for (int i = 0; i < facades.Length; i++)
+            facades[i] = new Material($"City Facade {FacadeTextures.Names[i]}", Color.White, t.FacadeDay[i]) { Smoothness = 0.15f };
+        return facades;
     }
 
     public Material Asphalt { get; }
@@ -46,27 +43,9 @@ public sealed class CityMaterials
     public Material Grass { get; }
     public Material Plaza { get; }
     public Material Rail { get; }
-    /// <summary>Vertex-coloured solids: poles, shelters, benches, fences, parked cars, roofs and road markings.</summary>
-    public Material Props { get; }
-    /// <summary>The same material as <see cref="Props"/>.</summary>
+    /// <summary>The same material as <see cref="LevelMaterials.Props"/>.</summary>
     public Material Roofs { get; }
-    public Material Foliage { get; }
-    /// <summary>The same material as <see cref="Props"/>.</summary>
+    /// <summary>The same material as <see cref="LevelMaterials.Props"/>.</summary>
     public Material Markings { get; }
-    /// <summary>Lamp heads: a little glow by day, bright at night.</summary>
-    public Material Lamps { get; }
-    public Material Glass { get; }
-    public Material Signs { get; }
-    /// <summary>Additive soft glow (lamp pools and halos, headlight lenses).</summary>
-    public Material Glow { get; }
-    /// <summary>Additive light cones (headlight beams).</summary>
-    public Material Beam { get; }
-    public Material Marker { get; }
-    public Material MarkerPassed { get; }
-    public Material MarkerGlow { get; }
     public Material[] Facades { get; }
-    public Material People { get; }
-    public Material Vehicles { get; }
-    /// <summary>One sky per weather index (the asset kit's, shared by the game's scenes).</summary>
-    public IReadOnlyList<Material> Skies { get; }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
+using Kerbside.Content.Scenes.Shared;
 
 namespace Kerbside.Content.Scenes.City;
 
@@ -13,7 +14,7 @@ public static class CityPlan
     public const float HalfRoad = CityLayouts.RoadWidth / 2f;
     /// <summary>Distance from a street's centre-line to the back of its sidewalk, where the buildings start.</summary>
     public const float Frontage = 10.5f;
-    public const float KerbHeight = 0.15f;
+    public const float KerbHeight = LevelMeasures.KerbHeight;
     /// <summary>The country roads run out to here.</summary>
     public const float CountryEnd = 700f;
     public const float GroundHalf = 800f;

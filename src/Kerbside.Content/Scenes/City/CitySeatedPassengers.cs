@@ -1,5 +1,6 @@
 using System.Numerics;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 
@@ -14,8 +15,8 @@ public static class CitySeatedPassengers
     /// </summary>
     public static List<GameObject> Build(Scene scene, CityMaterials m, Func<GameObject?> bus, int selected)
     {
-        var parts = CityBuses.PartsOf(CityBuses.Fleet[selected].Spec);
-        var seats = CityBuses.SeatSpots(parts).ToList();
+        var parts = LevelBuses.PartsOf(LevelBuses.Fleet[selected].Spec);
+        var seats = LevelBuses.SeatSpots(parts).ToList();
         var list = new List<GameObject>();
         int v = selected * 5;
         var groups = new[] { new[] { v * 3, v * 3 + 1, v * 3 + 2 }, new[] { (v + 3) * 3, (v + 3) * 3 + 1 } };
@@ -27,7 +28,7 @@ public static class CitySeatedPassengers
             for (int k = 0; k < groups[g].Length; k++)
             {
                 var (x, z) = seats[(g * 5 + k * 3 + 1) % seats.Count];
-                b.Append(CityPeople.StaticMesh(groups[g][k], seated: true), Matrix4x4.CreateTranslation(x, 0.62f + 0.45f, z));
+                b.Append(PeopleKit.StaticMesh(groups[g][k], seated: true), Matrix4x4.CreateTranslation(x, 0.62f + 0.45f, z));
             }
             go.AddComponent(new MeshRenderer(b.Build(), m.People));
             go.SetActive(false);

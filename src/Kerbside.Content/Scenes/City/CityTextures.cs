@@ -1,10 +1,14 @@
 using Kerbside.Content.Meshes;
+using Kerbside.Content.Scenes.Shared;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Content.Scenes.City;
 
-/// <summary>The city's textures, made once per run (textures are plain data and never changed by the game).</summary>
+/// <summary>
+/// The city's own textures (its ground and facades), made once per run (textures are plain data and
+/// never changed by the game). What the off-road draws too is in <see cref="Shared.LevelTextures"/>.
+/// </summary>
 public sealed class CityTextures
 {
     private static CityTextures? s_instance;
@@ -18,8 +22,12 @@ public sealed class CityTextures
         }
     }
 
-    /// <summary>Starts making the textures on a background thread, so that the first city build finds them ready.</summary>
-    public static void WarmUp() => ThreadPool.UnsafeQueueUserWorkItem(_ => _ = Instance, null);
+    /// <summary>Starts making the textures (and the shared ones) on a background thread, so that the first city build finds them ready.</summary>
+    public static void WarmUp()
+    {
+        Shared.LevelTextures.WarmUp();
+        ThreadPool.UnsafeQueueUserWorkItem(_ => _ = Instance, null);
+    }
 
     private CityTextures()
     {
@@ -27,8 +35,7 @@ public sealed class CityTextures
         int styles = FacadeTextures.StyleCount;
         var makers = new List<Func<Texture>>
         {
-            () => SurfaceTextures.Asphalt(), () => SurfaceTextures.Sidewalk(), () => SurfaceTextures.Grass(), PlazaTexture, SnowTexture,
-            RailBedTexture, Icons.BusStopSign, () => GlowTextures.Glow("City Glow"), () => GlowTextures.Beam("City Beam"),
+            () => SurfaceTextures.Asphalt(), () => SurfaceTextures.Sidewalk(), () => SurfaceTextures.Grass(), PlazaTexture, RailBedTexture,
         };
         for (int i = 0; i < styles; i++)
         {
@@ -42,17 +49,13 @@ public sealed class CityTextures
         Sidewalk = made[1];
         Grass = made[2];
         Plaza = made[3];
-        Snow = made[4];
-        RailBed = made[5];
-        StopSign = made[6];
-        Glow = made[7];
-        Beam = made[8];
+        RailBed = made[4];
         FacadeDay = new Texture[styles];
         FacadeNight = new Texture[styles];
         for (int i = 0; i < styles; i++)
         {
-            FacadeDay[i] = made[9 + 2 * i];
-            FacadeNight[i] = made[10 + 2 * i];
+            FacadeDay[i] = made[5 + 2 * i];
+            FacadeNight[i] = made[6 + 2 * i];
         }
     }
 
@@ -60,11 +63,7 @@ public sealed class CityTextures
     public Texture Sidewalk { get; }
     public Texture Grass { get; }
     public Texture Plaza { get; }
-    public Texture Snow { get; }
     public Texture RailBed { get; }
-    public Texture StopSign { get; }
-    public Texture Glow { get; }
-    public Texture Beam { get; }
     public Texture[] FacadeDay { get; }
     public Texture[] FacadeNight { get; }
 
@@ -82,20 +81,6 @@ public sealed class CityTextures
             return col;
         });
         return c.ToTexture("City Plaza");
-    }
-
-    private static Texture SnowTexture()
-    {
-        var n = new ValueNoise(33);
-        var c = new PixelCanvas(256, 256);
-        c.Paint((x, y) =>
-        {
-            float big = n.Fractal(x / 256f * 4, y / 256f * 4, 4, 0.5f, 4, 4);
-            float fine = n.Sample(x * 0.8f, y * 0.8f, 204, 204);
-            var col = Color.Lerp(Color.FromHex("#eef3f8"), Color.FromHex("#cdd8e4"), Math.Clamp((big - 0.4f) * 1.6f, 0, 1));
-            return Palette.Shade(col, (fine - 0.5f) * 0.06f);
-        });
-        return c.ToTexture("City Snow");
     }
 
     /// <summary>Ballast with sleepers across it, for a track running along +U; one tile is 4 m of track, 4 m wide.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
 using Kerbside.Content.Traffic;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -143,7 +144,7 @@ public static class CityTraffic
             var mover = TrafficKit.Pedestrian(scene, $"Pedestrian {k}", holder, k % 3, 1.2f + (k % 3) * 0.15f);
             var go = mover.GameObject;
             go.Transform.SetParent(root.Transform);
-            var rig = CityPeople.Walker(scene, go, "Person", 80 + n * 10 + k, m.People);
+            var rig = PeopleKit.Walker(scene, go, "Person", 80 + n * 10 + k, m.People);
             rig.Transform.LocalPosition = new Vector3(0, -TrafficKit.PedestrianHeight, 0);
             rig.FaceTravel = false;
         }

@@ -1,8 +1,9 @@
-using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Meshes;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
+using Kerbside.Content.Sounds;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -18,25 +19,14 @@ namespace Kerbside.Content.Scenes.City;
 /// </summary>
 public static class CityWeather
 {
-    public sealed class Built
-    {
-        public List<GameObject> RainSimple { get; } = new();
-        public List<GameObject> RainThunder { get; } = new();
-        public List<GameObject> Snow { get; } = new();
-        public List<GameObject> Night { get; } = new();
-        public List<GameObject> ThunderRain { get; } = new();
-        public GameObject RainParticles { get; set; } = null!;
-        public GameObject SnowParticles { get; set; } = null!;
-        public GameObject NightTint { get; set; } = null!;
-    }
-
     /// <summary>Where the thunder rolls from: high over the bolt in the north-west sky.</summary>
     public static readonly Vector3 ThunderFrom = new(-180, 160, 260);
 
-    public static Built Build(Scene scene, CityMaterials m, CityWorld.Result world, IReadOnlyList<(Mesh Walls, Matrix4x4 Place)> roofs)
+    public static WeatherObjects Build(Scene scene, CityMaterials m, CityWorld.Result world, IReadOnlyList<(Mesh Walls, Matrix4x4 Place)> roofs)
     {
-        var w = new Built();
+        var w = new WeatherObjects();
         var t = CityTextures.Instance;
+        var shared = LevelTextures.Instance;
         var assets = GameAssets.Of(scene.Engine);
         var wet = new[] { (m.Asphalt, 0.75f), (m.Sidewalk, 0.45f), (m.Plaza, 0.4f), (m.Roofs, 0.5f), (m.Vehicles, 0.8f) };
 
@@ -92,7 +82,7 @@ public static class CityWeather
         snow.AddComponent<WeatherLook>().Set(fog: 0.0048f, fogColour: new Color(0.84f, 0.87f, 0.91f), sun: 0.7f,
             ambientSky: new Color(0.72f, 0.76f, 0.84f), ambientGround: new Color(0.55f, 0.56f, 0.6f), sunLight: world.Sun);
         var snowLook = snow.AddComponent<MaterialLook>();
-        snowLook.Textures = new[] { (m.Grass, t.Snow), (m.Plaza, t.Snow) };
+        snowLook.Textures = new[] { (m.Grass, shared.Snow), (m.Plaza, shared.Snow) };
         snowLook.Colours = new[] { (m.Foliage, new Color(0.78f, 0.86f, 0.84f)), (m.Sidewalk, new Color(1.0f, 1.0f, 1.0f)), (m.Asphalt, new Color(0.86f, 0.88f, 0.92f)) };
         var caps = scene.Create("Snow on Roofs", snow);
         caps.AddComponent(new MeshRenderer(SnowRoofs(roofs), m.Markings));
@@ -129,8 +119,8 @@ public static class CityWeather
         var lights = scene.Create("Street Lamp Lights", night);
         var near = lights.AddComponent<NearLights>();
         var batch = new StaticBatch("City");
-        var halo = CityBuses.GlowQuad(2.2f);
-        var pool = CityBuses.GlowQuad(9f);
+        var halo = LevelBuses.GlowQuad(2.2f);
+        var pool = LevelBuses.GlowQuad(9f);
         foreach (var p in lamps)
         {
             var go = scene.Create("Lamp Light", lights);

@@ -1,7 +1,8 @@
+using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Boot;
-using Kerbside.Content.Scenes.City;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
@@ -20,31 +21,32 @@ namespace Kerbside.Content.Scenes.Offroad;
 /// </summary>
 public static class OffroadInterface
 {
-    public const int GameplaySort = CityHud.SortOrder;
-    public const int PanelSort = CityPanels.SortOrder;
+    public const int GameplaySort = LevelCanvasOrder.Gameplay;
+    public const int PanelSort = LevelCanvasOrder.Panels;
 
     public static GameObject GameplayInterface(Scene scene, Game_PLayM2 gp, BusController bus, DrivingCamera camera, string title, Func<GameObject?> nextTarget)
     {
         var ui = scene.Create("Ui_game");
         ui.AddComponent<UiCanvas>().SortOrder = GameplaySort;
-        DrivingHud.Create(scene, bus, camera, ui);
-        B(scene, ui, "Pause_Game", "Pause", new Vector2(0.5f, 0), new Vector2(250, 12), new Vector2(110, 48), gp.Pause_Game, IconKind.Pause);
-        var previous = B(scene, ui, "Previous", "Last song", new Vector2(0.5f, 0), new Vector2(-240, 12), new Vector2(140, 48), gp.Previous, IconKind.ArrowLeft);
+        var fade = DrivingHud.Create(scene, bus, camera, ui).GetComponent<TouchControlsFade>()!;
+        B(scene, ui, "Pause_Game", "Pause", new Vector2(1, 0), new Vector2(-136, 84), new Vector2(110, 54), gp.Pause_Game, IconKind.Pause);
+        var previous = B(scene, ui, "Previous", "Last song", new Vector2(0, 0), new Vector2(336, 12), new Vector2(112, 40), gp.Previous, IconKind.ArrowLeft);
         previous.Interactable = false;
-        B(scene, ui, "PauseMusic", "Music off", new Vector2(0.5f, 0), new Vector2(-90, 12), new Vector2(130, 48), gp.PauseMusic, IconKind.SoundOn);
-        var play = B(scene, ui, "PlayMusic", "Music on", new Vector2(0.5f, 0), new Vector2(-90, 12), new Vector2(130, 48), gp.PlayMusic, IconKind.SoundOff);
+        B(scene, ui, "PauseMusic", "Music off", new Vector2(0, 0), new Vector2(452, 12), new Vector2(112, 40), gp.PauseMusic, IconKind.SoundOn);
+        var play = B(scene, ui, "PlayMusic", "Music on", new Vector2(0, 0), new Vector2(452, 12), new Vector2(112, 40), gp.PlayMusic, IconKind.SoundOff);
         play.GameObject.SetActive(false);
-        B(scene, ui, "Forward", "Next song", new Vector2(0.5f, 0), new Vector2(60, 12), new Vector2(140, 48), gp.Forward, IconKind.ArrowRight);
-        B(scene, ui, "Headlihgt_On", "Lights on", new Vector2(1, 0), new Vector2(-20, 150), new Vector2(130, 48), gp.Headlihgt_On, IconKind.Headlight);
-        B(scene, ui, "Headlihgt_OFF", "Lights off", new Vector2(1, 0), new Vector2(-20, 206), new Vector2(130, 48), gp.Headlihgt_OFF, IconKind.Headlight);
-        B(scene, ui, "Steering", "Wheel", new Vector2(0, 0), new Vector2(20, 84), new Vector2(120, 46), gp.Steering, IconKind.SteeringWheel);
-        B(scene, ui, "Touch", "Buttons", new Vector2(0, 0), new Vector2(20, 136), new Vector2(120, 46), gp.Touch, IconKind.ArrowUp);
-        B(scene, ui, "tilt", "Tilt", new Vector2(0, 0), new Vector2(20, 188), new Vector2(120, 46), gp.tilt, IconKind.Settings);
+        B(scene, ui, "Forward", "Next song", new Vector2(0, 0), new Vector2(568, 12), new Vector2(112, 40), gp.Forward, IconKind.ArrowRight);
+        B(scene, ui, "Headlihgt_On", "Lights on", new Vector2(0, 0), new Vector2(696, 12), new Vector2(112, 40), gp.Headlihgt_On, IconKind.Headlight);
+        B(scene, ui, "Headlihgt_OFF", "Lights off", new Vector2(0, 0), new Vector2(812, 12), new Vector2(112, 40), gp.Headlihgt_OFF, IconKind.Headlight);
+        fade.Add(B(scene, ui, "Steering", "Wheel", new Vector2(0, 0), new Vector2(20, 84), new Vector2(120, 46), gp.Steering, IconKind.SteeringWheel).GameObject);
+        fade.Add(B(scene, ui, "Touch", "Buttons", new Vector2(0, 0), new Vector2(20, 136), new Vector2(120, 46), gp.Touch, IconKind.ArrowUp).GameObject);
+        fade.Add(B(scene, ui, "tilt", "Tilt", new Vector2(0, 0), new Vector2(20, 188), new Vector2(120, 46), gp.tilt, IconKind.Settings).GameObject);
+        DrivingHud.CompactLabels(ui, "Previous", "PauseMusic", "PlayMusic", "Forward", "Headlihgt_On", "Headlihgt_OFF");
         var strip = scene.Create("Route Info", ui).AddComponent<Panel>();
         strip.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 68), new Vector2(460, 34));
         strip.Color = new Color(0.06f, 0.08f, 0.12f, 0.78f);
         strip.RaycastTarget = false;
-        var text = CityUi.Label(scene, strip.GameObject, "Route Info Text", title, 18, TextAlignment.Center);
+        var text = LevelUi.Label(scene, strip.GameObject, "Route Info Text", title, 18, TextAlignment.Center);
         var info = strip.GameObject.AddComponent<RouteInfo>();
         info.Text = text;
         info.Title = title;
@@ -55,7 +57,7 @@ public static class OffroadInterface
     }
 
     private static Button B(Scene scene, GameObject parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, Action action, IconKind icon) =>
-        CityUi.Button(scene, parent, name, label, anchor, offset, size, action, icon, describe: $"Game_PLayM2.{name}");
+        LevelUi.Button(scene, parent, name, label, anchor, offset, size, action, icon, describe: $"Game_PLayM2.{name}");
 
     /// <summary>PanelsM2: 0 complete, 1 pause, 2 fail.</summary>
     public static List<GameObject> Panels(Scene scene, Game_PLayM2 gp)
@@ -82,8 +84,8 @@ public static class OffroadInterface
         var head = scene.Create("Title Band", window.GameObject).AddComponent<Panel>();
         head.RectTransform.Anchor(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(560, 78));
         head.Color = band;
-        CityUi.Label(scene, head.GameObject, "Title", title, 40, TextAlignment.Center).RectTransform.Stretch();
-        var l = CityUi.Label(scene, window.GameObject, "Line", line, 24, TextAlignment.Center);
+        LevelUi.Label(scene, head.GameObject, "Title", title, 40, TextAlignment.Center).RectTransform.Stretch();
+        var l = LevelUi.Label(scene, window.GameObject, "Line", line, 24, TextAlignment.Center);
         l.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(520, 40));
         l.Color = Color.FromHex("#dfe6ee");
         float width = 150, gap = 22;
@@ -92,7 +94,7 @@ public static class OffroadInterface
         {
             var (bn, label, action, icon) = buttons[i];
             float x = -total / 2 + width / 2 + i * (width + gap);
-            CityUi.Button(scene, window.GameObject, bn, label, new Vector2(0.5f, 1), new Vector2(x, -40), new Vector2(width, 64), action, icon, new Vector2(0.5f, 1),
+            LevelUi.Button(scene, window.GameObject, bn, label, new Vector2(0.5f, 1), new Vector2(x, -40), new Vector2(width, 64), action, icon, new Vector2(0.5f, 1),
                 describe: $"Game_PLayM2.{action.Method.Name}");
         }
         root.SetActive(false);
@@ -107,7 +109,7 @@ public static class OffroadInterface
     {
         var root = scene.Create("Held Help");
         root.AddComponent<UiCanvas>().SortOrder = GameplaySort;
-        var button = CityUi.Button(scene, root, "Pause_Game (Held)", "Pause", new Vector2(0.5f, 0), new Vector2(250, 12), new Vector2(110, 48),
+        var button = LevelUi.Button(scene, root, "Pause_Game (Held)", "Pause", new Vector2(1, 0), new Vector2(-136, 84), new Vector2(110, 54),
             gp.Pause_Game, IconKind.Pause, describe: "Game_PLayM2.Pause_Game");
         button.GameObject.SetActive(false);
         var help = root.AddComponent<HeldHelp>();
@@ -121,9 +123,9 @@ public static class OffroadInterface
     {
         var root = scene.Create("Audio_GM");
         var amb = scene.Create("Audio_GM 0", root).AddComponent<AudioSource>();
-        amb.Clip = OffroadSounds.Countryside;
+        amb.Clip = GameAssets.Of(scene.Engine).Sound("countryside", CountrysideAmbience.Make);
         amb.Loop = true;
-        amb.Volume = 0.6f;
+        amb.Volume = MixLevels.Countryside;
         amb.PlayOnAwake = true;
         var chime = scene.Create("Audio_GM 1", root).AddComponent<AudioSource>();
         chime.Clip = GameAssets.Of(scene.Engine).Chime;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Meshes;
-using Kerbside.Content.Scenes.City;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
@@ -108,25 +108,25 @@ public static class OffroadLevels
         go.AddComponent(new MeshRenderer(b.Build(), mat));
         var arrow = scene.Create("Arrow", go);
         arrow.Transform.LocalPosition = new Vector3(0, ground + 5.2f, 0);
-        arrow.AddComponent(new MeshRenderer(CityLevels.ArrowMesh(1.4f), mat));
+        arrow.AddComponent(new MeshRenderer(MarkerArrow.Build(1.4f), mat));
         arrow.AddComponent<Bob>().Height = 0.2f;
         go.SetActive(active);
     }
 
-    private static void StopMarker(Scene scene, GameObject volume, CityMaterials m, float ground)
+    private static void StopMarker(Scene scene, GameObject volume, LevelMaterials m, float ground)
     {
         var go = scene.Create("Stop Marker", volume);
         var arrow = scene.Create("Arrow", go);
         arrow.Transform.LocalPosition = new Vector3(0, ground + 4.8f, -OffroadWorld.StopBack + 4f);
-        arrow.AddComponent(new MeshRenderer(CityLevels.ArrowMesh(2f), m.Marker));
+        arrow.AddComponent(new MeshRenderer(MarkerArrow.Build(2f), m.Marker));
         arrow.AddComponent<Bob>();
         var glow = scene.Create("Glow", go);
         glow.Transform.LocalPosition = new Vector3(0, ground + 0.2f, -OffroadWorld.StopBack + 4f);
         glow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
-        glow.AddComponent(new MeshRenderer(CityBuses.GlowQuad(6f), m.MarkerGlow));
+        glow.AddComponent(new MeshRenderer(LevelBuses.GlowQuad(6f), m.MarkerGlow));
     }
 
-    private static void FinishBanner(Scene scene, GameObject volume, CityMaterials m, float ground)
+    private static void FinishBanner(Scene scene, GameObject volume, LevelMaterials m, float ground)
     {
         var go = scene.Create("Finish Banner", volume);
         var b = new MeshBuilder("Finish Banner");
@@ -139,22 +139,22 @@ public static class OffroadLevels
         go.AddComponent(new MeshRenderer(b.Build(), m.Props));
         var arrow = scene.Create("Arrow", go);
         arrow.Transform.LocalPosition = new Vector3(0, ground + 3.8f, 0);
-        arrow.AddComponent(new MeshRenderer(CityLevels.ArrowMesh(1.6f), m.MarkerPassed));
+        arrow.AddComponent(new MeshRenderer(MarkerArrow.Build(1.6f), m.MarkerPassed));
         arrow.AddComponent<Bob>();
     }
 
     /// <summary>The people waiting on the platform: the ones the selected bus's stop scene shows boarding.</summary>
-    private static void Waiting(Scene scene, GameObject volume, CityMaterials m, OffroadGround ground, LevelLayout level, TriggerPlacement t, int[] variants)
+    private static void Waiting(Scene scene, GameObject volume, LevelMaterials m, OffroadGround ground, LevelLayout level, TriggerPlacement t, int[] variants)
     {
         var go = scene.Create("Waiting Passengers", volume);
         var b = new MeshBuilder("Waiting Passengers");
         for (int k = 0; k < variants.Length; k++)
         {
             var (pos, _, _) = OffroadWorld.Frame(ground, level, t.Distance - OffroadWorld.StopBack + 5.15f + 2.6f - k * 1.15f, 4.6f + (k % 3) * 0.75f);
-            var at = pos + new Vector3(0, CityPlan.KerbHeight, 0);
+            var at = pos + new Vector3(0, LevelMeasures.KerbHeight, 0);
             var local = volume.Transform.InverseTransformPoint(at);
             float face = 90f + (k * 37 % 50) - 25f;
-            b.Append(CityPeople.StaticMesh(variants[k]), Matrix4x4.CreateRotationY(face * MathF.PI / 180f) * Matrix4x4.CreateTranslation(local));
+            b.Append(PeopleKit.StaticMesh(variants[k]), Matrix4x4.CreateRotationY(face * MathF.PI / 180f) * Matrix4x4.CreateTranslation(local));
         }
         go.AddComponent(new MeshRenderer(b.Build(), m.People));
     }
@@ -169,7 +169,7 @@ public static class OffroadLevels
         var level = OffroadLayouts.All[n];
         var root = scene.Create($"Arrow_Chek_levels {n}");
         var arrow = scene.Create("Guide Arrow", root);
-        arrow.AddComponent(new MeshRenderer(CityLevels.ArrowMesh(2.2f), om.Shared.Marker));
+        arrow.AddComponent(new MeshRenderer(MarkerArrow.Build(2.2f), om.Shared.Marker));
         var guide = arrow.AddComponent<GuideArrow>();
         guide.Targets = volumes.Where(v => v.Tag is not ("fail" or "Mud1" or "Mud2")).ToList();
         guide.Path = new AutopilotPath(ground.Paths[n]);

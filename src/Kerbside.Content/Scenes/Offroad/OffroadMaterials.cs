@@ -1,5 +1,4 @@
-using Kerbside.Content.Scenes.City;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Rendering;
 
@@ -22,7 +21,7 @@ public sealed class OffroadMaterials
     /// <summary>Makes the countryside's textures now (they are made once per run).</summary>
     public static void MakeTextures() => _ = s_textures.Value;
 
-    public OffroadMaterials(CityMaterials shared)
+    public OffroadMaterials(LevelMaterials shared)
     {
         Shared = shared;
         var t = s_textures.Value;
@@ -32,7 +31,7 @@ public sealed class OffroadMaterials
         Water = new Material("Offroad Water", new Color(0.42f, 0.36f, 0.26f, 0.72f)) { Transparent = true, Smoothness = 0.95f, DoubleSided = true };
     }
 
-    public CityMaterials Shared { get; }
+    public LevelMaterials Shared { get; }
     public Material Track { get; }
     public Material Mud { get; }
     public Material Ground { get; }

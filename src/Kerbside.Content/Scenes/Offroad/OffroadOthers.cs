@@ -1,14 +1,14 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Meshes;
-using Kerbside.Content.Scenes.City;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
-using UiCanvas = Kerbside.Engine.Ui.Canvas;
 using PaintCanvas = Kerbside.Content.Textures.PixelCanvas;
+using UiCanvas = Kerbside.Engine.Ui.Canvas;
 
 namespace Kerbside.Content.Scenes.Offroad;
 
@@ -54,15 +54,15 @@ public static class OffroadOthers
     /// <summary>The passengers of the "pick" stop, seated by the windows of the selected bus; they ride with it once shown.</summary>
     private static GameObject Seated(Scene scene, OffroadMaterials om, int index, int bus, Func<GameObject?> selectedBus)
     {
-        var parts = CityBuses.PartsOf(CityBuses.Fleet[bus].Spec);
-        var seats = CityBuses.SeatSpots(parts).ToList();
+        var parts = LevelBuses.PartsOf(LevelBuses.Fleet[bus].Spec);
+        var seats = LevelBuses.SeatSpots(parts).ToList();
         var go = scene.Create($"OthersM2 {index}");
         go.AddComponent<FollowSelectedBus>().Bus = selectedBus;
         var b = new MeshBuilder($"Seated Passengers {bus}");
         for (int k = 0; k < 3; k++)
         {
             var (x, z) = seats[(k * 3 + 1) % seats.Count];
-            b.Append(CityPeople.StaticMesh(bus * 15 + k, seated: true), Matrix4x4.CreateTranslation(x, 0.62f + 0.45f, z));
+            b.Append(PeopleKit.StaticMesh(bus * 15 + k, seated: true), Matrix4x4.CreateTranslation(x, 0.62f + 0.45f, z));
         }
         go.AddComponent(new MeshRenderer(b.Build(), om.Shared.People));
         go.SetActive(false);

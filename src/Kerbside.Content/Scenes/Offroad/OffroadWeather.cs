@@ -1,8 +1,9 @@
 using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Levels;
-using Kerbside.Content.Scenes.City;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Sounds;
+using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -18,9 +19,9 @@ namespace Kerbside.Content.Scenes.Offroad;
 /// </summary>
 public static class OffroadWeather
 {
-    public static CityWeather.Built Build(Scene scene, OffroadMaterials om, OffroadGround ground, Light sun)
+    public static WeatherObjects Build(Scene scene, OffroadMaterials om, OffroadGround ground, Light sun)
     {
-        var w = new CityWeather.Built();
+        var w = new WeatherObjects();
         var assets = GameAssets.Of(scene.Engine);
         var wet = new[] { (om.Track, 0.55f), (om.Ground, 0.3f), (om.Shared.Props, 0.4f), (om.Shared.Vehicles, 0.8f) };
 
@@ -29,14 +30,14 @@ public static class OffroadWeather
             ambientSky: new Color(0.44f, 0.48f, 0.52f), ambientGround: new Color(0.25f, 0.26f, 0.24f), sunLight: sun);
         rain.AddComponent<MaterialLook>().Smoothness = wet;
         Emitter(rain, "Light Rain", ParticleShape.Streak, 1000f, new Color(0.72f, 0.77f, 0.86f, 0.32f), 21);
-        Loop(rain, "Rain Sound", assets.Rain, 0.35f);
+        Loop(rain, "Rain Sound", assets.Rain, MixLevels.OffroadRain);
         w.RainSimple.Add(rain);
 
         var storm = Root(scene, "Rain_Thunder 0");
         storm.AddComponent<WeatherLook>().Set(fog: 0.0055f, fogColour: new Color(0.28f, 0.31f, 0.35f), sun: 0.28f,
             ambientSky: new Color(0.28f, 0.31f, 0.38f), ambientGround: new Color(0.16f, 0.17f, 0.17f), sunLight: sun);
         storm.AddComponent<MaterialLook>().Smoothness = wet;
-        Loop(storm, "Storm Sound", assets.Rain, 0.6f);
+        Loop(storm, "Storm Sound", assets.Rain, MixLevels.OffroadStormRain);
         w.RainThunder.Add(storm);
         w.RainParticles = Root(scene, "Rain_Particles");
         Emitter(w.RainParticles, "Heavy Rain", ParticleShape.Streak, 1500f, new Color(0.7f, 0.75f, 0.85f, 0.38f), 23);
@@ -46,7 +47,7 @@ public static class OffroadWeather
         var thunder = flash.AddComponent<AudioSource>();
         thunder.Clip = assets.Thunder;
         thunder.PlayOnAwake = true;
-        thunder.Volume = 0.9f;
+        thunder.Volume = MixLevels.OffroadThunder;
         w.ThunderRain.Add(flash);
         var bolt = Root(scene, "Thunder_Rain 1");
         var boltMat = new Material("Offroad Lightning", new Color(0.85f, 0.9f, 1f)) { Unlit = true, Additive = true, DoubleSided = true };
@@ -63,9 +64,9 @@ public static class OffroadWeather
         snow.AddComponent<WeatherLook>().Set(fog: 0.005f, fogColour: new Color(0.85f, 0.88f, 0.92f), sun: 0.75f,
             ambientSky: new Color(0.74f, 0.78f, 0.86f), ambientGround: new Color(0.58f, 0.6f, 0.64f), sunLight: sun);
         var snowLook = snow.AddComponent<MaterialLook>();
-        snowLook.Textures = new[] { (om.Ground, CityTextures.Instance.Snow) };
+        snowLook.Textures = new[] { (om.Ground, LevelTextures.Instance.Snow) };
         snowLook.Colours = new[] { (om.Shared.Foliage, new Color(0.8f, 0.88f, 0.86f)), (om.Track, new Color(0.95f, 0.94f, 0.96f)) };
-        Loop(snow, "Snow Wind", OffroadSounds.Countryside, 0.3f);
+        Loop(snow, "Snow Wind", assets.Sound("countryside", CountrysideAmbience.Make), MixLevels.OffroadSnowWind);
         w.Snow.Add(snow);
         w.SnowParticles = Root(scene, "Snow_Particles");
         var flakes = Emitter(w.SnowParticles, "Snowflakes", ParticleShape.Flake, 520f, new Color(1f, 1f, 1f, 0.85f), 29);
@@ -92,7 +93,7 @@ public static class OffroadWeather
     {
         var lights = scene.Create("Village Lamps", night);
         var near = lights.AddComponent<NearLights>();
-        var halo = CityBuses.GlowQuad(2.4f);
+        var halo = LevelBuses.GlowQuad(2.4f);
         foreach (var level in OffroadLayouts.All)
             foreach (var t in level.Triggers.Where(t => OffroadWorld.StopTags.Contains(t.Tag)))
             {

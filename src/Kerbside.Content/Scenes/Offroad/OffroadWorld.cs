@@ -1,8 +1,9 @@
+using Kerbside.Content.Boot;
+using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Meshes;
-using Kerbside.Content.Scenes.City;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
@@ -327,6 +328,8 @@ public static class OffroadWorld
         Strip(m, ground, level, t.Distance - half - 5, t.Distance - half + 2, -4.6f, 4.6f, 0.12f, null);
         Strip(m, ground, level, t.Distance + half - 2, t.Distance + half + 5, -4.6f, 4.6f, 0.12f, null);
         scene.Create(m.Name, root).AddComponent(new MeshRenderer(m.Build(), om.Mud));
+        // The brook running through it, off to one side of the track.
+        PlacedLoop.At(scene, root, $"Ford Water {level.Number} {t.Distance:0}", W(0, 9), GameAssets.Of(scene.Engine).Sound("brook", BrookWater.Make), MixLevels.Brook, 8f, 90f);
     }
 
     /// <summary>A strip on the ground along a route from one distance to another and across between two offsets.</summary>
@@ -359,10 +362,10 @@ public static class OffroadWorld
         // The platform: boards at the stop scenes' walking height.
         var (pc, yaw, _) = Frame(ground, level, stop, (PlatformFrom + PlatformTo) / 2);
         var plank = batch.For(pc, m.Props, Lod.Near);
-        float top = pc.Y + CityPlan.KerbHeight;
+        float top = pc.Y + LevelMeasures.KerbHeight;
         const float depth = 0.8f; // into the ground, which is seldom quite flat
-        plank.Append(Primitives.Box(new Vector3(PlatformTo - PlatformFrom, CityPlan.KerbHeight + depth, PlatformLength), Palette.Shade(Palette.Wood, -0.05f)),
-            StaticBatch.Place(new Vector3(pc.X, top - (CityPlan.KerbHeight + depth) / 2, pc.Z), yaw));
+        plank.Append(Primitives.Box(new Vector3(PlatformTo - PlatformFrom, LevelMeasures.KerbHeight + depth, PlatformLength), Palette.Shade(Palette.Wood, -0.05f)),
+            StaticBatch.Place(new Vector3(pc.X, top - (LevelMeasures.KerbHeight + depth) / 2, pc.Z), yaw));
         var (sc, _, _) = Frame(ground, level, stop + 2f, PlatformTo + 0.9f);
         batch.Add(FarmMeshes.StopShelter, StaticBatch.Place(sc with { Y = top }, yaw + 90f), m.Props, Lod.Near);
         // Cottages on both sides, their fronts to the track.

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kerbside.Content.Scenes.City;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
@@ -19,10 +19,10 @@ public static class IntroTitleCard
         back.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(620, 130));
         back.Color = new Color(0.04f, 0.06f, 0.1f, 0.55f);
         back.RaycastTarget = false;
-        var title = CityUi.Label(scene, back.GameObject, "Level Title", heading, 30, TextAlignment.Top);
+        var title = LevelUi.Label(scene, back.GameObject, "Level Title", heading, 30, TextAlignment.Top);
         title.RectTransform.Stretch(10);
         title.Color = Color.FromHex("#ffd45a");
-        var label = CityUi.Label(scene, back.GameObject, "Level Name", name, 46, TextAlignment.Bottom);
+        var label = LevelUi.Label(scene, back.GameObject, "Level Name", name, 46, TextAlignment.Bottom);
         label.RectTransform.Stretch(12);
         var fade = ui.AddComponent<TitleFade>();
         fade.Title = title;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kerbside.Content.Scenes.City;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Content.Textures;
 using Kerbside.Content.Ui;
 using Kerbside.Engine.Core;
@@ -21,7 +21,7 @@ namespace Kerbside.Content.Scenes.Shared;
 /// </summary>
 public static class LevelDesk
 {
-    public const int SettingsSort = CityPanels.SortOrder + 10;
+    public const int SettingsSort = LevelCanvasOrder.Panels + 10;
     public const float MapSize = 188f;
 
     public sealed record Attached(RideMeter Meter, RouteMap Map, ScoreCard Score, GameObject Settings, PauseKeys Keys);
@@ -53,7 +53,7 @@ public static class LevelDesk
         // The route line at the top keeps the level's name; the map's line says what is next.
         if (ui.FindInChildren("Route Info")?.GetComponent<RouteInfo>() is { } info) info.Next = null;
 
-        var frame = CityUi.Box(scene, ui, "Route Map", new Vector2(1, 0), new Vector2(-20, 262), new Vector2(MapSize + 8, MapSize + 40), CityUi.Dark);
+        var frame = LevelUi.Box(scene, ui, "Route Map", new Vector2(1, 0), new Vector2(-20, 262), new Vector2(MapSize + 8, MapSize + 40), LevelUi.Dark);
         frame.RaycastTarget = false;
         var ground = scene.Create("Route Map Ground", frame.GameObject).AddComponent<Image>();
         ground.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(MapSize, MapSize));
@@ -76,7 +76,7 @@ public static class LevelDesk
         }
         m.BusMark = Mark(scene, ground.GameObject, "Route Map Bus", MapMarks.Bus, Color.FromHex("#ff5a4e"), 24);
         m.BusMark.GameObject.SetActive(true);
-        var caption = CityUi.Label(scene, frame.GameObject, "Route Map Line", "", 17, TextAlignment.Center);
+        var caption = LevelUi.Label(scene, frame.GameObject, "Route Map Line", "", 17, TextAlignment.Center);
         caption.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(MapSize + 8, 30));
         m.Caption = caption;
         return m;
@@ -144,7 +144,7 @@ public static class LevelDesk
         var close = UiKit.Button(root, "Settings_Close", "Back", 660, 590, 220, 56, screen.Settings_Close, "SettingsScreen.Settings_Close", calm: true);
         close.NormalColor = UiKit.Calm;
         var window = pausePanel.FindInChildren("Window") ?? pausePanel;
-        CityUi.Button(scene, window, "Settings_Open", "Settings", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(210, 50),
+        LevelUi.Button(scene, window, "Settings_Open", "Settings", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(210, 50),
             () => root.SetActive(true), IconKind.Settings, new Vector2(0.5f, 0), "LevelDesk.Settings_Open");
         root.SetActive(false);
         return root;

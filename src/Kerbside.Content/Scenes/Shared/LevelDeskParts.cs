@@ -1,4 +1,4 @@
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Core;
 using Kerbside.Game.Score;
 using Kerbside.Packages.Driving;

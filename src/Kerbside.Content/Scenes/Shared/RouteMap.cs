@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Ui;

@@ -1,5 +1,5 @@
 using Kerbside.Content.Meshes;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Content.Sounds.Music;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Kerbside.Content.Buses;
 using Kerbside.Content.Meshes;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Content.Sounds;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Animation;
@@ -53,9 +55,9 @@ public static class ShowcaseScene
 
     public static void Build(Scene scene)
     {
-        var kit = new Kit();
+        var kit = new ShowcaseKit();
         var rs = RenderSettings.Of(scene);
-        var sky = new Material("Sky_Mat Dusk", Color.White, DuskSky()) { Unlit = true };
+        var sky = new Material("Sky_Mat Dusk", Color.White, DuskSky.Make()) { Unlit = true };
         rs.Skybox = sky;
         rs.FogColor = Color.FromHex("#4a4360");
         rs.FogDensity = 0.0115f;
@@ -119,32 +121,6 @@ public static class ShowcaseScene
         BuildUi(scene, director);
     }
 
-    // ---- materials ---------------------------------------------------------------------------
-
-    /// <summary>The shared materials of the scene, made once.</summary>
-    private sealed class Kit
-    {
-        public readonly Material Vertex = new("Vertex Colour", Color.White) { Smoothness = 0.15f };
-        public readonly Material Glossy = new("Vertex Colour Glossy", Color.White) { Smoothness = 0.7f };
-        public readonly Material Glass = new("Glass", Color.White) { Smoothness = 0.95f };
-        public readonly Material Lamp = new("Lamp Glass", Color.White) { Emission = 1f };
-        public readonly Material TailLight = new("Tail Light", Color.White) { Emission = 0.85f };
-        public readonly Material Asphalt = new("Asphalt", Color.FromHex("#b8bcc4"), SurfaceTextures.Asphalt()) { Smoothness = 0.62f };
-        public readonly Material Markings = new("Markings", Color.FromHex("#d9d9d4")) { Smoothness = 0.4f };
-        public readonly Material Pavement = new("Pavement", Color.FromHex("#c8c4bc"), SurfaceTextures.Sidewalk()) { Smoothness = 0.45f };
-        public readonly Material Grass = new("Grass", Color.FromHex("#7c8a70"), SurfaceTextures.Grass()) { TextureScale = new Vector2(4, 4) };
-        public readonly Material ShelterGlass = new("Shelter Glass", Color.White) { Transparent = true, RenderQueue = Material.TransparentQueue, Smoothness = 0.9f, DoubleSided = true };
-        public readonly Material Glow = new("Lamp Glow", new Color(1f, 0.78f, 0.5f, 0.55f), GlowTexture()) { Additive = true, Unlit = true, RenderQueue = Material.TransparentQueue + 10, DoubleSided = true };
-        public readonly Material HeadGlow = new("Headlight Glow", new Color(1f, 0.95f, 0.85f, 0.8f), null) { Additive = true, Unlit = true, RenderQueue = Material.TransparentQueue + 10, DoubleSided = true };
-        public readonly Material Beam = new("Light Beam", new Color(1f, 0.8f, 0.55f, 1f)) { Additive = true, Unlit = true, RenderQueue = Material.TransparentQueue + 5, DoubleSided = true };
-        public readonly Material[] Facades = Enumerable.Range(0, FacadeTextures.StyleCount)
-            .Select(s => new Material($"Facade {FacadeTextures.Names[s]} Night", Color.White, FacadeTextures.Night(s)) { Emission = 0.8f, Smoothness = 0.1f })
-            .ToArray();
-        public readonly Mesh Quad = QuadMesh();
-
-        public Kit() => HeadGlow.MainTexture = Glow.MainTexture;
-    }
-
     private static GameObject Part(Scene scene, string name, Mesh mesh, Material material, Vector3 position, GameObject? parent = null, float yaw = 0f)
     {
         var go = scene.Create(name, parent);
@@ -159,7 +135,7 @@ public static class ShowcaseScene
     /// <summary>Length of one piece of road and pavement: short pieces are lit only by the lamps near them.</summary>
     private const float Piece = 17f;
 
-    private static void BuildStreet(Scene scene, Kit kit)
+    private static void BuildStreet(Scene scene, ShowcaseKit kit)
     {
         var street = scene.Create("Street");
         var road = RoadGenerator.Straight(Piece);
@@ -189,10 +165,10 @@ public static class ShowcaseScene
     }
 
     /// <summary>Street lamps on both pavements, each with a warm spot light, a glow and a faint beam in the rain.</summary>
-    private static int BuildLamps(Scene scene, Kit kit)
+    private static int BuildLamps(Scene scene, ShowcaseKit kit)
     {
         var parts = StreetLampGenerator.Build(6.2f);
-        var beam = BeamMesh(parts.LightPosition.Y - Kerb, 0.25f, 2.6f);
+        var beam = LightCone.Build(parts.LightPosition.Y - Kerb, 0.25f, 2.6f);
         var lamps = scene.Create("Street Lamps");
         int n = 0;
         var spots = new List<(float X, float Z, float Yaw)>();
@@ -219,7 +195,7 @@ public static class ShowcaseScene
         return n;
     }
 
-    private static void BuildBuildings(Scene scene, Kit kit)
+    private static void BuildBuildings(Scene scene, ShowcaseKit kit)
     {
         var root = scene.Create("Buildings");
         int seed = 1;
@@ -253,7 +229,7 @@ public static class ShowcaseScene
     /// <summary>The green beside the camera runs along the street between these z.</summary>
     private const float GreenFrom = 7f, GreenTo = 40f;
 
-    private static void BuildTrees(Scene scene, Kit kit)
+    private static void BuildTrees(Scene scene, ShowcaseKit kit)
     {
         var root = scene.Create("Trees");
         int i = 0;
@@ -271,7 +247,7 @@ public static class ShowcaseScene
         }
     }
 
-    private static void BuildStop(Scene scene, Kit kit)
+    private static void BuildStop(Scene scene, ShowcaseKit kit)
     {
         var parts = BusStopGenerator.Build(4.2f, 1.6f, 2.5f);
         var stop = scene.Create("Bus Stop");
@@ -292,34 +268,19 @@ public static class ShowcaseScene
         ad.Transform.LocalScale = new Vector3(1.1f, 1.4f, 1f);
     }
 
-    private static GameObject BuildBus(Scene scene, Kit kit, out Animator door, out List<GameObject> headlights)
+    private static GameObject BuildBus(Scene scene, ShowcaseKit kit, out Animator door, out List<GameObject> headlights)
     {
-        var parts = BusGenerator.Build(BusDimensions.City);
+        var parts = BusFleet.PartsOf(BusDimensions.City);
         var paint = new Material("Bus Paint", Color.White, BusPaints.Create(BusPaintIndex)) { Smoothness = 0.75f };
+        var rim = new Material("Rim Chrome", Color.White, RimTextures.Create(0)) { Smoothness = 0.8f };
         var bus = scene.Create("Bus");
         bus.Transform.LocalPosition = BusPosition;
-        Part(scene, "Body", parts.Body, paint, Vector3.Zero, bus);
-        Part(scene, "Windows", parts.Windows, kit.Glass, Vector3.Zero, bus);
-        Part(scene, "Trim", parts.Trim, kit.Vertex, Vector3.Zero, bus);
-        Part(scene, "Bumpers", parts.Bumpers, kit.Vertex, Vector3.Zero, bus);
-        Part(scene, "Doorway", parts.Doorway, kit.Vertex, Vector3.Zero, bus);
-        Part(scene, "Headlights", parts.Headlights, kit.Lamp, Vector3.Zero, bus);
-        Part(scene, "TailLights", parts.TailLights, kit.TailLight, Vector3.Zero, bus);
-        Part(scene, "Sign", parts.Sign, kit.Lamp, Vector3.Zero, bus);
-        var rim = new Material("Rim Chrome", Color.White, RimTextures.Create(0)) { Smoothness = 0.8f };
-        for (int i = 0; i < parts.Wheels.Length; i++)
-        {
-            var m = parts.Wheels[i];
-            Part(scene, $"Tyre {i}", parts.Wheel.Tyre, kit.Vertex, m.Position, bus, m.YawDegrees);
-            Part(scene, $"Rim {i}", parts.Wheel.Rim, rim, m.Position, bus, m.YawDegrees);
-        }
+        // Solid glossy glass (no seats behind it) and bright lamps: the bus stands in the dark with its lights on.
+        var built = BusModel.Build(scene, bus, parts, new BusMaterials(paint, rim, kit.Glass, kit.Vertex, kit.Lamp, kit.TailLight, kit.Glass, Interior: false));
 
         var open = new AnimClip("Door Open");
-        foreach (var leaf in parts.FrontDoor)
-        {
-            var go = Part(scene, leaf.Name, leaf.Mesh, kit.Glass, leaf.Hinge, bus);
-            open.Euler(go, Keyframe.At(0f, Vector3.Zero), Keyframe.At(1.1f, new Vector3(0, leaf.OpenAngleDegrees, 0), Ease.InOut));
-        }
+        foreach (var (leaf, part) in built.Leaves)
+            open.Euler(leaf, Keyframe.At(0f, Vector3.Zero), Keyframe.At(1.1f, new Vector3(0, part.OpenAngleDegrees, 0), Ease.InOut));
         door = bus.AddComponent<Animator>();
         door.MapBool("Open", open);
 
@@ -389,7 +350,7 @@ public static class ShowcaseScene
         return go;
     }
 
-    private static void BuildCar(Scene scene, Kit kit)
+    private static void BuildCar(Scene scene, ShowcaseKit kit)
     {
         var parts = CarGenerator.Build(2);
         var car = scene.Create("Car");
@@ -467,87 +428,5 @@ public static class ShowcaseScene
         var go = scene.Create(name, parent);
         go.AddComponent<RectTransform>().Place(at, size);
         go.AddComponent(new Text { Value = text, FontSize = fontSize, Color = color, Alignment = TextAlignment.Left });
-    }
-
-    // ---- generated pictures and shapes -------------------------------------------------------
-
-    /// <summary>A dusk panorama: deep blue overhead, violet, then an orange glow low down in the west (towards +Z, behind the showcase camera), with torn rain clouds.</summary>
-    public static Texture DuskSky(int width = 512, int height = 256)
-    {
-        var zenith = Color.FromHex("#121a33");
-        var mid = Color.FromHex("#3a3868");
-        var low = Color.FromHex("#9a5a6a");
-        var horizon = Color.FromHex("#f0925a");
-        var ground = Color.FromHex("#2a2233");
-        var noise = new ValueNoise(77);
-        var c = new PixelCanvas(width, height);
-        c.Paint((x, y) =>
-        {
-            float u = x / width, v = y / height;
-            float elev = 0.5f - v; // 0.5 straight up, 0 at the horizon
-            // The glow is strongest towards +Z (u = 0.5) and fades round the compass to a faint warmth.
-            float toWest = 0.3f + 0.7f * (0.5f - 0.5f * MathF.Cos(u * MathF.Tau));
-            Color sky;
-            if (elev <= 0) sky = Color.Lerp(Color.Lerp(low, horizon, toWest * 0.6f), ground, MathF.Min(1f, -elev * 6f));
-            else
-            {
-                float h = MathF.Pow(elev * 2f, 0.55f);
-                var warm = Color.Lerp(low, horizon, toWest);
-                sky = h < 0.35f ? Color.Lerp(warm, mid, h / 0.35f) : Color.Lerp(mid, zenith, (h - 0.35f) / 0.65f);
-                // Clouds: dark, lit from below near the glow.
-                float n = noise.Fractal(u * 10f, v * 14f, 4, 0.5f, 10, 0);
-                float cover = Math.Clamp((n - 0.5f) * 3.2f, 0f, 1f) * (1f - MathF.Min(1f, elev * 1.6f));
-                var cloud = Color.Lerp(Color.FromHex("#2b2640"), Color.FromHex("#a0607a"), toWest * (1f - h));
-                sky = Color.Lerp(sky, cloud, cover * 0.85f);
-            }
-            return sky;
-        });
-        return c.ToTexture("Sky Dusk", repeat: true, smooth: true);
-    }
-
-    /// <summary>A soft round glow, white in the middle and clear at the edge.</summary>
-    public static Texture GlowTexture(int size = 64)
-    {
-        var t = new Texture("Glow", size, size) { Repeat = false };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                float a = MathF.Max(0f, 1f - d);
-                a = a * a * (0.35f + 0.65f * MathF.Exp(-d * 6f));
-                t.SetPixel(x, y, new Color(1, 1, 1, Math.Clamp(a * 1.6f, 0f, 1f)));
-            }
-        return t;
-    }
-
-    /// <summary>A unit square in the XY plane facing +Z, centred on the origin.</summary>
-    private static Mesh QuadMesh()
-    {
-        var b = new MeshBuilder("Quad");
-        b.AddQuad(new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(-0.5f, -0.5f, 0), Color.White,
-            new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1));
-        return b.Build();
-    }
-
-    /// <summary>An open cone hanging from the origin down by <paramref name="height"/>, bright at the top and fading to nothing at the ground.</summary>
-    private static Mesh BeamMesh(float height, float topRadius, float bottomRadius, int segments = 16)
-    {
-        var b = new MeshBuilder("Light Beam");
-        var top = new Color(1, 1, 1, 0.11f);
-        var bottom = new Color(1, 1, 1, 0f);
-        for (int i = 0; i < segments; i++)
-        {
-            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
-            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-            int v0 = b.AddVertex(d0 * topRadius, d0, new Vector2(0, 0), top);
-            int v1 = b.AddVertex(d1 * topRadius, d1, new Vector2(1, 0), top);
-            int v2 = b.AddVertex(d1 * bottomRadius - new Vector3(0, height, 0), d1, new Vector2(1, 1), bottom);
-            int v3 = b.AddVertex(d0 * bottomRadius - new Vector3(0, height, 0), d0, new Vector2(0, 1), bottom);
-            b.AddIndices(v0, v2, v1);
-            b.AddIndices(v0, v3, v2);
-        }
-        return b.Build();
     }
 }

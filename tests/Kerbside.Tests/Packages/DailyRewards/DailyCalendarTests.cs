@@ -142,24 +142,40 @@ public class DailyCalendarTests
         Assert.Equal(0, _hookCalls);
     }
 
-    [Fact]
-    public void A_clock_set_back_counts_as_claimed_today_until_24_hours_after_the_stored_claim()
+    [Theory]
+    [InlineData(3 * 24.0)]
+    [InlineData(1.0)]
+    [InlineData(73 * 365 * 24.0)]
+    public void A_claim_stored_in_the_future_counts_as_made_now_waits_24_hours_at_most_and_is_written_back(double hoursAhead)
     {
         var c = ClaimDays(2);
         var last = _clock.UtcNow;
-        _clock.UtcNow = last - TimeSpan.FromDays(3);
+        _clock.UtcNow = last - TimeSpan.FromHours(hoursAhead);
+        var now = _clock.UtcNow;
         var s = c.Check();
         Assert.False(s.CanClaim);
         Assert.False(c.Claim());
-        Assert.Equal(last.AddHours(24), s.NextClaimAt);
+        Assert.Equal(now.AddHours(24), s.NextClaimAt);
+        Assert.Equal(TimeSpan.FromHours(24), s.Wait);
+        Assert.Equal(now.ToString(DailyCalendar.TimeFormat), _prefs.GetString(DailyCalendar.LastClaimKey));
         Assert.Equal(2, _prefs.GetInt(DailyCalendar.DayKey));
         Assert.Contains(_log.Recent, l => l.Contains("later than the clock", StringComparison.Ordinal));
 
-        _clock.UtcNow = last + TimeSpan.FromHours(24) - s_second;
+        _clock.UtcNow = now + TimeSpan.FromHours(24) - s_second;
         Assert.False(c.Claim());
         _clock.Advance(s_second);
         Assert.Equal(2, c.Check().Today);
         Assert.True(c.Claim());
+    }
+
+    [Fact]
+    public void Peeking_at_a_claim_in_the_future_writes_nothing()
+    {
+        var c = ClaimDays(1);
+        string stored = _prefs.GetString(DailyCalendar.LastClaimKey);
+        _clock.UtcNow -= TimeSpan.FromDays(30);
+        Assert.Equal(TimeSpan.FromHours(24), c.Peek().Wait);
+        Assert.Equal(stored, _prefs.GetString(DailyCalendar.LastClaimKey));
     }
 
     [Theory]
@@ -248,20 +264,27 @@ public class DailyCalendarTests
     }
 
     [Fact]
-    public void A_claim_stored_within_a_day_of_the_end_of_the_calendar_opens_the_next_day_at_its_end()
+    public void A_claim_at_the_end_of_the_calendar_opens_the_next_day_at_its_end()
     {
+        // A claim stored at year 9999 with an ordinary clock counts as made now: a day's wait.
         _prefs.SetInt(DailyCalendar.DayKey, 2);
         _prefs.SetString(DailyCalendar.LastClaimKey, "9999-12-31T23:59:59Z");
         var s = Calendar().Check();
         Assert.False(s.CanClaim);
-        Assert.Equal(DateTime.MaxValue, s.NextClaimAt);
-        Assert.Equal(2, s.TickedDays);
+        Assert.Equal(s_christmas.AddHours(24), s.NextClaimAt);
         Assert.Contains(_log.Recent, l => l.Contains("later than the clock", StringComparison.Ordinal));
 
-        // The last whole second with a full day after it: the next claim opens exactly 24 hours on.
-        var edge = DateTime.MaxValue - DailyCalendar.NextDayAfter;
-        _prefs.SetString(DailyCalendar.LastClaimKey, edge.ToString(DailyCalendar.TimeFormat));
-        Assert.Equal(DateTime.Parse(edge.ToString(DailyCalendar.TimeFormat), System.Globalization.CultureInfo.InvariantCulture,
-            System.Globalization.DateTimeStyles.AdjustToUniversal) + DailyCalendar.NextDayAfter, Calendar().Check().NextClaimAt);
+        // The clock itself in the last day of the calendar: the next claim opens at its very end.
+        _clock.UtcNow = new DateTime(9999, 12, 31, 12, 0, 0, DateTimeKind.Utc);
+        _prefs.SetString(DailyCalendar.LastClaimKey, "9999-12-31T11:00:00Z");
+        s = Calendar().Check();
+        Assert.False(s.CanClaim);
+        Assert.Equal(DateTime.MaxValue, s.NextClaimAt);
+        Assert.Equal(2, s.TickedDays);
+
+        // The last whole second with a full day after it: exactly 24 hours on.
+        _clock.UtcNow = new DateTime(9999, 12, 30, 23, 59, 59, DateTimeKind.Utc);
+        _prefs.SetString(DailyCalendar.LastClaimKey, "9999-12-30T23:59:59Z");
+        Assert.Equal(new DateTime(9999, 12, 31, 23, 59, 59, DateTimeKind.Utc), Calendar().Check().NextClaimAt);
     }
 }

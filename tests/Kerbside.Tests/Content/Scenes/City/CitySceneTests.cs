@@ -1,6 +1,7 @@
 using Kerbside.Content.Levels;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Content.Scenes.City;
+using Kerbside.Content.Scenes.Shared;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
@@ -54,12 +55,12 @@ public class CitySceneTests
     [InlineData(4)]
     public void Every_list_position_the_controllers_use_is_filled_and_left_as_the_scene_start_expects(int level)
     {
-        using var host = Host(level, bus: level % CityBuses.Count);
+        using var host = Host(level, bus: level % LevelBuses.Count);
         var gm = BuildOnly(host);
 
         Assert.True(gm.Panels.Count >= 3);
         Assert.Equal(CityLayouts.All.Length, gm.Levels.Count);
-        Assert.Equal(CityBuses.Count, gm.Player.Count);
+        Assert.Equal(LevelBuses.Count, gm.Player.Count);
         foreach (var list in new[] { gm.Pos_Start, gm.Traffic, gm.Level_Anim }) Assert.True(list.Count >= gm.Levels.Count, list.Name);
         Assert.NotNull(gm.Pos_Finish[0]);
         Assert.NotNull(gm.Pos_Pick1[1]);
@@ -69,7 +70,7 @@ public class CitySceneTests
         foreach (var list in new[] { gm.Rain_Thunder, gm.Rain_Simple, gm.Black_Night, gm.Snow_All }) Assert.NotEmpty(list);
         foreach (var list in new[] { gm.Bus1_HeadLight, gm.Bus2_HeadLight, gm.Bus3_HeadLight, gm.Bus4_HeadLight })
         {
-            Assert.True(list.Count >= CityBuses.HeadlightStyles, list.Name);
+            Assert.True(list.Count >= LevelBuses.HeadlightStyles, list.Name);
             Assert.All(list, h => Assert.False(h.ActiveSelf));
             Assert.All(list, h => Assert.Contains(h.GetComponentsInChildren<Light>(true), l => l.Type == LightType.Spot));
         }
@@ -77,7 +78,7 @@ public class CitySceneTests
         Assert.NotNull(gm.Snow_Particles!.GetComponentInChildren<ParticleEmitter>(true));
         Assert.NotNull(gm.Rain_Particles!.GetComponentInChildren<ParticleEmitter>(true));
         Assert.IsType<DrivingCamera>(gm.drv_cam);
-        Assert.Equal(CityBuses.Count, gm.Door_Bus.Count);
+        Assert.Equal(LevelBuses.Count, gm.Door_Bus.Count);
         Assert.All(gm.Door_Bus, d => Assert.True(d.HasParameter("open")));
         Assert.False(gm.other_Animator[0].Enabled);
         Assert.True(gm.Audio_GM.Count >= 2);
@@ -202,14 +203,14 @@ public class CitySceneTests
     [InlineData(4)]
     public void Every_stop_cut_scene_of_the_bus_films_itself_when_shown(int child)
     {
-        using var host = Host(0, bus: child % CityBuses.Count);
+        using var host = Host(0, bus: child % LevelBuses.Count);
         host.Load(CityScene.SceneName);
         var gm = host.Scene.FindFirst<Game_Play>()!;
         host.AdvanceSeconds(23);
         gm.drv_cam!.Enabled = false;
         var scene = gm.Player[Garage._index].Child(child);
         scene.SetActive(true);
-        host.AdvanceSeconds(CityStopScenes.Lengths[child] / 2);
+        host.AdvanceSeconds(BusStopScenes.Lengths[child] / 2);
         var cam = Camera.Current(host.Engine)!;
         Assert.Same(scene.GetComponentInChildren<Camera>(), cam);
         // Someone walks in the shot.

@@ -1,6 +1,6 @@
 using Kerbside.Content.Levels;
-using Kerbside.Content.Scenes.City;
-using Kerbside.Content.Scenes.City.Behaviours;
+using Kerbside.Content.Scenes.Shared;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Content.Scenes.Offroad;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
@@ -54,7 +54,7 @@ public class OffroadSceneTests
         using var host = Host(level, bus);
         var gp = BuildOnly(host);
         int n = OffroadLayouts.All.Length;
-        Assert.Equal(CityBuses.Count, gp.PlayerM2.Count);
+        Assert.Equal(LevelBuses.Count, gp.PlayerM2.Count);
         Assert.Equal(n, gp.LevelsM2.Count);
         Assert.True(gp.PanelsM2.Count >= 3);
         foreach (var list in new[] { gp.Pos_StartM2, gp.Anim_levelStart_M2, gp.Arrow_Chek_levels }) Assert.True(list.Count >= n, list.Name);
@@ -64,7 +64,7 @@ public class OffroadSceneTests
         Assert.True(gp.Black_Night.Count >= gp.Rain_Thunder.Count && gp.Black_Night.Count >= gp.Rain_Simple.Count);
         Assert.True(gp.Sky_Mat.Count >= 6);
         Assert.True(gp.Audio_GM.Count >= 2);
-        Assert.Equal(CityBuses.Count, gp.Door_Bus.Count);
+        Assert.Equal(LevelBuses.Count, gp.Door_Bus.Count);
         Assert.IsType<DrivingCamera>(gp.drv_cam);
         foreach (var b in gp.PlayerM2)
         {
@@ -77,7 +77,7 @@ public class OffroadSceneTests
             Assert.NotNull(b.Child(3).GetComponentInChildren<Camera>(true));
         }
         foreach (var list in new[] { gp.Bus1_HeadLight, gp.Bus2_HeadLight, gp.Bus3_HeadLight, gp.Bus4_HeadLight })
-            Assert.True(list.Count >= CityBuses.HeadlightStyles, list.Name);
+            Assert.True(list.Count >= LevelBuses.HeadlightStyles, list.Name);
         Assert.All(gp.LevelsM2, l => Assert.False(l.ActiveSelf));
         Assert.All(gp.Arrow_Chek_levels, g => Assert.False(g.ActiveSelf));
         for (int i = 0; i < n; i++) Assert.Equal(i == level, gp.Anim_levelStart_M2[i].ActiveSelf);
