@@ -146,4 +146,25 @@ public class PreferenceStoreSaveTroubleTests
         Assert.Equal(9, IntOnDisk(store.DataFile, "TotalCash"));
         Assert.Null(store.Notice);
     }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_linked_prefs_json_is_read_the_log_says_the_file_wins_and_the_first_save_keeps_to_it()
+    {
+        using var dir = new TempDir();
+        var outside = dir.File("settings-elsewhere.json");
+        const string theirs = "{\"version\":1,\"ints\":{\"TotalCash\":5},\"floats\":{},\"strings\":{}}";
+        File.WriteAllText(outside, theirs);
+        File.CreateSymbolicLink(dir.File("prefs.json"), outside);
+        using (var store = PreferenceStore.Open(dir.Path, _log))
+        {
+            Assert.Equal(5, store.GetInt("TotalCash"));
+            Assert.Contains(_log.Recent, l => l == $"WARNING prefs.json is a link to {outside}: read it; saves put the game's own prefs.json " +
+                                                 $"in place of the link and leave {outside} as it is");
+            store.SetInt("TotalCash", 6);
+        }
+        Assert.Null(new FileInfo(dir.File("prefs.json")).LinkTarget);
+        Assert.Equal(6, IntOnDisk(dir.File("prefs.json"), "TotalCash"));
+        Assert.Equal(theirs, File.ReadAllText(outside));
+    }
 }
