@@ -60,7 +60,7 @@ public class ScriptStreamingTests : IDisposable
     [Fact]
     public void A_script_of_80_MB_runs_in_the_memory_of_a_small_one()
     {
-        if (!File.Exists("/usr/bin/time")) return; // nothing to measure the peak with
+        Assert.True(File.Exists("/usr/bin/time"), "the peak is measured with /usr/bin/time: apt-get install -y time");
         var small = Path.Combine(_dir, "small.script");
         File.WriteAllText(small, "scene\nquit\n");
         var big = Path.Combine(_dir, "big.script");
