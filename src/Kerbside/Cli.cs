@@ -32,6 +32,7 @@ public static class Cli
             stdout.WriteLine($"Kerbside {GameVersion.Text}");
             return 0;
         }
+        if (options.CheckRoute != null) return RouteCheck.Run(options.CheckRoute, stdout, stderr);
 
         List<ScriptCommand>? script = null;
         if (options.Script != null)

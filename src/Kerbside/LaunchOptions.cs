@@ -15,6 +15,7 @@ public sealed record LaunchOptions
     public string? LevelMode { get; init; }
     public int LevelNumber { get; init; }
     public string? Script { get; init; }
+    public string? CheckRoute { get; init; }
 
     public const string Usage = """
         Usage: Kerbside [options]
@@ -25,6 +26,8 @@ public sealed record LaunchOptions
           --device-memory MB     the device memory the game is told (stored under "RAM")
           --scene NAME           start from that scene of the catalogue
           --level city:N         start city level N (also offroad:N)
+          --check-route FILE     check a route file without starting the game: a summary and
+                                 exit 0, or every problem as FILE:LINE: message and exit 2
           --script FILE          run timed commands from FILE (wait, click, key, type, drive,
                                  scene, dump, pref, screenshot, quit)
           --version              print the game's version
@@ -80,6 +83,13 @@ public sealed record LaunchOptions
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
                     { problem = $"--level needs city:N or offroad:N, not '{v}'"; return null; }
                     o = o with { LevelMode = parts[0], LevelNumber = n };
+                    break;
+                }
+                case "--check-route":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { problem = "--check-route needs a route file"; return null; }
+                    o = o with { CheckRoute = v };
                     break;
                 }
                 case "--script":
