@@ -60,11 +60,11 @@ public sealed class Autopilot : Component
     /// <summary>Deceleration it plans with when slowing for what is ahead, in m/s² (comfort is near 1.6).</summary>
     public float PlanDecel { get; set; } = 1.0f;
     /// <summary>The strongest pull it speeds up with, in m/s².</summary>
-    public float MaxPull { get; set; } = 1.2f;
+    public float MaxPull { get; set; } = 1.4f;
     /// <summary>The hardest it brakes when the plan is not enough (something unplanned), in m/s².</summary>
     public float MaxBrakeDecel { get; set; } = 2.5f;
     /// <summary>How fast the asked acceleration may change, in m/s³: a smooth foot on the pedals.</summary>
-    public float MaxJerk { get; set; } = 1.5f;
+    public float MaxJerk { get; set; } = 2.0f;
     /// <summary>Acceleration asked per m/s of speed below or above the plan, per second.</summary>
     public const float SpeedGain = 0.8f;
     /// <summary>Engage as soon as the component starts (attract mode, tests).</summary>
