@@ -110,6 +110,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawItems(_list.Items, 0, firstBlended);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (sky) DrawSky(rs.Skybox!, view);
+        DrawContactShadows(world, view, frustum);
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawItems(_list.Items, firstBlended, _list.Items.Count - firstBlended);
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -276,6 +277,49 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         _drawer.End();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// The soft patches under the vehicles: blended over the ground, tested against the depth of
+    /// what is drawn but not writing it, so the glass and the weather still go over them.
+    /// </summary>
+    private void DrawContactShadows(RenderWorld world, CameraView view, Frustum frustum)
+    {
+        if (world.ContactShadows.Count == 0) return;
+        bool open = false;
+        var shader = _shader.For(LitShader.Kind.Unlit);
+        uint blob = _cache.Texture(ContactShadow.Blob).Id;
+        var color = Vector4.One;
+        foreach (var s in world.ContactShadows)
+        {
+            if (!s.IsActiveAndEnabled) continue;
+            var t = s.Transform;
+            var p = t.Position;
+            if (Vector3.DistanceSquared(p, view.Position) > ContactShadow.DrawDistance * ContactShadow.DrawDistance) continue;
+            var (centre, size, ground) = s.Footprint();
+            if (size.X <= 0 || size.Y <= 0) continue;
+            var ls = t.LossyScale;
+            float reach = (new Vector3(centre.X, ground, centre.Y).Length() + size.Length() * 0.5f + ContactShadow.Fringe) * MathF.Max(ls.X, MathF.Max(ls.Y, ls.Z));
+            if (!frustum.Intersects(p, reach)) continue;
+            if (!open)
+            {
+                _drawer.Begin();
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                Rlgl.DisableDepthMask();
+                _shader.SetTiling(LitShader.Kind.Unlit, Vector2.One);
+                open = true;
+            }
+            var model = Matrix4x4.Transpose(t.WorldMatrix);
+            foreach (var part in _cache.Mesh(s.Patch()))
+            {
+                _drawer.Draw(part, shader, blob, color, model);
+                DrawCalls++;
+            }
+        }
+        if (!open) return;
+        _drawer.End();
         Rlgl.EnableDepthMask();
     }
 
