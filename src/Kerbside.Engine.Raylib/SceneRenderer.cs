@@ -87,6 +87,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var quality = RenderQuality.Of(engine);
         if (view.Far > quality.ViewDistance) view = view with { Far = MathF.Max(view.Near + 1f, quality.ViewDistance) };
         _quality = quality;
+        _cache.Anisotropy = quality.Anisotropy;
         LastView = view;
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
         bool sky = view.Clear == CameraClear.Skybox && rs.Skybox != null;
