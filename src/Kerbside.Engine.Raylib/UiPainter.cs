@@ -38,6 +38,8 @@ internal sealed class UiPainter : IDisposable
         double time = engine.Time.RealTime;
         foreach (var w in ui.DrawList())
         {
+            _alpha = FadeGroup.AlphaOf(w.GameObject);
+            if (_alpha <= 0.004f) continue;
             switch (w)
             {
                 case Panel p: DrawPanel(p, map); break;
@@ -60,7 +62,13 @@ internal sealed class UiPainter : IDisposable
         return new Rectangle(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height));
     }
 
-    private static RlColor C(EngineColor c) => SceneRenderer.ToRl(c);
+    /// <summary>The draw alpha of the widget being drawn (its fade groups').</summary>
+    private float _alpha = 1f;
+
+    private RlColor C(EngineColor c) => SceneRenderer.ToRl(_alpha >= 1f ? c : c with { A = c.A * _alpha });
+
+    /// <summary>A fixed colour faded with the widget being drawn.</summary>
+    private RlColor Faded(RlColor c) => _alpha >= 1f ? c : new RlColor(c.R, c.G, c.B, (byte)MathF.Round(c.A * _alpha));
 
     /// <summary>Rounded corners for boxes that stand free; full-width bars and backdrops keep square corners.</summary>
     private static bool StandsFree(Rect canvasRect) =>
@@ -147,7 +155,7 @@ internal sealed class UiPainter : IDisposable
         var face = b.IsPressed ? new Rectangle(r.X, r.Y + lip * 0.5f, r.Width, r.Height) : r;
         Box(face, radius, C(color));
         if (b.Texture != null) DrawTextureIn(b.Texture, face, C(color), 0f, Vector2.Zero);
-        if (b.HasFocus) Ring(new Rectangle(r.X - 3, r.Y - 3, r.Width + 6, r.Height + 6 + lip), radius + 3, MathF.Max(2f, 3f * map.Scale), new RlColor(255, 255, 255, 230));
+        if (b.HasFocus) Ring(new Rectangle(r.X - 3, r.Y - 3, r.Width + 6, r.Height + 6 + lip), radius + 3, MathF.Max(2f, 3f * map.Scale), Faded(new RlColor(255, 255, 255, 230)));
     }
 
     private Line[] Layout(string text, Font font, int px, float spacing, float maxWidth, bool wrap)
@@ -212,10 +220,38 @@ internal sealed class UiPainter : IDisposable
         return first;
     }
 
+    private readonly Dictionary<(string Text, int Size, int Min, int Width, float Scale), (int Size, string Text)> _fits = new();
+
+    /// <summary>The largest size from the text's own down to its least at which it fits one line, cut with an ellipsis below that.</summary>
+    private (int Size, string Text) Fit(Text t, float widthPx, CanvasMapping map)
+    {
+        var key = (t.Value, t.FontSize, t.MinFontSize, (int)widthPx, map.Scale);
+        if (_fits.TryGetValue(key, out var fit)) return fit;
+        if (_fits.Count > 1000) _fits.Clear();
+        float Width(string s, int size)
+        {
+            int px = Math.Max(6, (int)MathF.Round(size * map.Scale));
+            return Measure(_fonts.Get(px), s, px, _fonts.IsFallback ? px / 10f : 0f);
+        }
+        int min = Math.Min(t.MinFontSize, t.FontSize);
+        for (int size = t.FontSize; size >= min; size--)
+            if (Width(t.Value, size) <= widthPx) return _fits[key] = (size, t.Value);
+        string ellipsis = _fonts.IsFallback ? "..." : "\u2026";
+        string cut = t.Value;
+        while (cut.Length > 0 && Width(cut.TrimEnd() + ellipsis, min) > widthPx) cut = cut[..^1];
+        return _fits[key] = (min, cut.TrimEnd() + ellipsis);
+    }
+
     private void DrawText(Text t, CanvasMapping map)
     {
         if (string.IsNullOrEmpty(t.Value) || t.Color.A <= 0) return;
         var r = ToWindow(t.CanvasRect, map);
+        if (t.MinFontSize > 0)
+        {
+            var (size, shown) = Fit(t, r.Width, map);
+            DrawLine(shown, size, t, r, map);
+            return;
+        }
         // A soft shadow keeps light text readable over the 3D view.
         if (t.Color.R + t.Color.G + t.Color.B > 2.2f)
         {
@@ -225,7 +261,17 @@ internal sealed class UiPainter : IDisposable
         DrawString(t.Value, t.FontSize, t.Color, t.Alignment, t.Wrap, r, map);
     }
 
-    private static void DrawSlider(Slider s, CanvasMapping map)
+    private void DrawLine(string value, int size, Text t, Rectangle r, CanvasMapping map)
+    {
+        if (t.Color.R + t.Color.G + t.Color.B > 2.2f)
+        {
+            var sr = new Rectangle(r.X + MathF.Max(1, MathF.Round(map.Scale * 1.5f)), r.Y + MathF.Max(1, MathF.Round(map.Scale * 1.5f)), r.Width, r.Height);
+            DrawString(value, size, new EngineColor(0, 0, 0, 0.45f * t.Color.A), t.Alignment, false, sr, map);
+        }
+        DrawString(value, size, t.Color, t.Alignment, false, r, map);
+    }
+
+    private void DrawSlider(Slider s, CanvasMapping map)
     {
         var r = ToWindow(s.CanvasRect, map);
         bool on = s.Interactable;
@@ -237,10 +283,10 @@ internal sealed class UiPainter : IDisposable
         if (fill.Width >= 1f) Box(fill, trackH * 0.5f, C(on ? s.FillColor : s.DisabledColor));
         float radius = MathF.Max(trackH, r.Height * 0.5f);
         var center = new Vector2(track.X + track.Width * t, r.Y + r.Height * 0.5f);
-        RL.DrawCircleV(center + new Vector2(0, MathF.Max(1f, map.Scale * 2f)), radius, new RlColor(0, 0, 0, 70));
+        RL.DrawCircleV(center + new Vector2(0, MathF.Max(1f, map.Scale * 2f)), radius, Faded(new RlColor(0, 0, 0, 70)));
         RL.DrawCircleV(center, radius, C(on ? s.HandleColor : s.DisabledColor));
         if (s.IsHovered || s.IsPressed) RL.DrawCircleV(center, radius * 0.45f, C(s.FillColor));
-        if (s.HasFocus) RL.DrawCircleLinesV(center, radius + 3f, new RlColor(255, 255, 255, 230));
+        if (s.HasFocus) RL.DrawCircleLinesV(center, radius + 3f, Faded(new RlColor(255, 255, 255, 230)));
     }
 
     private void DrawField(InputField f, CanvasMapping map, double time)
@@ -248,7 +294,7 @@ internal sealed class UiPainter : IDisposable
         var r = ToWindow(f.CanvasRect, map);
         float radius = MathF.Min(10f * map.Scale, r.Height * 0.3f);
         Box(r, radius, C(f.Interactable ? f.BackgroundColor : f.DisabledColor));
-        var edge = f.IsFocused || f.HasFocus ? new RlColor(47, 111, 208, 255) : new RlColor(0, 0, 0, 60);
+        var edge = Faded(f.IsFocused || f.HasFocus ? new RlColor(47, 111, 208, 255) : new RlColor(0, 0, 0, 60));
         Ring(r, radius, f.IsFocused || f.HasFocus ? MathF.Max(2f, 2.5f * map.Scale) : 1f, edge);
         float pad = MathF.Round(12f * map.Scale);
         var inner = new Rectangle(r.X + pad, r.Y, MathF.Max(1, r.Width - 2 * pad), r.Height);
@@ -269,18 +315,20 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    private static void DrawToggle(Toggle g, CanvasMapping map)
+    private void DrawToggle(Toggle g, CanvasMapping map)
     {
         var r = ToWindow(g.CanvasRect, map);
         float side = MathF.Min(r.Width, r.Height);
         var box = new Rectangle(r.X, r.Y + (r.Height - side) * 0.5f, side, side);
         Box(box, side * 0.2f, C(g.Interactable ? g.BackgroundColor : g.DisabledColor));
+        // A light edge makes it read as a box to tick.
+        Ring(box, side * 0.2f, MathF.Max(1.5f, 2f * map.Scale), Faded(new RlColor(220, 228, 240, 200)));
         if (g.IsOn)
         {
             float inset = side * 0.22f;
             Box(new Rectangle(box.X + inset, box.Y + inset, side - 2 * inset, side - 2 * inset), side * 0.12f, C(g.CheckColor));
         }
-        if (g.HasFocus) Ring(new Rectangle(box.X - 3, box.Y - 3, box.Width + 6, box.Height + 6), side * 0.25f, 2f, new RlColor(255, 255, 255, 230));
+        if (g.HasFocus) Ring(new Rectangle(box.X - 3, box.Y - 3, box.Width + 6, box.Height + 6), side * 0.25f, 2f, Faded(new RlColor(255, 255, 255, 230)));
     }
 
     public void Dispose() => _fonts.Dispose();

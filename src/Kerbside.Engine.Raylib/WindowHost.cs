@@ -57,6 +57,8 @@ public sealed class WindowHost : IDisposable, IDisplay
     }
 
     public string Title { get; }
+    /// <summary>The window's own icon (title bar, task switcher), set when the window opens; none by default.</summary>
+    public Texture? Icon { get; init; }
     public int Width { get; }
     public int Height { get; }
 
@@ -140,6 +142,7 @@ public sealed class WindowHost : IDisposable, IDisplay
         RL.InitWindow(Width, Height, Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException($"the window could not be opened on {reason}. {NoDisplayAdvice}");
         _open = true;
+        if (Icon != null) RaylibImages.With(Icon, image => { RL.SetWindowIcon(image); return true; });
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         RL.SetWindowMinSize(320, 180);
         RL.SetTargetFPS(0);

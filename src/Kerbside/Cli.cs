@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Kerbside.Content;
 using Kerbside.Content.Boot;
+using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
@@ -26,6 +27,12 @@ public static class Cli
             stdout.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.PrintVersion)
+        {
+            stdout.WriteLine($"Kerbside {GameVersion.Text}");
+            return 0;
+        }
+        if (options.CheckRoute != null) return RouteCheck.Run(options.CheckRoute, stdout, stderr);
 
         List<ScriptCommand>? script = null;
         if (options.Script != null)
@@ -45,6 +52,8 @@ public static class Cli
             return 1;
         }
 
+        // The window's icon is drawn beside the start-up work, ready by the time the window opens.
+        var icon = options.Headless ? null : Task.Run(() => GameIcon.Create(128));
         var catalogue = GameScenes.CreateCatalogue();
         string? startScene = ResolveStartScene(options, catalogue, out problem);
         GameBoot.WarmUp(startScene);
@@ -60,7 +69,7 @@ public static class Cli
         using var signals = new ExitSignals(session.Prefs, session.Log);
         return options.Headless
             ? RunHeadless(options, session, signals, catalogue, startScene, script, stdout, stderr)
-            : RunWindow(options, session, signals, catalogue, startScene, script, stdout, stderr);
+            : RunWindow(options, session, signals, catalogue, startScene, script, icon!.Result, stdout, stderr);
     }
 
     private static string? ResolveStartScene(LaunchOptions o, SceneCatalogue catalogue, out string? problem)
@@ -81,9 +90,9 @@ public static class Cli
     }
 
     private static int RunWindow(LaunchOptions o, GameSession session, ExitSignals signals, SceneCatalogue catalogue, string? startScene,
-        List<ScriptCommand>? script, TextWriter stdout, TextWriter stderr)
+        List<ScriptCommand>? script, Kerbside.Engine.Rendering.Texture icon, TextWriter stdout, TextWriter stderr)
     {
-        using var window = new WindowHost();
+        using var window = new WindowHost { Icon = icon };
         var input = new OverlayInputBackend(window.Input);
         using var engine = new GameEngine(catalogue, session.Prefs, input, window.Platform, session.Log);
         try

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using Kerbside.Content;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Prefs;
 
@@ -50,6 +52,7 @@ public sealed class GameSession : IDisposable
         var log = new Log();
         log.AddSink(line => stdout.WriteLine(line));
         StreamWriter? file = null;
+        string? fileProblem = null;
         string path = Path.Combine(dataDir, "kerbside.log");
         try
         {
@@ -60,8 +63,11 @@ public sealed class GameSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"cannot write the log file {path}: {e.Message}; logging to standard output only");
+            fileProblem = $"cannot write the log file {path}: {e.Message}; logging to standard output only";
         }
+        // The first line says which build this is, so that a log sent in tells.
+        log.Info($"Kerbside {GameVersion.Text} on {RuntimeInformation.FrameworkDescription} ({RuntimeInformation.RuntimeIdentifier})");
+        if (fileProblem != null) log.Warning(fileProblem);
         var prefs = PreferenceStore.Open(dataDir, log);
         return new GameSession(dataDir, log, prefs, file, folderLock);
     }

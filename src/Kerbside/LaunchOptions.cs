@@ -8,12 +8,14 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public bool Fast { get; init; }
     public bool Help { get; init; }
+    public bool PrintVersion { get; init; }
     public string? DataDir { get; init; }
     public float? DeviceMemoryMb { get; init; }
     public string? Scene { get; init; }
     public string? LevelMode { get; init; }
     public int LevelNumber { get; init; }
     public string? Script { get; init; }
+    public string? CheckRoute { get; init; }
 
     public const string Usage = """
         Usage: Kerbside [options]
@@ -24,8 +26,11 @@ public sealed record LaunchOptions
           --device-memory MB     the device memory the game is told (stored under "RAM")
           --scene NAME           start from that scene of the catalogue
           --level city:N         start city level N (also offroad:N)
+          --check-route FILE     check a route file without starting the game: a summary and
+                                 exit 0, or every problem as FILE:LINE: message and exit 2
           --script FILE          run timed commands from FILE (wait, click, key, type, drive,
                                  scene, dump, pref, screenshot, quit)
+          --version              print the game's version
           --help                 show this help
         """;
 
@@ -47,6 +52,7 @@ public sealed record LaunchOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--fast": o = o with { Fast = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { PrintVersion = true }; break;
                 case "--data-dir":
                 {
                     var v = Value();
@@ -77,6 +83,13 @@ public sealed record LaunchOptions
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
                     { problem = $"--level needs city:N or offroad:N, not '{v}'"; return null; }
                     o = o with { LevelMode = parts[0], LevelNumber = n };
+                    break;
+                }
+                case "--check-route":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { problem = "--check-route needs a route file"; return null; }
+                    o = o with { CheckRoute = v };
                     break;
                 }
                 case "--script":

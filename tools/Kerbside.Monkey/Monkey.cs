@@ -18,8 +18,9 @@ public static class Monkey
     {
         groups ??= ExclusiveGroups.All;
         var report = new MonkeyReport { Seed = o.Seed, Replay = o.ReplayArguments() };
-        string dataDir = o.DataDir ?? Path.Combine(Path.GetTempPath(), $"kerbside-monkey-{o.Seed}-{Guid.NewGuid():N}");
-        bool ownDir = o.DataDir == null;
+        // A prepared folder is played on a copy, so that the replay line's --data-dir starts from the same store.
+        string dataDir = Path.Combine(Path.GetTempPath(), $"kerbside-monkey-{o.Seed}-{Guid.NewGuid():N}");
+        if (o.DataDir != null) CopyFolder(o.DataDir, dataDir);
         try
         {
             using var game = new MonkeyGame(dataDir, o.StartScene(out _), catalogue);
@@ -71,14 +72,20 @@ public static class Monkey
         }
         finally
         {
-            if (ownDir)
-            {
-                try { Directory.Delete(dataDir, recursive: true); }
-                catch (IOException) { }
-                catch (UnauthorizedAccessException) { }
-            }
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
         return report;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        if (!Directory.Exists(from)) return;
+        foreach (var file in Directory.GetFiles(from))
+            if (Path.GetFileName(file) != "kerbside.lock") File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
     private static void Fail(MonkeyReport report, int n, string action, string scene, List<string> broken)

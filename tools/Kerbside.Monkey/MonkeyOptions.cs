@@ -25,7 +25,7 @@ public sealed record MonkeyOptions
           --actions N      stop after N actions (with the seed of a failure: replay up to it)
           --scene NAME     start from that scene instead of the first
           --level city:N   start from that level (also offroad:N)
-          --data-dir DIR   keep the preferences there (default: a fresh temporary folder)
+          --data-dir DIR   start from the preferences there (played on a copy: DIR stays as it was)
           --trace          print every action
         Exit code: 0 when nothing failed, 1 when an invariant broke, 2 for a bad option.
         """;
@@ -63,11 +63,17 @@ public sealed record MonkeyOptions
         return o;
     }
 
-    /// <summary>The options that start the same run again.</summary>
+    /// <summary>
+    /// The options that start the same run again: the seed, the start, the game seconds (a
+    /// replay that stopped at the default would end before the failing action) and the prepared
+    /// data folder (the run plays on a copy of it, so it is still as it was for the replay).
+    /// </summary>
     public string ReplayArguments() =>
         string.Create(CultureInfo.InvariantCulture, $"--seed {Seed}") +
         (Scene != null ? $" --scene \"{Scene}\"" : "") +
-        (LevelMode != null ? string.Create(CultureInfo.InvariantCulture, $" --level {LevelMode}:{LevelNumber}") : "");
+        (LevelMode != null ? string.Create(CultureInfo.InvariantCulture, $" --level {LevelMode}:{LevelNumber}") : "") +
+        string.Create(CultureInfo.InvariantCulture, $" --seconds {GameSeconds:R}") +
+        (DataDir != null ? $" --data-dir \"{DataDir}\"" : "");
 
     /// <summary>The scene to start from (null: the catalogue's first), preparing a level's selections.</summary>
     public string? StartScene(out string? problem)

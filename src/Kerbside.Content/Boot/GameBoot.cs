@@ -9,7 +9,7 @@ using Kerbside.Packages.Driving;
 
 namespace Kerbside.Content.Boot;
 
-/// <summary>What every run sets up before its first scene: the UI, the advertising layer (which stores "RAM"), the shared assets, the player's settings and the notice when progress cannot be kept.</summary>
+/// <summary>What every run sets up before its first scene: the UI, the advertising layer (which stores "RAM") and what its house cards say, the shared assets, the player's settings and the notice when progress cannot be kept.</summary>
 public static class GameBoot
 {
     public static void Install(GameEngine engine, float? deviceMemoryMb = null, float musicSeconds = 64f)
@@ -19,6 +19,7 @@ public static class GameBoot
         GameAssets.Install(engine, musicSeconds);
         OfflineAdvertising.Install(engine, deviceMemoryMb);
         GameSettings.Of(engine);
+        engine.Services.Register<IHouseCards>(new HouseCardContent(engine));
         StorageNotice.Install(engine);
     }
 

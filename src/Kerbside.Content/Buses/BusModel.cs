@@ -7,6 +7,14 @@ using Kerbside.Engine.Rendering;
 namespace Kerbside.Content.Buses;
 
 /// <summary>
+/// What a drawn bus is painted with: the body paint, the rims, the glass of the windows, the
+/// vertex-coloured solids (trim, bumpers, doorway, tyres), the lamps (headlight glass and sign),
+/// the tail lights and the door leaves; <paramref name="Interior"/> says whether seats and walls
+/// stand behind the glass.
+/// </summary>
+public sealed record BusMaterials(Material Body, Material Rims, Material Glass, Material Solids, Material Lamps, Material TailLights, Material DoorLeaves, bool Interior);
+
+/// <summary>
 /// The drawn bus of the fleet, the same in the garage and in the level scenes: body in the bus's
 /// shared paint material, glass, trim, lights, sign, interior, wheels whose rims carry the bus's
 /// shared rim material, and the two leaves of the front door. <see cref="Solids"/> is the
@@ -31,16 +39,24 @@ public static class BusModel
         var parts = BusFleet.PartsOf(bus);
         var glass = new Material($"{go.Name} Glass", new Color(1f, 1f, 1f, 0.62f)) { Transparent = true, Smoothness = 0.9f };
         var lamps = new Material($"{go.Name} Lamps", Color.White) { Emission = 0.6f };
+        var materials = new BusMaterials(fleet.Body[bus], fleet.Rims[bus], glass, solids, lamps, lamps, solids, Interior: true);
+        return Build(scene, go, parts, materials);
+    }
+
+    /// <summary>Builds a bus of the model <paramref name="parts"/> in materials of its own under <paramref name="go"/>: "Model", "Wheel 0" to "Wheel 3", then "Door".</summary>
+    public static Built Build(Scene scene, GameObject go, BusParts parts, BusMaterials materials)
+    {
+        var m = materials;
         var model = scene.Create("Model", go);
-        model.AddComponent(new MeshRenderer(parts.Body, fleet.Body[bus]));
-        scene.Create("Windows", model).AddComponent(new MeshRenderer(parts.Windows, glass));
-        scene.Create("Trim", model).AddComponent(new MeshRenderer(parts.Trim, solids));
-        scene.Create("Bumpers", model).AddComponent(new MeshRenderer(parts.Bumpers, solids));
-        scene.Create("Doorway", model).AddComponent(new MeshRenderer(parts.Doorway, solids));
-        scene.Create("Headlight Glass", model).AddComponent(new MeshRenderer(parts.Headlights, lamps));
-        scene.Create("Tail Lights", model).AddComponent(new MeshRenderer(parts.TailLights, lamps));
-        scene.Create("Sign", model).AddComponent(new MeshRenderer(parts.Sign, lamps));
-        scene.Create("Interior", model).AddComponent(new MeshRenderer(Interior(parts), solids));
+        model.AddComponent(new MeshRenderer(parts.Body, m.Body));
+        scene.Create("Windows", model).AddComponent(new MeshRenderer(parts.Windows, m.Glass));
+        scene.Create("Trim", model).AddComponent(new MeshRenderer(parts.Trim, m.Solids));
+        scene.Create("Bumpers", model).AddComponent(new MeshRenderer(parts.Bumpers, m.Solids));
+        scene.Create("Doorway", model).AddComponent(new MeshRenderer(parts.Doorway, m.Solids));
+        scene.Create("Headlight Glass", model).AddComponent(new MeshRenderer(parts.Headlights, m.Lamps));
+        scene.Create("Tail Lights", model).AddComponent(new MeshRenderer(parts.TailLights, m.TailLights));
+        scene.Create("Sign", model).AddComponent(new MeshRenderer(parts.Sign, m.Lamps));
+        if (m.Interior) scene.Create("Interior", model).AddComponent(new MeshRenderer(Interior(parts), m.Solids));
 
         var wheels = new Transform[parts.Wheels.Length];
         for (int w = 0; w < parts.Wheels.Length; w++)
@@ -50,10 +66,10 @@ public static class BusModel
             var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, parts.Wheels[w].YawDegrees * MathF.PI / 180f);
             var tyre = scene.Create("Tyre", wheel);
             tyre.Transform.LocalRotation = yaw;
-            tyre.AddComponent(new MeshRenderer(parts.Wheel.Tyre, solids));
+            tyre.AddComponent(new MeshRenderer(parts.Wheel.Tyre, m.Solids));
             var rim = scene.Create("Rim", wheel);
             rim.Transform.LocalRotation = yaw;
-            rim.AddComponent(new MeshRenderer(parts.Wheel.Rim, fleet.Rims[bus]));
+            rim.AddComponent(new MeshRenderer(parts.Wheel.Rim, m.Rims));
             wheels[w] = wheel.Transform;
         }
 
@@ -63,7 +79,7 @@ public static class BusModel
         {
             var l = scene.Create(leaf.Name, door);
             l.Transform.LocalPosition = leaf.Hinge;
-            l.AddComponent(new MeshRenderer(leaf.Mesh, solids));
+            l.AddComponent(new MeshRenderer(leaf.Mesh, m.DoorLeaves));
             leaves.Add((l, leaf));
         }
         // Its soft patch on the ground, the bus's outline at ground level (the origin of bus space).

@@ -24,7 +24,9 @@ public sealed class BusEngineSound : Component
     /// <summary>When the loops come in after the start (the diesel catches 0.85 s into it).</summary>
     public const float CatchSeconds = 0.9f;
     /// <summary>Level of the engine while the game holds the bus (a stop, the pause), against its idle.</summary>
-    public const float HeldLevel = 0.45f;
+    public const float HeldLevel = 0.6f;
+    /// <summary>Level of the engine standing or rolling with the foot off, against the pedal down.</summary>
+    public const float IdleLevel = 0.8f;
     /// <summary>The shortest toot of the horn.</summary>
     public const float ShortestToot = 0.25f;
 
@@ -35,6 +37,7 @@ public sealed class BusEngineSound : Component
     private int _gear;
     private bool _paused;
     private double _hornUntil;
+    private float _duck = 1f;
 
     public BusController Bus { get; private set; } = null!;
 
@@ -78,8 +81,13 @@ public sealed class BusEngineSound : Component
         return sound;
     }
 
+    /// <summary>How far the music dips while the horn sounds (about -2.5 dB), so the horn over the tune leaves headroom.</summary>
+    public const float HornDuck = 0.75f;
+
     public override void OnDisable()
     {
+        _duck = 1f;
+        AudioMix.Of(Engine).MusicDuck = 1f;
         _startedAt = -1;
         _hornUntil = 0;
     }
@@ -118,11 +126,11 @@ public sealed class BusEngineSound : Component
         _drive += (wanted - _drive) * Math.Clamp(dt * 5f, 0f, 1f);
         float since = (float)(Time.TimeAsDouble - _startedAt);
         float caught = Math.Clamp((since - CatchSeconds) / 0.5f, 0f, 1f);
-        float target = (held ? HeldLevel : 0.6f + 0.4f * pedal) * caught;
+        float target = (held ? HeldLevel : IdleLevel + (1f - IdleLevel) * pedal) * caught;
         _level += (target - _level) * Math.Clamp(dt * 4f, 0f, 1f);
 
         float a = _drive * MathF.PI / 2f;
-        _idle.Volume = MixLevels.Engine * _level * MathF.Cos(a) * 0.85f;
+        _idle.Volume = MixLevels.Engine * _level * MathF.Cos(a);
         _driven.Volume = MixLevels.Engine * _level * MathF.Sin(a);
         _idle.Pitch = Math.Clamp(rpm / VehicleSounds.IdleRpm, 0.8f, 2.2f);
         _driven.Pitch = Math.Clamp(rpm / VehicleSounds.DrivenRpm, 0.5f, 1.8f);
@@ -133,6 +141,11 @@ public sealed class BusEngineSound : Component
             _gear = Bus.Gear;
         }
         UpdateHorn();
+
+        // The music makes room for the horn.
+        float duck = _horn.IsPlaying ? HornDuck : 1f;
+        _duck += (duck - _duck) * Math.Clamp(dt * (duck < _duck ? 12f : 2f), 0f, 1f);
+        AudioMix.Of(Engine).MusicDuck = _duck;
     }
 
     private void UpdateHorn()

@@ -79,6 +79,18 @@ public static class Dsp
         return x * (27f + x * x) / (27f + 9f * x * x);
     }
 
+    /// <summary>Leaves samples under <paramref name="knee"/> alone and bends the rest smoothly towards <paramref name="ceiling"/>.</summary>
+    public static void RoundPeaks(float[] s, float knee, float ceiling)
+    {
+        float room = ceiling - knee;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float a = MathF.Abs(s[i]);
+            if (a <= knee) continue;
+            s[i] = MathF.CopySign(knee + room * MathF.Tanh((a - knee) / room), s[i]);
+        }
+    }
+
     /// <summary>The coefficient of a one-pole low-pass for a cut-off frequency.</summary>
     public static float OnePole(float cutoffHz) => 1f - MathF.Exp(-MathF.Tau * cutoffHz / SampleRate);
 }

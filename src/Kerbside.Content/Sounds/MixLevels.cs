@@ -21,21 +21,30 @@ public static class MixLevels
     public const float Beep = 0.3f;
     public const float EngineStart = 0.45f;
     /// <summary>The driven bus's engine at full throttle (its idle is quieter still).</summary>
-    public const float Engine = 0.3f;
+    public const float Engine = 0.6f;
     public const float GearShift = 0.22f;
-    public const float Horn = 0.7f;
-    public const float Door = 0.6f;
-    public const float Chime = 0.55f;
-    public const float Ambience = 0.45f;
+    public const float Horn = 0.45f;
+    public const float Door = 0.4f;
+    public const float Chime = 0.42f;
+    public const float Ambience = 0.36f;
     public const float LightRain = 0.14f;
-    public const float StormRain = 0.2f;
+    public const float StormRain = 0.14f;
     public const float Downpour = 0.18f;
-    public const float Thunder = 0.5f;
+    public const float Thunder = 0.4f;
     /// <summary>The farmland's rain, storm, thunder and snow wind: louder than the town's, with no streets to soak it up.</summary>
     public const float OffroadRain = 0.35f;
     public const float OffroadStormRain = 0.6f;
     public const float OffroadThunder = 0.9f;
     public const float OffroadSnowWind = 0.3f;
+    /// <summary>The countryside all round: wind, trees, birds, the farm far off.</summary>
+    public const float Countryside = 0.65f;
+    /// <summary>A brook under a bridge or over a ford, heard from close by.</summary>
+    public const float Brook = 0.5f;
+    /// <summary>The wheels churning deep mud, and splashing through a ford.</summary>
+    public const float Mud = 0.55f;
+    public const float FordSplash = 0.55f;
+    /// <summary>The cut-scenes' sheep and cows.</summary>
+    public const float Animals = 0.6f;
     public const float Crowd = 0.3f;
     public const float TrafficCar = 0.5f;
     public const float Train = 0.6f;

@@ -80,6 +80,7 @@ public static class SoundEffects
             }
             s[i] = v;
         }
+        VehicleSounds.RemoveDc(s);
         Dsp.FadeEnds(s, 64, Dsp.Samples(0.25));
         return Finish("EngineStart", s, 0.85f);
     }

@@ -43,10 +43,15 @@ public static class VehicleSounds
         var rng = new Rng(seed);
         // Combustion noise, filtered round the loop so its end flows into its start.
         var noise = PeriodicNoise(n, rng, lowPass: bright * 1.6f);
+        // The clatter's noise: brighter, for the valves and the injectors.
+        var hiss = PeriodicNoise(n, rng, lowPass: 5000f);
         // One cylinder a little stronger than the rest: the lump of a diesel at 1/3 and 1/6 of the firing.
         float[] cylinders = Enumerable.Range(0, 6).Select(_ => 1f + rng.Range(-0.18f, 0.18f)).ToArray();
         var tone = Biquad.LowPass(bright, 0.8);
         var body = Biquad.LowPass(bright * 0.5, 0.6);
+        // The mechanical part a small speaker still plays: valves ticking, injectors clattering (0.8-3 kHz).
+        var clatter = Biquad.BandPass(1700, 0.9);
+        var valves = Biquad.BandPass(2600, 2.5);
         // Warm the filters up on a loop's worth first, so the start holds no transient.
         for (int pass = 0; pass < 2; pass++)
         {
@@ -61,12 +66,38 @@ public static class VehicleSounds
                 float harmonics = Dsp.Sin01((float)cyc) * 0.6f + Dsp.Sin01((float)(cyc * 2) + 0.3f) * 0.35f + Dsp.Sin01((float)(cyc * 0.5) + 0.1f) * 0.25f;
                 float x = harmonics * (0.4f + 0.6f * pulse) + knock * roughness + pulse * 0.5f;
                 float y = tone.Process(x) * 0.7f + body.Process(x) * 0.5f;
+                // Each firing's injector knock rings in the head; the valves tick twice a firing, a hair after it.
+                float inject = MathF.Exp(-p * 38f) * (1 - MathF.Exp(-p * 400f)) * cylinders[cylinder];
+                float q = (float)(cyc * 2 - Math.Floor(cyc * 2 + 0.35));
+                float tick = q < 0 ? 0 : MathF.Exp(-q * 55f) * (1 - MathF.Exp(-q * 900f));
+                y += clatter.Process(hiss[i] * inject) * (8f * roughness - 0.6f);
+                y += valves.Process(hiss[i] * tick) * 2.6f * roughness;
+                // Timing gears: a faint whine locked to the crank (whole cycles round the loop).
+                y += Dsp.Sin01((float)(cyc * 18)) * 0.018f * (0.6f + 0.4f * pulse);
                 if (whine > 0) y += Dsp.Sin01((float)(t * firing * 48)) * whine;
                 if (pass == 1) s[i] = y;
             }
         }
-        return FinishLoop(name, s, 0.8f);
+        for (int i = 0; i < s.Length; i++) if (!float.IsFinite(s[i])) s[i] = 0;
+        RemoveDc(s);
+        // Both layers made at one loudness (mono), so the crossfade between them holds the level.
+        // The firing pulses' peaks rounded off (a diesel's grit), so the layer is loud without being peaky.
+        Dsp.Normalize(s, 1f);
+        for (int i = 0; i < s.Length; i++) s[i] = Dsp.SoftClip(s[i] * 2.2f);
+        RemoveDc(s);
+        Loudness.NormalizeTo(s, DieselLoudness);
+        Dsp.RoundPeaks(s, 0.4f, 0.5f);
+        RemoveDc(s);
+        Loudness.NormalizeTo(s, DieselLoudness);
+        Dsp.Normalize(s, 0.9f, onlyDown: true);
+        return new AudioClip(name, s, Sr, 1);
     }
+
+    /// <summary>
+    /// How loud each diesel layer is made, mono (LUFS): the lumpy idle and the pulling engine alike,
+    /// so what the player hears follows the volumes <see cref="BusEngineSound"/> sets.
+    /// </summary>
+    public const float DieselLoudness = -15f;
 
     /// <summary>The bus horn: two reedy tones a major third apart, held as a one-second loop.</summary>
     public static AudioClip Horn()

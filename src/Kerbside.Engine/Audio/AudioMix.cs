@@ -23,6 +23,7 @@ public sealed class AudioMix
     private readonly List<AudioSource> _scratch = new();
     private float _music = 1f;
     private float _effects = 1f;
+    private float _duck = 1f;
 
     private AudioMix(GameEngine engine)
     {
@@ -56,7 +57,23 @@ public sealed class AudioMix
         set { _effects = Clamp01(value); Refresh(); }
     }
 
-    public float VolumeOf(AudioGroup group) => group == AudioGroup.Music ? _music : _effects;
+    /// <summary>
+    /// A dip of the music under the game's loudest moments (the horn, the engine pulling hard), 0 to 1
+    /// (1: none), on top of <see cref="MusicVolume"/>; the game sets it as it goes and it costs nothing unchanged.
+    /// </summary>
+    public float MusicDuck
+    {
+        get => _duck;
+        set
+        {
+            float v = Clamp01(value);
+            if (MathF.Abs(v - _duck) < 1e-4f) return;
+            _duck = v;
+            Refresh();
+        }
+    }
+
+    public float VolumeOf(AudioGroup group) => group == AudioGroup.Music ? _music * _duck : _effects;
 
     /// <summary>Where placed sounds are heard from: the position and the right-hand direction of the camera that draws now.</summary>
     public (Vector3 Position, Vector3 Right) Listener

@@ -92,7 +92,8 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>The user's data folder for the game: <c>$XDG_DATA_HOME/kerbside</c>, else <c>~/.local/share/kerbside</c>.</summary>
     public static string DefaultDataDir() =>
         DefaultDataDir(Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-                       Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+                       // Not verified: a home folder that does not exist yet (a new user's) is still the place, never the working folder.
+                       Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
 
     /// <summary>
     /// The data folder for the given <c>XDG_DATA_HOME</c> value and home folder. An unset, empty or relative

@@ -21,6 +21,11 @@ public sealed class Text : Widget
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     /// <summary>Break lines at spaces to fit the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
+    /// <summary>
+    /// When above 0, the text keeps to one line that fits its rectangle's width: drawn smaller, down
+    /// to this size, and cut with an ellipsis if it is still too wide.
+    /// </summary>
+    public int MinFontSize { get; set; }
 
     public override bool RaycastTarget { get; set; }
 

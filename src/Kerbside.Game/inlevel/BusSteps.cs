@@ -9,7 +9,8 @@ namespace Kerbside.Game.InLevel;
 /// <summary>
 /// The steps the bus's trigger sequences are made of, the same in both modes: brake and release,
 /// the gameplay view off and on, the driving camera back on, the selected bus's door, the finish
-/// sound, and closing or removing the trigger. Each part of the level is read when its step
+/// sound, and closing or removing the trigger. The drag goes through the bus's
+/// <see cref="PauseHold"/>, so a pause keeps the bus braked whatever the steps do. Each part of the level is read when its step
 /// runs, so a part the scene has not set stops the sequence at that step.
 /// </summary>
 public sealed class BusSteps
@@ -42,9 +43,13 @@ public sealed class BusSteps
         _sounds = sounds;
     }
 
-    public void Brake() => _body().Drag = BrakeDrag;
+    /// <summary>Brakes the bus (through its pause hold: while a pause holds it, the drag waits for Resume).</summary>
+    public void Brake() => SetDrag(BrakeDrag);
 
-    public void Release() => _body().Drag = DrivingDrag;
+    public void Release() => SetDrag(DrivingDrag);
+
+    /// <summary>Sets the bus's drag (mud) through its pause hold.</summary>
+    public void SetDrag(float drag) => PauseHold.Of(_body()).SetDrag(drag);
 
     /// <summary>The gameplay interface off; the driving camera stays as it is.</summary>
     public void UiOff() => Ui().SetActive(false);

@@ -34,18 +34,22 @@ public static class LevelOutcomes
         l.Controller.StartSequence(Delay_Fail(l), nameof(Delay_Fail));
     }
 
-    /// <summary>Brakes the bus at once and shows the pause panel 4.5 s later; game time keeps running.</summary>
+    /// <summary>
+    /// Brakes the bus at once and shows the pause panel 4.5 s later; game time keeps running, and
+    /// the bus stays held (braked, not driven) until Resume, whatever its trigger sequences do.
+    /// </summary>
     public static void Pause_Game(OutcomeParts l)
     {
-        l.Bus().Drag = BusSteps.BrakeDrag;
+        PauseHold.Of(l.Bus()).Hold();
         l.Loading().SetActive(true);
         l.Controller.StartSequence(Delay_Pause(l), nameof(Delay_Pause));
     }
 
+    /// <summary>Hides the pause panel and gives the bus back as its trigger sequences left it (braked at a stop that still runs).</summary>
     public static void Resume(OutcomeParts l)
     {
         l.Controller.Time.TimeScale = 1f;
-        l.Bus().Drag = BusSteps.DrivingDrag;
+        PauseHold.Of(l.Bus()).Release();
         l.Panels()[1].SetActive(false);
         Ads(l).HideBottomLeftBanner();
         Ads(l).HideTopRightBanner();

@@ -8,7 +8,7 @@ namespace Kerbside.Game.InLevel;
 /// <summary>
 /// Pausing a level from the keyboard, the gamepad and the window: Escape, the pause key and the
 /// pad's Start call the level's pause operation while the player drives, and so does the window
-/// losing the focus; on the pause panel Escape, the pause key or Start resume. While a pause is
+/// losing the focus; on the pause panel Escape, the pause key, Start or B resume. While a pause is
 /// on its way (the pause operation's break runs until the panel shows) nothing pauses again. A
 /// settings screen open over the pause panel closes first; while a full-screen advert is up,
 /// Escape is the advert's.
@@ -52,7 +52,8 @@ public sealed class PauseKeys : Component
         bool key = input.GetKeyDown(Key.Escape) || input.Bindings.Pressed(input, InputAction.Pause) || input.GetPadButtonDown(PadButton.Start);
         if (panel)
         {
-            if (!key) return;
+            // On the panel the pad's B goes back to the road as well.
+            if (!key && !input.GetPadButtonDown(PadButton.B)) return;
             if (Overlay is { ActiveSelf: true } overlay) overlay.SetActive(false);
             else Resume?.Invoke();
             return;

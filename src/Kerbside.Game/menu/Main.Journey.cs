@@ -73,6 +73,13 @@ public partial class Main
         slect_weth[No].SetActive(true);
     }
 
+    /// <summary>Leaves the weather panel for the mode panel, where the mode can be chosen again.</summary>
+    public void Weather_Back()
+    {
+        Panels[ModePanel].SetActive(true);
+        Panels[WeatherPanel].SetActive(false);
+    }
+
     /// <summary>Confirms the weather and opens the level grid of the stored mode (nothing for any other "mode").</summary>
     public void Wethr_select()
     {
@@ -92,8 +99,20 @@ public partial class Main
     public void Select_Garage()
     {
         Need(Before_Loading, nameof(Before_Loading)).SetActive(true);
-        StartSequence(Delay_Garge(), nameof(Delay_Garge));
+        _showcase = StartSequence(Delay_Garge(), nameof(Delay_Garge));
         Ads.HideAllBanners();
+    }
+
+    private Sequence? _showcase;
+
+    /// <summary>
+    /// Skips the showcase's pictures (the Skip on them): while its pictures show, the rest of the
+    /// showcase runs at once, inside this call, and it ends on the mode panel as it would have.
+    /// </summary>
+    public void Showcase_Skip()
+    {
+        if (Garge_Bfore_After is not { ActiveInHierarchy: true }) return;
+        while (_showcase is { IsWaiting: true }) _showcase.FinishWait();
     }
 
     private IEnumerator<Wait?> Delay_Garge()

@@ -8,7 +8,9 @@ namespace Kerbside.Game.Menu;
 /// <summary>
 /// The profile screen: the name field, the flag and avatar buttons with their highlights, and
 /// two sets of previews of name, flag and avatar. Every frame it shows what is stored, then
-/// stores the name field, so a typed name reaches the previews one frame later.
+/// stores the name field when the player has changed it since the last store, so a typed name
+/// reaches the previews one frame later (a stored name the field would cut stays as it is until
+/// the player edits it).
 /// </summary>
 public sealed class ProfileManger : Component
 {
@@ -30,15 +32,27 @@ public sealed class ProfileManger : Component
 
     public override void Start()
     {
-        Need(First_Name, nameof(First_Name)).Text = Engine.Prefs.GetString(PrefKeys.Name_Farst);
+        var field = Need(First_Name, nameof(First_Name));
+        field.Text = Engine.Prefs.GetString(PrefKeys.Name_Farst);
+        _storedField = field.Text;
+        // A first visit keeps the (empty) name, as a store of the untouched field would.
+        if (!Engine.Prefs.HasKey(PrefKeys.Name_Farst)) Engine.Prefs.SetString(PrefKeys.Name_Farst, field.Text);
     }
+
+    /// <summary>The field's text when it was last filled or stored.</summary>
+    private string? _storedField;
 
     public override void Update()
     {
         var prefs = Engine.Prefs;
         Need(Privw_Name, nameof(Privw_Name)).Value = prefs.GetString(PrefKeys.Name_Farst);
         Need(Privw_Name2, nameof(Privw_Name2)).Value = prefs.GetString(PrefKeys.Name_Farst);
-        prefs.SetString(PrefKeys.Name_Farst, Need(First_Name, nameof(First_Name)).Text);
+        var typed = Need(First_Name, nameof(First_Name)).Text;
+        if (typed != _storedField)
+        {
+            prefs.SetString(PrefKeys.Name_Farst, typed);
+            _storedField = typed;
+        }
 
         int f = prefs.GetInt(PrefKeys.Falg);
         Need(Falge, nameof(Falge)).Texture = Flages_Prevwe[f];

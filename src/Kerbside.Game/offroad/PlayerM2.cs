@@ -96,7 +96,7 @@ public sealed class PlayerM2 : Component
 
     private IEnumerator<Wait?> Mud1()
     {
-        Body.Drag = MudDrag;
+        Steps.SetDrag(MudDrag);
         GameObject.Child(5).SetActive(true);
         yield break;
     }

@@ -10,7 +10,7 @@ namespace Kerbside.Game.Settings;
 
 /// <summary>
 /// The player's settings: music and effects volume, fullscreen, graphics quality, the camera view
-/// a level starts in and the driving keys. One per engine (<see cref="Of"/>): made at start-up
+/// a level starts in, whether the house cards are drawn and the driving keys. One per engine (<see cref="Of"/>): made at start-up
 /// from the store, where a missing value means the default and a stored value out of range falls
 /// back to the default with a log line. Every change is stored and applied at once. Fullscreen is
 /// the window's: without a window (headless) it is stored and nothing else happens.
@@ -49,6 +49,8 @@ public sealed class GameSettings
     public bool Fullscreen { get; private set; }
     public QualityLevel Quality { get; private set; } = DefaultQuality;
     public DrivingView CameraView { get; private set; } = DefaultView;
+    /// <summary>Whether the advertising layer draws its house cards (the calls are logged either way).</summary>
+    public bool HouseCards { get; private set; } = true;
 
     /// <summary>The driving keys (the input system's own bindings).</summary>
     public KeyBindings Keys => _engine.Input.Bindings;
@@ -80,6 +82,8 @@ public sealed class GameSettings
         Store(SettingsKeys.CameraView, (int)view, () => CameraView = view);
     }
 
+    public void SetHouseCards(bool on) => Store(SettingsKeys.HouseCards, on ? 1 : 0, () => HouseCards = on);
+
     /// <summary>Binds a key to an action's slot (stored at once); the answer says why it was refused, or is null.</summary>
     public string? Bind(InputAction action, int slot, Key key) => Keys.TryBind(action, slot, key);
 
@@ -93,6 +97,7 @@ public sealed class GameSettings
             Fullscreen = false;
             Quality = DefaultQuality;
             CameraView = DefaultView;
+            HouseCards = true;
             Keys.Reset();
         }
         finally { _loading = false; }
@@ -101,6 +106,7 @@ public sealed class GameSettings
         Prefs.SetInt(SettingsKeys.Fullscreen, 0);
         Prefs.SetInt(SettingsKeys.Quality, (int)DefaultQuality);
         Prefs.SetInt(SettingsKeys.CameraView, (int)DefaultView);
+        Prefs.SetInt(SettingsKeys.HouseCards, 1);
         StoreKeys();
         _engine.Log.Info("Settings: back to the defaults");
         ApplyAll();
@@ -116,6 +122,7 @@ public sealed class GameSettings
             Fullscreen = ReadInt(SettingsKeys.Fullscreen, 0, 1, 0) == 1;
             Quality = (QualityLevel)ReadInt(SettingsKeys.Quality, 0, 2, (int)DefaultQuality);
             CameraView = (DrivingView)ReadInt(SettingsKeys.CameraView, 0, 2, (int)DefaultView);
+            HouseCards = ReadInt(SettingsKeys.HouseCards, 0, 1, 1) == 1;
             ReadKeys();
         }
         finally { _loading = false; }

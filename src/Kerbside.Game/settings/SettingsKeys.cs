@@ -15,6 +15,8 @@ public static class SettingsKeys
     public const string Quality = "Settings_Quality";
     /// <summary>int 0 chase, 1 cab, 2 high: the driving camera's view when a level starts (0 when missing).</summary>
     public const string CameraView = "Settings_CameraView";
+    /// <summary>int 0 or 1: the advertising layer draws its house cards (1 when missing; 0 still logs every call).</summary>
+    public const string HouseCards = "Settings_HouseCards";
     /// <summary>string prefix: the key of an action's slot, by its name ("Up", "W", "None" for an empty slot).</summary>
     public const string KeyPrefix = "Settings_Key_";
 

@@ -8,7 +8,7 @@ namespace Kerbside.Game.Settings;
 
 /// <summary>
 /// The settings screen, in the menu and over a level's pause panel: music and effects volume,
-/// fullscreen, graphics quality, the camera view levels start in and the driving keys. Every
+/// fullscreen, graphics quality, the camera view levels start in, the house cards and the driving keys. Every
 /// control acts on <see cref="GameSettings"/> at once. A key button waits for the next key
 /// press and binds it (Escape gives up, Backspace or Delete empties the slot); a key another
 /// action has, or one the game keeps, is refused with a line that says why.
@@ -18,6 +18,7 @@ public sealed class SettingsScreen : Component
     public Slider? MusicSlider { get; set; }
     public Slider? EffectsSlider { get; set; }
     public Toggle? FullscreenToggle { get; set; }
+    public Toggle? HouseCardsToggle { get; set; }
     /// <summary>Low, medium, high.</summary>
     public List<Button> QualityButtons { get; } = new();
     /// <summary>Chase, cab, high.</summary>
@@ -44,6 +45,7 @@ public sealed class SettingsScreen : Component
         if (MusicSlider != null) MusicSlider.OnValueChanged += Settings_Music;
         if (EffectsSlider != null) EffectsSlider.OnValueChanged += Settings_Effects;
         if (FullscreenToggle != null) FullscreenToggle.OnValueChanged += Settings_Fullscreen;
+        if (HouseCardsToggle != null) HouseCardsToggle.OnValueChanged += Settings_HouseCards;
         Refresh();
     }
 
@@ -55,6 +57,7 @@ public sealed class SettingsScreen : Component
         if (MusicSlider != null) MusicSlider.OnValueChanged -= Settings_Music;
         if (EffectsSlider != null) EffectsSlider.OnValueChanged -= Settings_Effects;
         if (FullscreenToggle != null) FullscreenToggle.OnValueChanged -= Settings_Fullscreen;
+        if (HouseCardsToggle != null) HouseCardsToggle.OnValueChanged -= Settings_HouseCards;
     }
 
     public void Settings_Music(float v) => Settings.SetMusicVolume(v);
@@ -62,6 +65,8 @@ public sealed class SettingsScreen : Component
     public void Settings_Effects(float v) => Settings.SetEffectsVolume(v);
 
     public void Settings_Fullscreen(bool on) => Settings.SetFullscreen(on);
+
+    public void Settings_HouseCards(bool on) => Settings.SetHouseCards(on);
 
     public void Settings_Quality(int No) => Settings.SetQuality((QualityLevel)Math.Clamp(No, 0, 2));
 
@@ -120,6 +125,7 @@ public sealed class SettingsScreen : Component
         MusicSlider?.SetValueWithoutNotify(s.MusicVolume);
         EffectsSlider?.SetValueWithoutNotify(s.EffectsVolume);
         FullscreenToggle?.SetIsOnWithoutNotify(s.Fullscreen);
+        HouseCardsToggle?.SetIsOnWithoutNotify(s.HouseCards);
         Mark(QualityButtons, (int)s.Quality);
         Mark(CameraButtons, (int)s.CameraView);
         foreach (var ((action, slot), button) in KeyButtons)

@@ -4,16 +4,25 @@ namespace Kerbside.Packages.Ads;
 
 /// <summary>
 /// The advertising layer without a network: each call writes itself to the log and shows a
-/// house-ad placeholder on a persistent overlay (banners as small cards in their corners; the
-/// app-open advert and the interstitial as a full-screen card that closes itself after
-/// <see cref="CardSeconds"/> or on a click or Escape; the rewarded video as a full-screen
-/// countdown of <see cref="RewardedSeconds"/>). Nothing blocks and nothing is returned.
+/// house card on a persistent overlay (banners as small cards where nothing of the game lies;
+/// the app-open advert and the interstitial as an opaque full-screen card that closes itself
+/// after <see cref="AppOpenSeconds"/> or <see cref="InterstitialSeconds"/> or at once on a click,
+/// Escape or the pad's B; the rewarded video as a full-screen countdown of
+/// <see cref="RewardedSeconds"/>). What the cards say comes from the game's
+/// <see cref="IHouseCards"/>; with the house cards switched off every call is still logged and
+/// nothing is drawn. Nothing blocks and nothing is returned.
 /// At start-up (<see cref="Install"/>) it stores the machine's memory in megabytes under "RAM".
 /// </summary>
 public sealed class OfflineAdvertising : IAdvertising
 {
     public const string RamKey = "RAM";
-    public const float CardSeconds = 3f;
+    /// <summary>The app-open card's time: the title card's wait after it is as long.</summary>
+    public const float AppOpenSeconds = 3f;
+    /// <summary>
+    /// The interstitial's time: every break waits at least this long after one before it shows
+    /// anything, so the card is gone before the break's next step.
+    /// </summary>
+    public const float InterstitialSeconds = 1f;
     public const float RewardedSeconds = 5f;
     public const string OverlayName = "Ads_Overlay";
 
@@ -29,6 +38,9 @@ public sealed class OfflineAdvertising : IAdvertising
     /// <summary>The full-screen card shown now, if any.</summary>
     public AdCardKind? FullScreen { get; private set; }
 
+    /// <summary>How many full-screen cards have opened so far.</summary>
+    public int Openings { get; private set; }
+
     /// <summary>Seconds until the full-screen card closes itself.</summary>
     public float FullScreenRemaining { get; private set; }
 
@@ -40,6 +52,12 @@ public sealed class OfflineAdvertising : IAdvertising
 
     /// <summary>The persistent overlay object that shows the placeholders.</summary>
     public GameObject Overlay { get; private set; } = null!;
+
+    /// <summary>Where the cards' words come from: the game's, else plain ones.</summary>
+    public IHouseCards Cards => _engine.Services.TryGet<IHouseCards>() ?? PlainHouseCards.Instance;
+
+    /// <summary>Whether the overlay draws anything (the player's "House cards" setting).</summary>
+    public bool Drawn => Cards.Drawn;
 
     /// <summary>Raised whenever what the overlay shows changes.</summary>
     public event Action? Changed;
@@ -71,8 +89,8 @@ public sealed class OfflineAdvertising : IAdvertising
 
     public bool IsBannerShown(AdBanner banner) => _banners.Contains(banner);
 
-    public void ShowAppOpen() => OpenCard(nameof(ShowAppOpen), AdCardKind.AppOpen, CardSeconds);
-    public void ShowInterstitial() => OpenCard(nameof(ShowInterstitial), AdCardKind.Interstitial, CardSeconds);
+    public void ShowAppOpen() => OpenCard(nameof(ShowAppOpen), AdCardKind.AppOpen, AppOpenSeconds);
+    public void ShowInterstitial() => OpenCard(nameof(ShowInterstitial), AdCardKind.Interstitial, InterstitialSeconds);
     public void ShowRewardedVideo() => OpenCard(nameof(ShowRewardedVideo), AdCardKind.RewardedVideo, RewardedSeconds);
 
     public void ShowTopLeftBanner() => SetBanner(nameof(ShowTopLeftBanner), AdBanner.TopLeft, true);
@@ -103,6 +121,11 @@ public sealed class OfflineAdvertising : IAdvertising
     internal void Tick(float dt)
     {
         if (FullScreen == null) return;
+        if (!Drawn)
+        {
+            CloseFullScreen("house cards off");
+            return;
+        }
         FullScreenRemaining -= dt;
         if (FullScreenRemaining <= 1e-4f)
         {
@@ -113,7 +136,13 @@ public sealed class OfflineAdvertising : IAdvertising
 
     private void OpenCard(string call, AdCardKind kind, float seconds)
     {
+        if (!Drawn)
+        {
+            Record(call, $"house-ad {Describe(kind)}: house cards off, nothing shown");
+            return;
+        }
         Record(call, $"house-ad {Describe(kind)} for {seconds:0} s");
+        Openings++;
         FullScreen = kind;
         FullScreenRemaining = seconds;
         Changed?.Invoke();

@@ -17,8 +17,8 @@ namespace Kerbside.Packages.DailyRewards;
 /// </para>
 /// <para>
 /// Stored values it cannot trust never pay twice and never crash it, and each is named in the
-/// log once: a last claim later than the clock (the clock went backwards) counts as claimed
-/// today, and the next claim opens 24 hours after that stored time; an unreadable last claim
+/// log once: a last claim later than the clock (the clock went backwards) counts as a claim
+/// made now, written back as now, so the next claim opens 24 hours from now; an unreadable last claim
 /// counts as never claimed; a day outside 0 to 6 starts the list at its first day while the
 /// last claim still holds the 24 hours.
 /// </para>
@@ -139,10 +139,22 @@ public sealed class DailyCalendar
             $"Daily calendar: the stored day {storedDay} is outside 0 to {Days - 1}; the list starts again at its first day");
 
         var elapsed = now - last;
+        if (elapsed < TimeSpan.Zero)
+        {
+            // A claim "in the future" (a clock set ahead, then back) counts as made now: the wait is
+            // never longer than a day from now, and the corrected time is kept.
+            string nowText = now.ToString(TimeFormat, CultureInfo.InvariantCulture);
+            if (report)
+            {
+                _log.Once($"{LastClaimKey} ahead {lastText}",
+                    $"Daily calendar: the last claim {lastText} is later than the clock ({nowText}); counting it as claimed now, the next opens 24 h from now");
+                _prefs.SetString(LastClaimKey, nowText);
+            }
+            last = now;
+            elapsed = TimeSpan.Zero;
+        }
         if (elapsed < NextDayAfter)
         {
-            if (elapsed < TimeSpan.Zero && report) _log.Once($"{LastClaimKey} ahead {lastText}",
-                $"Daily calendar: the last claim {lastText} is later than the clock ({now.ToString(TimeFormat, CultureInfo.InvariantCulture)}); treating today as claimed until 24 h after it");
             var at = last + NextDayAfter;
             // Right after the last day the whole list shows its ticks until it starts again.
             int ticked = !dayInRange ? 0 : day == 0 ? Days : day;

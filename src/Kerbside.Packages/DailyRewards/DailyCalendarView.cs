@@ -91,7 +91,8 @@ public sealed class DailyCalendarView : Component
         if (Today_Text != null)
             Today_Text.Value = state.CanClaim
                 ? $"Day {state.Today + 1}: +{pay.ToString(CultureInfo.InvariantCulture)} is ready"
-                : state.TickedDays >= DailyCalendar.Days ? "All seven days claimed" : $"Day {state.TickedDays} claimed";
+                : state.TickedDays >= DailyCalendar.Days ? "All seven days claimed"
+                : state.TickedDays > 0 ? $"Day {state.TickedDays} claimed" : "Today's reward is claimed";
         if (Timer_Text != null)
             Timer_Text.Value = state.CanClaim
                 ? (state.Restart == CalendarRestart.MissedDay ? "A day was missed: the list starts again" : "Claim it today")

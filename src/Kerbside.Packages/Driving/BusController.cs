@@ -87,8 +87,11 @@ public sealed class BusController : Component
     /// </summary>
     public Func<bool>? DrivingAllowed { get; set; }
 
-    /// <summary>True when <see cref="DrivingAllowed"/> is set and says no.</summary>
-    public bool DrivingLocked => DrivingAllowed is { } allowed && !allowed();
+    /// <summary>The game holds the bus (a pause): nobody drives it, whatever <see cref="DrivingAllowed"/> says.</summary>
+    public bool HeldByGame { get; set; }
+
+    /// <summary>True while the game holds the bus, or <see cref="DrivingAllowed"/> is set and says no.</summary>
+    public bool DrivingLocked => HeldByGame || DrivingAllowed is { } allowed && !allowed();
 
     /// <summary>The input in use in the last step.</summary>
     public DriverInput Input => _input;

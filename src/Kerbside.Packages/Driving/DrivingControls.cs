@@ -78,6 +78,8 @@ public sealed class DrivingControls
 
     /// <summary>The eased steering of the keys and the left and right buttons, -1 to 1.</summary>
     public float DigitalSteer => _digitalSteer;
+    /// <summary>The steering of the keys, the left and right buttons and the pad in the last sample, -1 to 1 (what the on-screen wheel shows on top of its own turn).</summary>
+    public float KeysSteer { get; private set; }
     /// <summary>The current tilt reading, -1 to 1 (tilt mode).</summary>
     public float Tilt => _tilt;
 
@@ -91,6 +93,7 @@ public sealed class DrivingControls
         Mode = mode;
         // Buttons of a hidden group never see their release: start the new mode with nothing held.
         WheelSteer = 0;
+        KeysSteer = 0;
         LeftHeld = RightHeld = GasHeld = BrakeHeld = HandbrakeHeld = false;
         _tilt = 0;
         _tiltPointerKnown = false;
@@ -135,6 +138,7 @@ public sealed class DrivingControls
             brake = Math.Max(brake, Math.Max(-forward, Math.Clamp(input.PadLeftTrigger, 0, 1)));
             handbrake |= input.GetPadButton(PadButton.B);
         }
+        KeysSteer = Math.Clamp(steer, -1, 1);
 
         switch (Mode)
         {

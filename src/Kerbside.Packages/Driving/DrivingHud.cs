@@ -8,6 +8,8 @@ namespace Kerbside.Packages.Driving;
 /// <summary>
 /// The driving view's on-screen layer: the speedometer, the view button and the three mobile
 /// control groups (steering wheel, touch buttons, tilt), of which only the current mode's is shown.
+/// The groups fade out while the keys or a pad drive (<see cref="TouchControlsFade"/>, on the
+/// root: a level adds its own touch-only buttons to it).
 /// </summary>
 public static class DrivingHud
 {
@@ -25,8 +27,8 @@ public static class DrivingHud
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
 
-        // Speedometer: bottom centre.
-        var speedo = Box(scene, "Speedometer", root, new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(210, 92), new Color(0.05f, 0.07f, 0.1f, 0.72f));
+        // Speedometer: bottom centre, on a solid back so that nothing behind shows through it.
+        var speedo = Box(scene, "Speedometer", root, new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(210, 92), new Color(0.05f, 0.07f, 0.1f, 0.94f));
         var speedText = Label(scene, "Speed", speedo, "0", 46, new Vector2(0, 4), new Vector2(130, 60), TextAlignment.Right);
         speedText.RectTransform.Anchor(new Vector2(0, 0), new Vector2(8, 4), new Vector2(120, 60));
         var unit = Label(scene, "Speed_Unit", speedo, "km/h", 18, Vector2.Zero, Vector2.Zero, TextAlignment.Left);
@@ -60,15 +62,31 @@ public static class DrivingHud
         controls.TouchButtons = TouchGroup(scene, root);
         controls.Tilt = TiltGroup(scene, root);
         controls.Apply(DrivingControls.Of(scene.Engine).Mode);
+
+        // While the keys or a pad drive, the touch controls fade out of the way.
+        var fade = root.AddComponent<TouchControlsFade>();
+        fade.Add(controls.SteeringWheel);
+        fade.Add(controls.TouchButtons);
+        fade.Add(controls.Tilt);
         return root;
     }
+
+    /// <summary>Sets the labels of a level's compact row of small buttons (those named, under <paramref name="root"/>) in smaller type.</summary>
+    public static void CompactLabels(GameObject root, params string[] buttons)
+    {
+        foreach (var b in root.GetComponentsInChildren<Button>(includeInactive: true))
+            if (Array.IndexOf(buttons, b.GameObject.Name) >= 0 && b.LabelText is { } t) t.FontSize = CompactFontSize;
+    }
+
+    public const int CompactFontSize = 16;
 
     private static GameObject WheelGroup(Scene scene, GameObject root)
     {
         var g = Group(scene, "Steering_Wheel_Controls", root);
         var wheelObj = scene.Create("Steering_Wheel", g);
         var img = wheelObj.AddComponent<Image>();
-        img.RectTransform.Anchor(new Vector2(0, 1), new Vector2(40, -30), new Vector2(230, 230));
+        // Pivot at its centre, so that it turns round its hub.
+        img.RectTransform.Anchor(new Vector2(0, 1), new Vector2(155, -145), new Vector2(230, 230), new Vector2(0.5f, 0.5f));
         img.Texture = HudTextures.Wheel;
         img.Color = new Color(1, 1, 1, 0.9f);
         wheelObj.AddComponent<SteeringWheelControl>().Image = img;
@@ -114,7 +132,8 @@ public static class DrivingHud
         var img = go.AddComponent<Image>();
         img.RectTransform.Anchor(anchor, offset, size);
         img.Texture = texture;
-        img.Color = texture != null ? new Color(1, 1, 1, 0.85f) : kind == PedalKind.Gas ? new Color(0.2f, 0.6f, 0.3f, 0.8f) : new Color(0.7f, 0.2f, 0.2f, 0.8f);
+        // Solid faces: the traffic and the road never show through the pedals.
+        img.Color = texture != null ? new Color(1, 1, 1, 0.85f) : kind == PedalKind.Gas ? new Color(0.16f, 0.5f, 0.26f, 0.96f) : new Color(0.6f, 0.17f, 0.17f, 0.96f);
         var pedal = go.AddComponent<PedalControl>();
         pedal.Kind = kind;
         pedal.Image = img;

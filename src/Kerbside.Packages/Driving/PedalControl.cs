@@ -14,6 +14,8 @@ public sealed class PedalControl : Component, IPointerDownHandler, IPointerUpHan
     public Image? Image { get; set; }
     public bool Held { get; private set; }
 
+    private Color _restColor = Color.White;
+
     public void OnPointerDown(PointerEvent e) => Set(true);
 
     public void OnPointerUp(PointerEvent e) => Set(false);
@@ -36,8 +38,9 @@ public sealed class PedalControl : Component, IPointerDownHandler, IPointerUpHan
         }
         if (Image != null && was != held)
         {
-            var col = Image.Color;
-            Image.Color = held ? new Color(col.R * 1.3f, col.G * 1.3f, col.B * 1.3f, 1f) : new Color(col.R / 1.3f, col.G / 1.3f, col.B / 1.3f, 0.85f);
+            if (held) _restColor = Image.Color;
+            var col = _restColor;
+            Image.Color = held ? new Color(col.R * 1.3f, col.G * 1.3f, col.B * 1.3f, 1f) : col;
         }
     }
 }

@@ -6,7 +6,8 @@ namespace Kerbside.Packages.Driving;
 
 /// <summary>
 /// The on-screen steering wheel: dragging it round its centre turns it (up to
-/// <see cref="MaxTurn"/> degrees either way); let go, it spins back to the centre.
+/// <see cref="MaxTurn"/> degrees either way); let go, it spins back to the centre. The picture
+/// also shows the steering of the keys and the pad on top of its own turn.
 /// </summary>
 public sealed class SteeringWheelControl : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
@@ -19,6 +20,8 @@ public sealed class SteeringWheelControl : Component, IPointerDownHandler, IPoin
     public Image? Image { get; set; }
     /// <summary>The wheel's turn in degrees, clockwise positive (to the right).</summary>
     public float Angle { get; private set; }
+    /// <summary>The turn the picture shows: its own and the keys' and the pad's steering, in degrees.</summary>
+    public float ShownAngle { get; private set; }
 
     public void OnPointerDown(PointerEvent e)
     {
@@ -54,10 +57,15 @@ public sealed class SteeringWheelControl : Component, IPointerDownHandler, IPoin
         if (!_held && Angle != 0) SetAngle(DrivingControls.Approach(Angle, 0, ReturnSpeed * Time.UnscaledDeltaTime));
     }
 
+    public override void LateUpdate()
+    {
+        ShownAngle = Math.Clamp(Angle + DrivingControls.Of(Engine).KeysSteer * MaxTurn, -MaxTurn, MaxTurn);
+        if (Image != null) Image.RectTransform.Rotation = ShownAngle;
+    }
+
     private void SetAngle(float a)
     {
         Angle = Math.Clamp(a, -MaxTurn, MaxTurn);
-        if (Image != null) Image.RectTransform.Rotation = Angle;
         DrivingControls.Of(Engine).WheelSteer = Angle / MaxTurn;
     }
 

@@ -32,7 +32,8 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game with these arguments; <paramref name="wrapper"/> (e.g. setpriv and its options) runs it.</summary>
-    public static GameProcess Start(IEnumerable<string> args, IEnumerable<string>? wrapper = null, IDictionary<string, string?>? environment = null)
+    public static GameProcess Start(IEnumerable<string> args, IEnumerable<string>? wrapper = null, IDictionary<string, string?>? environment = null,
+        string? workingDirectory = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Kerbside.dll");
         Assert.True(File.Exists(dll), $"the game is not built at {dll}");
@@ -45,6 +46,7 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (k, v) in environment)

@@ -39,5 +39,40 @@ public class GameSessionTests
         Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(data, "prefs.json*").Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void The_logs_first_line_names_the_game_and_its_version()
+    {
+        using var dir = new TempDir();
+        var stdout = new StringWriter();
+        using (var session = GameSession.Open(dir.Path, stdout, new StringWriter()))
+        {
+            Assert.NotNull(session);
+            session.Log.Info("a later line");
+        }
+        string expected = $"Kerbside {BuildVersion.Expected} on .NET ";
+        var fileFirst = File.ReadLines(dir.File("kerbside.log")).First();
+        var stdoutFirst = stdout.ToString().Split('\n')[0];
+        foreach (var first in new[] { fileFirst, stdoutFirst })
+        {
+            Assert.Contains(expected, first);
+            Assert.EndsWith($"({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})", first.TrimEnd());
+        }
+    }
+
+    [Fact]
+    public void A_home_folder_that_does_not_exist_yet_still_holds_the_data_folder()
+    {
+        using var dir = new TempDir();
+        var home = Path.Combine(dir.Path, "new-user");
+        var work = Path.Combine(dir.Path, "work");
+        Directory.CreateDirectory(work);
+        using var game = GameProcess.Start(["--headless", "--fast", "--scene", "Sandbox", "--script", GameProcess.Script(dir, "quit\n")],
+            environment: new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, workingDirectory: work);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains($"data in {home}/.local/share/kerbside", game.Stdout);
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "kerbside", "kerbside.log")));
+        Assert.Empty(Directory.GetFileSystemEntries(work));
+    }
+
     private static bool IsRoot() => File.ReadLines("/proc/self/status").Any(l => l.StartsWith("Uid:") && l.Split('\t', StringSplitOptions.RemoveEmptyEntries)[1] == "0");
 }

@@ -111,11 +111,38 @@ public class MonkeyTests : IDisposable
         Assert.Contains(first.Broken, b => b.Contains(broken, StringComparison.Ordinal));
         if (kind == "contained failure") Assert.Contains(first.Broken, b => b.Contains("ERROR button 'Plant'") && b.Contains("planted"));
         Assert.Contains("FAILED after action #", first.Summary());
-        Assert.Contains("--seed 17 --scene \"Planted\" --actions", first.Summary());
+        Assert.Contains("--seed 17 --scene \"Planted\" --seconds 600 --actions", first.Summary());
 
         var again = Kerbside.Monkey.Monkey.Run(options, catalogue: Planted(e => Plant(kind, e)), groups: s_plantedGroups);
         Assert.Equal(first.FailedActionNumber, again.FailedActionNumber);
         Assert.Equal(first.Broken, again.Broken);
+    }
+
+    [Fact]
+    public void The_replay_line_carries_every_option_and_a_prepared_data_folder_is_left_as_it_was()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"kerbside-monkey-prepared-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            const string prepared = "{\"version\": 1, \"ints\": {\"TotalCash\": 77}}";
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), prepared);
+            var options = new MonkeyOptions { Seed = 17, GameSeconds = 432.5, Scene = "Planted", DataDir = dir };
+            var report = Kerbside.Monkey.Monkey.Run(options, catalogue: Planted(e => Plant("negative cash", e)), groups: s_plantedGroups);
+            Assert.True(report.Failed);
+            Assert.Contains($"--seed 17 --scene \"Planted\" --seconds 432.5 --data-dir \"{dir}\" --actions {report.FailedActionNumber}", report.Summary());
+            Assert.Equal(prepared, File.ReadAllText(Path.Combine(dir, "prefs.json")));
+
+            // The printed options parse back into the same run.
+            var args = System.Text.RegularExpressions.Regex.Matches(report.Replay, "\"([^\"]*)\"|(\\S+)")
+                .Select(m => m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value).ToList();
+            var back = MonkeyOptions.Parse(args, out var problem);
+            Assert.Null(problem);
+            Assert.Equal(options, back);
+            var again = Kerbside.Monkey.Monkey.Run(back! with { MaxActions = report.FailedActionNumber }, catalogue: Planted(e => Plant("negative cash", e)), groups: s_plantedGroups);
+            Assert.Equal(report.FailedActionNumber, again.FailedActionNumber);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Theory]

@@ -21,26 +21,26 @@ public static class CityHud
     {
         var ui = scene.Create("Ui_game");
         ui.AddComponent<Canvas>().SortOrder = SortOrder;
-        DrivingHud.Create(scene, bus, camera, ui);
+        var fade = DrivingHud.Create(scene, bus, camera, ui).GetComponent<TouchControlsFade>()!;
 
-        LevelUi.Button(scene, ui, "Pause_Game", "Pause", new Vector2(0.5f, 0), new Vector2(250, 12), new Vector2(110, 48), gm.Pause_Game, IconKind.Pause);
+        LevelUi.Button(scene, ui, "Pause_Game", "Pause", new Vector2(1, 0), new Vector2(-136, 84), new Vector2(110, 54), gm.Pause_Game, IconKind.Pause);
 
-        // The music player, top centre, clear of the top-left banner (320 wide).
-        var previous = LevelUi.Button(scene, ui, "Previous", "Last song", new Vector2(0.5f, 0), new Vector2(-240, 12), new Vector2(140, 48), gm.Previous, IconKind.ArrowLeft);
+        // The music player and the headlights in one compact row along the top, clear of the top-left banner (320 wide).
+        var previous = LevelUi.Button(scene, ui, "Previous", "Last song", new Vector2(0, 0), new Vector2(336, 12), new Vector2(112, 40), gm.Previous, IconKind.ArrowLeft);
         previous.Interactable = false;
-        LevelUi.Button(scene, ui, "PauseMusic", "Music off", new Vector2(0.5f, 0), new Vector2(-90, 12), new Vector2(130, 48), gm.PauseMusic, IconKind.SoundOn);
-        var play = LevelUi.Button(scene, ui, "PlayMusic", "Music on", new Vector2(0.5f, 0), new Vector2(-90, 12), new Vector2(130, 48), gm.PlayMusic, IconKind.SoundOff);
+        LevelUi.Button(scene, ui, "PauseMusic", "Music off", new Vector2(0, 0), new Vector2(452, 12), new Vector2(112, 40), gm.PauseMusic, IconKind.SoundOn);
+        var play = LevelUi.Button(scene, ui, "PlayMusic", "Music on", new Vector2(0, 0), new Vector2(452, 12), new Vector2(112, 40), gm.PlayMusic, IconKind.SoundOff);
         play.GameObject.SetActive(false);
-        LevelUi.Button(scene, ui, "Forward", "Next song", new Vector2(0.5f, 0), new Vector2(60, 12), new Vector2(140, 48), gm.Forward, IconKind.ArrowRight);
+        LevelUi.Button(scene, ui, "Forward", "Next song", new Vector2(0, 0), new Vector2(568, 12), new Vector2(112, 40), gm.Forward, IconKind.ArrowRight);
 
-        // Headlights on the right, under the driving package's view button.
-        LevelUi.Button(scene, ui, "Headlihgt_On", "Lights on", new Vector2(1, 0), new Vector2(-20, 150), new Vector2(130, 48), gm.Headlihgt_On, IconKind.Headlight);
-        LevelUi.Button(scene, ui, "Headlihgt_OFF", "Lights off", new Vector2(1, 0), new Vector2(-20, 206), new Vector2(130, 48), gm.Headlihgt_OFF, IconKind.Headlight);
+        LevelUi.Button(scene, ui, "Headlihgt_On", "Lights on", new Vector2(0, 0), new Vector2(696, 12), new Vector2(112, 40), gm.Headlihgt_On, IconKind.Headlight);
+        LevelUi.Button(scene, ui, "Headlihgt_OFF", "Lights off", new Vector2(0, 0), new Vector2(812, 12), new Vector2(112, 40), gm.Headlihgt_OFF, IconKind.Headlight);
 
-        // The three control schemes on the left, under the top-left banner's row.
-        LevelUi.Button(scene, ui, "Steering", "Wheel", new Vector2(0, 0), new Vector2(20, 84), new Vector2(120, 46), gm.Steering, IconKind.SteeringWheel);
-        LevelUi.Button(scene, ui, "Touch", "Buttons", new Vector2(0, 0), new Vector2(20, 136), new Vector2(120, 46), gm.Touch, IconKind.ArrowUp);
-        LevelUi.Button(scene, ui, "tilt", "Tilt", new Vector2(0, 0), new Vector2(20, 188), new Vector2(120, 46), gm.tilt, IconKind.Settings);
+        // The three control schemes on the left, under the top-left banner's row: touch controls, faded with the others.
+        fade.Add(LevelUi.Button(scene, ui, "Steering", "Wheel", new Vector2(0, 0), new Vector2(20, 84), new Vector2(120, 46), gm.Steering, IconKind.SteeringWheel).GameObject);
+        fade.Add(LevelUi.Button(scene, ui, "Touch", "Buttons", new Vector2(0, 0), new Vector2(20, 136), new Vector2(120, 46), gm.Touch, IconKind.ArrowUp).GameObject);
+        fade.Add(LevelUi.Button(scene, ui, "tilt", "Tilt", new Vector2(0, 0), new Vector2(20, 188), new Vector2(120, 46), gm.tilt, IconKind.Settings).GameObject);
+        DrivingHud.CompactLabels(ui, "Previous", "PauseMusic", "PlayMusic", "Forward", "Headlihgt_On", "Headlihgt_OFF");
 
         // The route line: the level's name and how far the next stop or checkpoint is.
         var strip = LevelUi.Box(scene, ui, "Route Info", new Vector2(0.5f, 0), new Vector2(0, 68), new Vector2(460, 34), LevelUi.Dark);

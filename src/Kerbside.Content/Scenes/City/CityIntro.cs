@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Scenes.Shared;
-using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -25,28 +24,17 @@ public static class CityIntro
     public const float TitleOnlySeconds = 4f;
     public const float Altitude = 42f;
 
-    public static List<GameObject> Build(Scene scene, Game_Play gm, int current)
-    {
-        var list = new List<GameObject>();
-        for (int n = 0; n < CityLayouts.All.Length; n++)
+    public static List<GameObject> Build(Scene scene, Game_Play gm, int current) =>
+        LevelIntros.Build(scene, "Level_Anim", CityLayouts.All.Length, current, n =>
         {
-            var root = scene.Create($"Level_Anim {n}");
-            list.Add(root);
-            if (n != current)
-            {
-                root.SetActive(false);
-                continue;
-            }
             var level = CityLayouts.All[n];
-            var flight = root.AddComponent<IntroFlight>();
             bool wait = level.IntroSeconds > 0;
-            flight.Duration = wait ? level.IntroSeconds : TitleOnlySeconds;
-            if (wait) flight.Camera = Flight(scene, root, level);
-            if (wait) flight.EndWhen = () => GameplayView.IsOn(gm.Ui_game, gm.drv_cam);
-            flight.Overlay = Overlay(scene, root, level, wait ? gm.All_Data_ON : null, flight.Duration);
-        }
-        return list;
-    }
+            float duration = wait ? level.IntroSeconds : TitleOnlySeconds;
+            return new LevelIntros.Parts(duration,
+                Flight: wait ? root => Flight(scene, root, level) : null,
+                EndWhen: wait ? () => GameplayView.IsOn(gm.Ui_game, gm.drv_cam) : null,
+                Overlay: root => Overlay(scene, root, level, wait ? gm.All_Data_ON : null, duration));
+        });
 
     /// <summary>The flight: high over the route from its start to its end, then a cut back and down behind the bus.</summary>
     private static Camera Flight(Scene scene, GameObject root, LevelLayout level)

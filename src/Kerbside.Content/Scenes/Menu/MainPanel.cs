@@ -40,6 +40,8 @@ public static class MainPanel
         // Along the bottom right: a rewarded video and the privacy notice.
         MenuKit.Button(main, panel, "Rewarded_Addd", "Watch a video", 880, 640, 220, 56, main.Rewarded_Addd, "Main.Rewarded_Addd", MenuButtonStyle.Secondary, IconKind.Play, 22);
         MenuKit.Button(main, panel, "Open_Link Privacy", "Privacy", 1112, 640, 140, 56, () => main.Open_Link(PrivacyAddress), $"Main.Open_Link({PrivacyAddress})", MenuButtonStyle.Secondary, fontSize: 22);
+        // The build's version, small in the bottom-right corner under the privacy button.
+        MenuKit.Text(panel, "Version Label", $"v{GameVersion.Text}", 1052, 698, 200, 20, 14, MenuKit.Soft, TextAlignment.Right);
         return new Parts(panel, cash);
     }
 }

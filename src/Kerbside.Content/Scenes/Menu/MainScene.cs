@@ -52,13 +52,15 @@ public static class MainScene
         var back = scene.Create("Menu Back Key").AddComponent<MenuBackKey>();
         back.Buttons.AddRange(new[]
         {
-            "Ok", "Ok (Unlocked)", "Exit_panel_Back", "Setting_panel_Back", "City_Levels_Back", "Offrd_Levels_Back", "Back_Garage", "Mode_Back", "Back_Main", "Exit_panel",
+            "Ok", "Ok (Unlocked)", "Exit_panel_Back", "Setting_panel_Back", "City_Levels_Back", "Offrd_Levels_Back", "Back_Garage", "Weather_Back", "Mode_Back", "Back_Main", "Exit_panel",
         });
         back.Blockers.AddRange(new[]
         {
-            beforeLoading, showcase.Holder, city.Grid.Before_Loading_Const!, city.Grid.LoadingPanel!, offroad.Grid.Before_Loading_Const!, offroad.Grid.LoadingPanel!,
+            beforeLoading, city.Grid.Before_Loading_Const!, city.Grid.LoadingPanel!, offroad.Grid.Before_Loading_Const!, offroad.Grid.LoadingPanel!,
         });
         back.Buttons.Insert(0, "Calendar_Close");
+        // On the showcase's pictures, Escape skips them (nothing else is reachable under them).
+        back.Buttons.Insert(0, "Showcase_Skip");
         // The sound manager, made here only when none survives from an earlier scene.
         GameAudio.EnsureSoundManager(scene);
 

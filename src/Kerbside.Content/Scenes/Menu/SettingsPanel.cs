@@ -33,6 +33,7 @@ public static class SettingsPanel
         var panel = MenuKit.Screen(menu.Canvas, "Panels 7", "Settings", "How you steer, hear and see the game, and which keys drive.");
         MenuKit.Frame(panel, "Settings Card", 40, 160, 1200, 460);
         MenuKit.Text(panel, "Controls Title", "Control scheme", 60, 164, 520, 30, 22, MenuKit.Gold, TextAlignment.Left);
+        MenuKit.Text(panel, "Controls Note", "the keys and a pad always work too", 236, 168, 360, 26, 15, MenuKit.Soft, TextAlignment.Left);
         var highlights = new List<GameObject>();
         var ticks = new List<GameObject>();
         var hands = new List<GameObject>();

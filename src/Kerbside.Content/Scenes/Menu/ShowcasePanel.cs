@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Content.Meshes;
+using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
@@ -12,7 +13,8 @@ namespace Kerbside.Content.Scenes.Menu;
 /// The garage showcase (<c>Garge_Bfore_After</c>): first the before-picture (<c>Before_PNG</c>, the bus
 /// in the workshop), then the after-picture (<c>After_PNG</c>, a frame over a lit turntable) with the
 /// selected bus on it (<c>Bus_After</c>, one per bus). The holder stands apart in the world with its
-/// own camera, which draws over the menu's while the holder is shown.
+/// own camera, which draws over the menu's while the holder is shown. Its Skip (or Escape)
+/// runs the rest of the showcase at once.
 /// </summary>
 public static class ShowcasePanel
 {
@@ -82,6 +84,8 @@ public static class ShowcasePanel
         MenuKit.Text(after, "After Caption", "Ready to roll!", 0, 90, 1280, 60, 48, MenuKit.CardEdge);
         MenuKit.Text(after, "After Sub", "Fresh from the workshop", 0, 150, 1280, 30, 22, Color.White);
         after.SetActive(false);
+
+        MenuKit.Button(menu.Main, ui, "Showcase_Skip", "Skip", 1060, 630, 180, 58, menu.Main.Showcase_Skip, "Main.Showcase_Skip", MenuButtonStyle.Secondary, IconKind.ArrowRight);
 
         holder.SetActive(false);
         return new Parts(holder, before, after, busAfter);

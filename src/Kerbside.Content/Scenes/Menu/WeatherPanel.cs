@@ -9,7 +9,7 @@ namespace Kerbside.Content.Scenes.Menu;
 /// <summary>
 /// The weather panel ("Panels 10"): six weather buttons <c>Weatehr_Select 0</c> to <c>5</c>, each
 /// with a picture of its sky and a highlight border (<c>slect_weth</c>) that marks the chosen one,
-/// and <c>Wethr_select</c> to go on to the level grid.
+/// <c>Wethr_select</c> to go on to the level grid and <c>Weather_Back</c> back to the mode panel.
 /// </summary>
 public static class WeatherPanel
 {
@@ -40,6 +40,7 @@ public static class WeatherPanel
             var border = MenuKit.Border(panel, $"slect_weth {w}", x - 8, y - 8, 336, 196, MenuKit.CardEdge, 6);
             borders.Add(border);
         }
+        MenuKit.Button(main, panel, "Weather_Back", "Back", 60, 630, 200, 58, main.Weather_Back, "Main.Weather_Back", MenuButtonStyle.Back, IconKind.ArrowLeft);
         MenuKit.Button(main, panel, "Wethr_select", "Drive", 1000, 630, 220, 62, main.Wethr_select, "Main.Wethr_select", MenuButtonStyle.Primary, IconKind.ArrowRight, 30);
         panel.SetActive(false);
         return new Parts(panel, borders);

@@ -1,3 +1,5 @@
+using Kerbside.Content.Boot;
+using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Meshes;
@@ -100,6 +102,9 @@ public static class OffroadBridges
                 Matrix4x4.CreateTranslation(0, -DeckThickness - 0.22f, 0) * StaticBatch.Place(beamAt, yaw), m.Props);
         }
         Brook(scene, go, om, ground, b);
+        // The water under it, heard from the deck and the banks.
+        var under = new Vector3(b.Centre.X + b.Right.X * 3f, bed + 0.3f, b.Centre.Y + b.Right.Y * 3f);
+        PlacedLoop.At(scene, go, $"Brook Water {b.Level} {b.Distance:0}", under, GameAssets.Of(scene.Engine).Sound("brook", BrookWater.Make), MixLevels.Brook, 8f, 90f);
     }
 
     /// <summary>The brook along the gully's bed, under the bridge.</summary>

@@ -1,3 +1,5 @@
+using Kerbside.Content.Boot;
+using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Meshes;
 using Kerbside.Content.Scenes.Shared;
@@ -71,6 +73,10 @@ public static class OffroadBuses
                 new Vector3(x + 0.5f, top, back), new Vector3(x, top, back), Palette.Shade(mudColour, rng.Range(-0.1f, 0.15f)));
         }
         scene.Create("Caked Mud", mud).AddComponent(new MeshRenderer(caked.Build(), clodMat));
+        // The churn of the wheels in it, heard while the mud shows, at the rear wheels.
+        var churn = scene.Create("Mud Churn", mud);
+        churn.Transform.LocalPosition = new Vector3(0, 0.4f, rear.Length > 0 ? rear[0].Z : -3f);
+        PlacedLoop.Add(churn, GameAssets.Of(scene.Engine).Sound("mud", MudChurn.Make), MixLevels.Mud, MixLevels.BusNear, 120f);
         mud.SetActive(false);
 
         // Child 6: the ford.
@@ -90,6 +96,7 @@ public static class OffroadBuses
             tyres.AddCylinder(c - new Vector3(side * (parts.Wheel.Width + 0.02f), 0, 0), c, parts.Wheel.Radius + 0.015f, 14, mudColour, caps: true);
         }
         scene.Create("Muddy Tyres", ford).AddComponent(new MeshRenderer(tyres.Build(), clodMat));
+        PlacedLoop.Add(scene.Create("Ford Splash", ford), GameAssets.Of(scene.Engine).Sound("ford splash", MudChurn.Splash), MixLevels.FordSplash, MixLevels.BusNear, 120f);
         ford.SetActive(false);
     }
 }

@@ -1,3 +1,5 @@
+using Kerbside.Content.Boot;
+using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Scenes.Shared;
@@ -86,6 +88,8 @@ public static class OffroadCutscenes
             sheep.AddComponent(new MeshRenderer(FarmMeshes.SheepMesh, om.Shared.Props));
             float z = 5f + (float)rng.NextDouble() * 5f, start = (float)rng.NextDouble() * 3f;
             Move(cs, sheep, holder, ground, (0f, 16f + k * 0.7f, z), (start, 15f + k * 0.5f, z), (start + 7f, -14f - k * 0.3f, z + 1.5f), (len, -18f - k * 0.4f, z + 2.5f));
+            // The flock bleats from its middle.
+            if (k == 5) PlacedLoop.Add(sheep, GameAssets.Of(scene.Engine).Sound("flock", AnimalCalls.Flock), MixLevels.Animals, 12f, 160f);
         }
         var shepherd = cs.Walker("Shepherd", 7, om.Shared.People, 0f, null, 1.3f,
             (G(holder, ground, 14f, 6f), 2f), (G(holder, ground, 0f, 7f), 1.5f), (G(holder, ground, -12f, 8f), 0f));
@@ -128,6 +132,7 @@ public static class OffroadCutscenes
             cow.AddComponent(new MeshRenderer(FarmMeshes.CowMesh, om.Shared.Props));
             float z = 6f + (k % 3) * 2.2f, start = k * 1.6f;
             Move(cs, cow, holder, ground, (0f, -18f - k * 2.5f, z), (start, -16f - k * 1.5f, z), (start + 10f, 14f + k * 1.2f, z + 1f), (len, 20f + k, z + 3f));
+            if (k == 2) PlacedLoop.Add(cow, GameAssets.Of(scene.Engine).Sound("herd", AnimalCalls.Herd), MixLevels.Animals, 12f, 160f);
         }
         cs.Walker("Farmer", 9, om.Shared.People, 0f, null, 1.1f,
             (G(holder, ground, -22f, 11f), 9f), (G(holder, ground, 0f, 11f), 0f), (G(holder, ground, 18f, 12f), 0f));

@@ -1,3 +1,4 @@
+using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Scenes.Shared;
@@ -27,19 +28,20 @@ public static class OffroadInterface
     {
         var ui = scene.Create("Ui_game");
         ui.AddComponent<UiCanvas>().SortOrder = GameplaySort;
-        DrivingHud.Create(scene, bus, camera, ui);
-        B(scene, ui, "Pause_Game", "Pause", new Vector2(0.5f, 0), new Vector2(250, 12), new Vector2(110, 48), gp.Pause_Game, IconKind.Pause);
-        var previous = B(scene, ui, "Previous", "Last song", new Vector2(0.5f, 0), new Vector2(-240, 12), new Vector2(140, 48), gp.Previous, IconKind.ArrowLeft);
+        var fade = DrivingHud.Create(scene, bus, camera, ui).GetComponent<TouchControlsFade>()!;
+        B(scene, ui, "Pause_Game", "Pause", new Vector2(1, 0), new Vector2(-136, 84), new Vector2(110, 54), gp.Pause_Game, IconKind.Pause);
+        var previous = B(scene, ui, "Previous", "Last song", new Vector2(0, 0), new Vector2(336, 12), new Vector2(112, 40), gp.Previous, IconKind.ArrowLeft);
         previous.Interactable = false;
-        B(scene, ui, "PauseMusic", "Music off", new Vector2(0.5f, 0), new Vector2(-90, 12), new Vector2(130, 48), gp.PauseMusic, IconKind.SoundOn);
-        var play = B(scene, ui, "PlayMusic", "Music on", new Vector2(0.5f, 0), new Vector2(-90, 12), new Vector2(130, 48), gp.PlayMusic, IconKind.SoundOff);
+        B(scene, ui, "PauseMusic", "Music off", new Vector2(0, 0), new Vector2(452, 12), new Vector2(112, 40), gp.PauseMusic, IconKind.SoundOn);
+        var play = B(scene, ui, "PlayMusic", "Music on", new Vector2(0, 0), new Vector2(452, 12), new Vector2(112, 40), gp.PlayMusic, IconKind.SoundOff);
         play.GameObject.SetActive(false);
-        B(scene, ui, "Forward", "Next song", new Vector2(0.5f, 0), new Vector2(60, 12), new Vector2(140, 48), gp.Forward, IconKind.ArrowRight);
-        B(scene, ui, "Headlihgt_On", "Lights on", new Vector2(1, 0), new Vector2(-20, 150), new Vector2(130, 48), gp.Headlihgt_On, IconKind.Headlight);
-        B(scene, ui, "Headlihgt_OFF", "Lights off", new Vector2(1, 0), new Vector2(-20, 206), new Vector2(130, 48), gp.Headlihgt_OFF, IconKind.Headlight);
-        B(scene, ui, "Steering", "Wheel", new Vector2(0, 0), new Vector2(20, 84), new Vector2(120, 46), gp.Steering, IconKind.SteeringWheel);
-        B(scene, ui, "Touch", "Buttons", new Vector2(0, 0), new Vector2(20, 136), new Vector2(120, 46), gp.Touch, IconKind.ArrowUp);
-        B(scene, ui, "tilt", "Tilt", new Vector2(0, 0), new Vector2(20, 188), new Vector2(120, 46), gp.tilt, IconKind.Settings);
+        B(scene, ui, "Forward", "Next song", new Vector2(0, 0), new Vector2(568, 12), new Vector2(112, 40), gp.Forward, IconKind.ArrowRight);
+        B(scene, ui, "Headlihgt_On", "Lights on", new Vector2(0, 0), new Vector2(696, 12), new Vector2(112, 40), gp.Headlihgt_On, IconKind.Headlight);
+        B(scene, ui, "Headlihgt_OFF", "Lights off", new Vector2(0, 0), new Vector2(812, 12), new Vector2(112, 40), gp.Headlihgt_OFF, IconKind.Headlight);
+        fade.Add(B(scene, ui, "Steering", "Wheel", new Vector2(0, 0), new Vector2(20, 84), new Vector2(120, 46), gp.Steering, IconKind.SteeringWheel).GameObject);
+        fade.Add(B(scene, ui, "Touch", "Buttons", new Vector2(0, 0), new Vector2(20, 136), new Vector2(120, 46), gp.Touch, IconKind.ArrowUp).GameObject);
+        fade.Add(B(scene, ui, "tilt", "Tilt", new Vector2(0, 0), new Vector2(20, 188), new Vector2(120, 46), gp.tilt, IconKind.Settings).GameObject);
+        DrivingHud.CompactLabels(ui, "Previous", "PauseMusic", "PlayMusic", "Forward", "Headlihgt_On", "Headlihgt_OFF");
         var strip = scene.Create("Route Info", ui).AddComponent<Panel>();
         strip.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 68), new Vector2(460, 34));
         strip.Color = new Color(0.06f, 0.08f, 0.12f, 0.78f);
@@ -107,7 +109,7 @@ public static class OffroadInterface
     {
         var root = scene.Create("Held Help");
         root.AddComponent<UiCanvas>().SortOrder = GameplaySort;
-        var button = LevelUi.Button(scene, root, "Pause_Game (Held)", "Pause", new Vector2(0.5f, 0), new Vector2(250, 12), new Vector2(110, 48),
+        var button = LevelUi.Button(scene, root, "Pause_Game (Held)", "Pause", new Vector2(1, 0), new Vector2(-136, 84), new Vector2(110, 54),
             gp.Pause_Game, IconKind.Pause, describe: "Game_PLayM2.Pause_Game");
         button.GameObject.SetActive(false);
         var help = root.AddComponent<HeldHelp>();
@@ -121,9 +123,9 @@ public static class OffroadInterface
     {
         var root = scene.Create("Audio_GM");
         var amb = scene.Create("Audio_GM 0", root).AddComponent<AudioSource>();
-        amb.Clip = OffroadSounds.Countryside;
+        amb.Clip = GameAssets.Of(scene.Engine).Sound("countryside", CountrysideAmbience.Make);
         amb.Loop = true;
-        amb.Volume = 0.6f;
+        amb.Volume = MixLevels.Countryside;
         amb.PlayOnAwake = true;
         var chime = scene.Create("Audio_GM 1", root).AddComponent<AudioSource>();
         chime.Clip = GameAssets.Of(scene.Engine).Chime;

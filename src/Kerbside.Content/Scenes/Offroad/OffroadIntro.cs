@@ -23,27 +23,16 @@ public static class OffroadIntro
     public const float CameraDepth = 5f;
     public const float LoadingSeconds = 3f;
 
-    public static List<GameObject> Build(Scene scene, Game_PLayM2 gp, OffroadGround ground, int current)
-    {
-        var list = new List<GameObject>();
-        for (int n = 0; n < OffroadLayouts.All.Length; n++)
+    public static List<GameObject> Build(Scene scene, Game_PLayM2 gp, OffroadGround ground, int current) =>
+        LevelIntros.Build(scene, "Anim_levelStart_M2", OffroadLayouts.All.Length, current, n =>
         {
-            var root = scene.Create($"Anim_levelStart_M2 {n}");
-            list.Add(root);
-            if (n != current)
-            {
-                root.SetActive(false);
-                continue;
-            }
             var level = OffroadLayouts.All[n];
-            var flight = root.AddComponent<IntroFlight>();
-            flight.Duration = LoadingSeconds + level.IntroSeconds;
-            flight.Camera = Flight(scene, root, ground, n, flight.Duration);
-            flight.EndWhen = () => GameplayView.IsOn(gp.Ui_game, gp.drv_cam);
-            flight.Overlay = Overlay(scene, root, level, gp.All_Data_ON);
-        }
-        return list;
-    }
+            float duration = LoadingSeconds + level.IntroSeconds;
+            return new LevelIntros.Parts(duration,
+                Flight: root => Flight(scene, root, ground, n, duration),
+                EndWhen: () => GameplayView.IsOn(gp.Ui_game, gp.drv_cam),
+                Overlay: root => Overlay(scene, root, level, gp.All_Data_ON));
+        });
 
     private static Camera Flight(Scene scene, GameObject root, OffroadGround ground, int n, float t)
     {

@@ -10,7 +10,6 @@ using Kerbside.Game.InLevel;
 using Kerbside.Game.LevelSelect;
 using Kerbside.Game.Offroad;
 using Kerbside.Game.Score;
-using Kerbside.Packages.Driving;
 
 namespace Kerbside.Content.Scenes.Offroad;
 
@@ -64,63 +63,56 @@ public static class OffroadScene
         int bus = Math.Clamp(Garage._index, 0, LevelBuses.Count - 1);
         var om = new OffroadMaterials(new LevelMaterials(GameAssets.Of(scene.Engine).Skies()));
 
-        var rs = RenderSettings.Of(scene);
-        rs.Skybox = om.Shared.Skies[0];
-        rs.FogDensity = 0.0024f;
-        rs.FogColor = new Color(0.74f, 0.8f, 0.86f);
         var first = AutopilotPath(level)[0];
-        rs.FallbackView = CameraView.LookingAt(first + new Vector3(-40, 45, -40), first);
+        static GameObject? SelectedBus(Game_PLayM2 gp) => Garage._index >= 0 && Garage._index < gp.PlayerM2.Count ? gp.PlayerM2[Garage._index] : null;
 
-        // The level controller first: its scene start runs before the other components' starts.
-        var gp = scene.Create("Game_PLayM2").AddComponent<Game_PLayM2>();
-        GameObject? SelectedBus() => Garage._index >= 0 && Garage._index < gp.PlayerM2.Count ? gp.PlayerM2[Garage._index] : null;
-        bool Driving() => GameplayView.IsOn(gp.Ui_game, gp.drv_cam);
+        LevelSceneAssembly.Build(scene, new LevelSceneRecipe<Game_PLayM2, OffroadLevels.Built>
+        {
+            ControllerName = "Game_PLayM2",
+            Sky = om.Shared.Skies[0],
+            FogDensity = 0.0024f,
+            FogColor = new Color(0.74f, 0.8f, 0.86f),
+            FallbackView = CameraView.LookingAt(first + new Vector3(-40, 45, -40), first),
+            WorldName = "Farmland",
+            Batch = new StaticBatch(),
+            Driving = gp => GameplayView.IsOn(gp.Ui_game, gp.drv_cam),
+            World = (_, land, batch) => OffroadWorld.Build(scene, land, om, ground, batch),
+            Levels = p => OffroadLevels.Build(scene, om, ground, bus, () => SelectedBus(p.Game), p.Driving),
+            LevelRoots = levels => levels.Levels,
+            Buses = p => OffroadBuses.Build(scene, om, p.Game, p.Levels.Starts[level].Transform, AutopilotPath(level)),
+            Bus = bus,
+            DrivingFar = DrivingFar,
+            // The intro films the loading and the set-up; the controller hands the camera over.
+            DrivingCameraOn = false,
+            Weather = p => OffroadWeather.Build(scene, om, ground, p.Render.Sun!),
+            Guide = p => p.Levels.Guides[level].FindInChildren("Guide Arrow")!.GetComponent<GuideArrow>()!,
+            Ui = p => OffroadInterface.GameplayInterface(scene, p.Game, p.Buses[bus].Vehicle, p.Camera, OffroadLayouts.All[level].Title, () => p.Guide.Next),
+            Panels = p => OffroadInterface.Panels(scene, p.Game),
+            Sounds = _ => OffroadInterface.LevelSounds(scene),
+            Others = p => OffroadOthers.Build(scene, om, ground, levelNo, bus, () => SelectedBus(p.Game)),
+            Intros = p => OffroadIntro.Build(scene, p.Game, ground, levelNo),
+            AfterIntros = p => OffroadInterface.HeldHelp(scene, p.Game, () => !p.Driving() && !p.Game.PanelsM2.Any(x => x.ActiveSelf)
+                && !(p.Game.Loading_Simple?.ActiveSelf ?? false) && !p.Game.Anim_levelStart_M2.Any(a => a.ActiveSelf)),
+            Wire = p => Wire(p, om),
+            Desk = p => new LevelDeskParts(ScoreMode.Offroad, () => LevelSelectionM2.LevelNo, p.Ui, p.Buses[bus].Vehicle, p.Guide, OffroadMap.Picture,
+                p.Panels[0], p.Panels[1], new[] { p.Panels[2] }, p.Loading, p.Game.Pause_Game, p.Game.Resume, p.Game.Headlihgt_On, p.Game.Headlihgt_OFF, p.Driving,
+                () => OffroadMap.ParSeconds(level)),
+        });
+    }
 
-        var land = scene.Create("Farmland");
-        var batch = new StaticBatch();
-        rs.Sun = OffroadWorld.Build(scene, land, om, ground, batch);
-        batch.Emit(scene.Create("Farmland Geometry", land));
-        var fallback = scene.Create("Fallback Camera", land);
-        fallback.Transform.Position = rs.FallbackView.Position;
-        fallback.Transform.Rotation = rs.FallbackView.Rotation;
-        var fallbackCam = fallback.AddComponent<Camera>();
-        fallbackCam.Depth = -100f;
-        fallbackCam.Far = 900f;
-
-        var levels = OffroadLevels.Build(scene, om, ground, bus, SelectedBus, Driving);
-        var buses = OffroadBuses.Build(scene, om, gp, levels.Starts[level].Transform, AutopilotPath(level));
-        // Nobody drives while the driving view is off (the loading screen, the intro, the cut-scenes).
-        foreach (var b in buses) b.Vehicle.DrivingAllowed = Driving;
-
-        var camObj = scene.Create("drv_cam");
-        var drv = camObj.AddComponent<DrivingCamera>();
-        drv.Target = buses[bus].Vehicle;
-        drv.Camera.Far = DrivingFar;
-        drv.Enabled = false; // the intro films the loading and the set-up; the controller hands the camera over
-
-        var weather = OffroadWeather.Build(scene, om, ground, rs.Sun);
-        var guide = levels.Guides[level].FindInChildren("Guide Arrow")!.GetComponent<GuideArrow>()!;
-        var ui = OffroadInterface.GameplayInterface(scene, gp, buses[bus].Vehicle, drv, OffroadLayouts.All[level].Title, () => guide.Next);
-        var panels = OffroadInterface.Panels(scene, gp);
-        var beforeLoad = LevelOverlays.BeforeLoad(scene);
-        var loading = LevelOverlays.LoadingSimple(scene);
-        var sounds = OffroadInterface.LevelSounds(scene);
-        var music = LevelMusic.MusicList(scene);
-        var others = OffroadOthers.Build(scene, om, ground, levelNo, bus, SelectedBus);
-        var intros = OffroadIntro.Build(scene, gp, ground, levelNo);
-        OffroadInterface.HeldHelp(scene, gp, () => !Driving() && !gp.PanelsM2.Any(p => p.ActiveSelf)
-            && !(gp.Loading_Simple?.ActiveSelf ?? false) && !gp.Anim_levelStart_M2.Any(a => a.ActiveSelf));
-        GameAudio.EnsureSoundManager(scene);
-        // The bus's engine (started when the driving view takes over) and the murmur at the village stops.
-        LevelMix.Apply(scene, buses, drv, Array.Empty<GameObject>(), levels.Levels);
-
-        // The controller's lists, in its fields' order.
-        foreach (var b in buses) gp.PlayerM2.Add(b.Root);
+    /// <summary>The controller's lists, in its fields' order.</summary>
+    private static void Wire(LevelSceneParts<Game_PLayM2, OffroadLevels.Built> p, OffroadMaterials om)
+    {
+        var gp = p.Game;
+        var levels = p.Levels;
+        var weather = p.Weather;
+        var ui = p.Ui;
+        foreach (var b in p.Buses) gp.PlayerM2.Add(b.Root);
         foreach (var l in levels.Levels) gp.LevelsM2.Add(l);
-        foreach (var p in panels) gp.PanelsM2.Add(p);
+        foreach (var x in p.Panels) gp.PanelsM2.Add(x);
         foreach (var s in levels.Starts) gp.Pos_StartM2.Add(s);
-        foreach (var o in others) gp.OthersM2.Add(o);
-        foreach (var a in intros) gp.Anim_levelStart_M2.Add(a);
+        foreach (var o in p.Others) gp.OthersM2.Add(o);
+        foreach (var a in p.Intros) gp.Anim_levelStart_M2.Add(a);
         foreach (var g in levels.Guides) gp.Arrow_Chek_levels.Add(g);
         foreach (var o in weather.Night) gp.Black_Night.Add(o);
         foreach (var o in weather.Snow) gp.Snow_All.Add(o);
@@ -129,12 +121,12 @@ public static class OffroadScene
         foreach (var o in weather.RainThunder) gp.Rain_Thunder.Add(o);
         var headlights = new[] { gp.Bus1_HeadLight, gp.Bus2_HeadLight, gp.Bus3_HeadLight, gp.Bus4_HeadLight };
         for (int i = 0; i < headlights.Length; i++)
-            foreach (var h in buses[i].Headlights) headlights[i].Add(h);
+            foreach (var h in p.Buses[i].Headlights) headlights[i].Add(h);
         gp.Ui_game = ui;
-        gp.drv_cam = drv;
-        foreach (var b in buses) gp.Door_Bus.Add(b.Door);
-        foreach (var s in sounds) gp.Audio_GM.Add(s);
-        foreach (var s in music) gp.Music_List.Add(s);
+        gp.drv_cam = p.Camera;
+        foreach (var b in p.Buses) gp.Door_Bus.Add(b.Door);
+        foreach (var s in p.Sounds) gp.Audio_GM.Add(s);
+        foreach (var s in p.Music) gp.Music_List.Add(s);
         foreach (var sky in om.Shared.Skies) gp.Sky_Mat.Add(sky);
         gp.Black_Png = weather.NightTint;
         gp.Snow_Particles = weather.SnowParticles;
@@ -143,11 +135,7 @@ public static class OffroadScene
         gp.previousBtn = ui.FindInChildren("Previous");
         gp.pauseBtn = ui.FindInChildren("PauseMusic");
         gp.playBtn = ui.FindInChildren("PlayMusic");
-        gp.Loading_Simple = loading;
-        gp.Before_Load = beforeLoad;
-
-        LevelDesk.Attach(scene, new LevelDeskParts(ScoreMode.Offroad, () => LevelSelectionM2.LevelNo, ui, buses[bus].Vehicle, guide, OffroadMap.Picture,
-            panels[0], panels[1], new[] { panels[2] }, loading, gp.Pause_Game, gp.Resume, gp.Headlihgt_On, gp.Headlihgt_OFF, Driving,
-            () => OffroadMap.ParSeconds(level)));
+        gp.Loading_Simple = p.Loading;
+        gp.Before_Load = p.BeforeLoad;
     }
 }

@@ -66,7 +66,7 @@ public static class OffroadWeather
         var snowLook = snow.AddComponent<MaterialLook>();
         snowLook.Textures = new[] { (om.Ground, LevelTextures.Instance.Snow) };
         snowLook.Colours = new[] { (om.Shared.Foliage, new Color(0.8f, 0.88f, 0.86f)), (om.Track, new Color(0.95f, 0.94f, 0.96f)) };
-        Loop(snow, "Snow Wind", OffroadSounds.Countryside, MixLevels.OffroadSnowWind);
+        Loop(snow, "Snow Wind", assets.Sound("countryside", CountrysideAmbience.Make), MixLevels.OffroadSnowWind);
         w.Snow.Add(snow);
         w.SnowParticles = Root(scene, "Snow_Particles");
         var flakes = Emitter(w.SnowParticles, "Snowflakes", ParticleShape.Flake, 520f, new Color(1f, 1f, 1f, 0.85f), 29);

@@ -1,3 +1,5 @@
+using Kerbside.Content.Boot;
+using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Meshes;
@@ -326,6 +328,8 @@ public static class OffroadWorld
         Strip(m, ground, level, t.Distance - half - 5, t.Distance - half + 2, -4.6f, 4.6f, 0.12f, null);
         Strip(m, ground, level, t.Distance + half - 2, t.Distance + half + 5, -4.6f, 4.6f, 0.12f, null);
         scene.Create(m.Name, root).AddComponent(new MeshRenderer(m.Build(), om.Mud));
+        // The brook running through it, off to one side of the track.
+        PlacedLoop.At(scene, root, $"Ford Water {level.Number} {t.Distance:0}", W(0, 9), GameAssets.Of(scene.Engine).Sound("brook", BrookWater.Make), MixLevels.Brook, 8f, 90f);
     }
 
     /// <summary>A strip on the ground along a route from one distance to another and across between two offsets.</summary>

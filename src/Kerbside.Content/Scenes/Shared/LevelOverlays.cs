@@ -7,7 +7,7 @@ using Kerbside.Engine.Ui;
 
 namespace Kerbside.Content.Scenes.Shared;
 
-/// <summary>The overlays over the level: "Before_Load" while an advert is on its way and the "Loading_Simple" spinner.</summary>
+/// <summary>The overlays over the level: "Before_Load" (an opaque veil) around a break's house card and the "Loading_Simple" spinner.</summary>
 public static class LevelOverlays
 {
     public const int LoadingSort = LevelCanvasOrder.Loading;
@@ -19,8 +19,8 @@ public static class LevelOverlays
         root.AddComponent<Canvas>().SortOrder = AdvertSort;
         var back = scene.Create("Backdrop", root).AddComponent<Panel>();
         back.RectTransform.Stretch();
-        back.Color = new Color(0.03f, 0.04f, 0.07f, 0.92f);
-        var t = LevelUi.Label(scene, root, "Advert Text", "A short break - the advert is on its way", 30, TextAlignment.Center);
+        back.Color = new Color(0.03f, 0.04f, 0.07f); // opaque: the loading screen under it does not show through
+        var t = LevelUi.Label(scene, root, "Advert Text", "One moment...", 30, TextAlignment.Center);
         t.RectTransform.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 60));
         root.SetActive(false);
         return root;

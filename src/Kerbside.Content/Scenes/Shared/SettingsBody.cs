@@ -11,8 +11,8 @@ namespace Kerbside.Content.Scenes.Shared;
 /// <summary>
 /// The controls of the settings screen, laid out in two columns on a full-canvas parent: on the
 /// left the music and effects volumes, full screen, graphics quality and the camera view; on the
-/// right the driving keys (a main and a second key per action), "Reset to defaults" and a line
-/// that says what happened. The menu's settings panel and the levels' pause settings use it.
+/// right the driving keys (a main and a second key per action), "Reset to defaults", a line
+/// that says what happened and the house cards' switch. The menu's settings panel and the levels' pause settings use it.
 /// </summary>
 public static class SettingsBody
 {
@@ -37,12 +37,13 @@ public static class SettingsBody
 
         float y = left.Y;
         Row(parent, "Music Label", "Music volume", left.X, y);
-        screen.MusicSlider = SliderAt(parent, "Settings_Music", left.X + 200, y + 12, 300);
+        screen.MusicSlider = SliderAt(parent, "Settings_Music", left.X + 200, y + 12, 240);
         y += RowHeight;
         Row(parent, "Effects Label", "Effects volume", left.X, y);
-        screen.EffectsSlider = SliderAt(parent, "Settings_Effects", left.X + 200, y + 12, 300);
+        screen.EffectsSlider = SliderAt(parent, "Settings_Effects", left.X + 200, y + 12, 240);
         y += RowHeight;
         Row(parent, "Fullscreen Label", "Full screen (F11)", left.X, y);
+        UiKit.Label(parent, "Fullscreen Hint", "tick to fill the screen", left.X + 248, y, 260, RowHeight - 4, 16, s_soft, TextAlignment.Left).RaycastTarget = false;
         var toggleObj = parent.CreateChild("Settings_Fullscreen");
         toggleObj.AddComponent<RectTransform>().Place(new Vector2(left.X + 200, y + 6), new Vector2(36, 36));
         screen.FullscreenToggle = toggleObj.AddComponent<Toggle>();
@@ -91,6 +92,14 @@ public static class SettingsBody
         screen.Status = UiKit.Label(parent, "Settings Status", "Click a key to change it.", right.X + 232, ky, RightWidth - 232, 42, 16, s_soft, TextAlignment.Left);
         screen.Status.RaycastTarget = false;
         screen.Status.Wrap = true;
+        ky += 46;
+        UiKit.Label(parent, "House Cards Label", "House cards", right.X, ky, 200, 32, 21, Color.White, TextAlignment.Left).RaycastTarget = false;
+        var cardsObj = parent.CreateChild("Settings_HouseCards");
+        cardsObj.AddComponent<RectTransform>().Place(new Vector2(right.X + 210, ky + 1), new Vector2(30, 30));
+        screen.HouseCardsToggle = cardsObj.AddComponent<Toggle>();
+        screen.HouseCardsToggle.BackgroundColor = Color.FromHex("#3e5580");
+        screen.HouseCardsToggle.CheckColor = Color.FromHex("#f2a81d");
+        UiKit.Label(parent, "House Cards Hint", "controls, routes and tips between screens", right.X + 252, ky, RightWidth - 252, 32, 16, s_soft, TextAlignment.Left).RaycastTarget = false;
         if (eachButton != null)
             foreach (var b in parent.GetComponentsInChildren<Button>(true).Where(b => b.OnClick.Any(c => c.Describe.StartsWith("SettingsScreen.", StringComparison.Ordinal))))
                 eachButton(b);
@@ -109,6 +118,12 @@ public static class SettingsBody
         s.Max = 1;
         s.Value = 1;
         s.FillColor = Color.FromHex("#f2a81d");
+        // Its value beside it.
+        var value = UiKit.Label(parent, name + " Value", "", x + w + 26, y - 6, 54, 36, 19, Color.White, TextAlignment.Left);
+        value.RaycastTarget = false;
+        var show = go.AddComponent<SliderValueLabel>();
+        show.Slider = s;
+        show.Text = value;
         return s;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Content.Buses;
 using Kerbside.Content.Meshes;
 using Kerbside.Content.Scenes.Shared;
 using Kerbside.Content.Scenes.Shared.Behaviours;
@@ -269,32 +270,17 @@ public static class ShowcaseScene
 
     private static GameObject BuildBus(Scene scene, ShowcaseKit kit, out Animator door, out List<GameObject> headlights)
     {
-        var parts = BusGenerator.Build(BusDimensions.City);
+        var parts = BusFleet.PartsOf(BusDimensions.City);
         var paint = new Material("Bus Paint", Color.White, BusPaints.Create(BusPaintIndex)) { Smoothness = 0.75f };
+        var rim = new Material("Rim Chrome", Color.White, RimTextures.Create(0)) { Smoothness = 0.8f };
         var bus = scene.Create("Bus");
         bus.Transform.LocalPosition = BusPosition;
-        Part(scene, "Body", parts.Body, paint, Vector3.Zero, bus);
-        Part(scene, "Windows", parts.Windows, kit.Glass, Vector3.Zero, bus);
-        Part(scene, "Trim", parts.Trim, kit.Vertex, Vector3.Zero, bus);
-        Part(scene, "Bumpers", parts.Bumpers, kit.Vertex, Vector3.Zero, bus);
-        Part(scene, "Doorway", parts.Doorway, kit.Vertex, Vector3.Zero, bus);
-        Part(scene, "Headlights", parts.Headlights, kit.Lamp, Vector3.Zero, bus);
-        Part(scene, "TailLights", parts.TailLights, kit.TailLight, Vector3.Zero, bus);
-        Part(scene, "Sign", parts.Sign, kit.Lamp, Vector3.Zero, bus);
-        var rim = new Material("Rim Chrome", Color.White, RimTextures.Create(0)) { Smoothness = 0.8f };
-        for (int i = 0; i < parts.Wheels.Length; i++)
-        {
-            var m = parts.Wheels[i];
-            Part(scene, $"Tyre {i}", parts.Wheel.Tyre, kit.Vertex, m.Position, bus, m.YawDegrees);
-            Part(scene, $"Rim {i}", parts.Wheel.Rim, rim, m.Position, bus, m.YawDegrees);
-        }
+        // Solid glossy glass (no seats behind it) and bright lamps: the bus stands in the dark with its lights on.
+        var built = BusModel.Build(scene, bus, parts, new BusMaterials(paint, rim, kit.Glass, kit.Vertex, kit.Lamp, kit.TailLight, kit.Glass, Interior: false));
 
         var open = new AnimClip("Door Open");
-        foreach (var leaf in parts.FrontDoor)
-        {
-            var go = Part(scene, leaf.Name, leaf.Mesh, kit.Glass, leaf.Hinge, bus);
-            open.Euler(go, Keyframe.At(0f, Vector3.Zero), Keyframe.At(1.1f, new Vector3(0, leaf.OpenAngleDegrees, 0), Ease.InOut));
-        }
+        foreach (var (leaf, part) in built.Leaves)
+            open.Euler(leaf, Keyframe.At(0f, Vector3.Zero), Keyframe.At(1.1f, new Vector3(0, part.OpenAngleDegrees, 0), Ease.InOut));
         door = bus.AddComponent<Animator>();
         door.MapBool("Open", open);
         bus.AddComponent<ContactShadow>().SetFootprint(Vector2.Zero, new Vector2(parts.Size.X, parts.Size.Z), 0f);

@@ -96,8 +96,14 @@ public sealed class MusicLibrary
         var samples = seq.RenderLoop(total);
         // Mono, played on both sides: made 3 LU under the level it is heard at.
         Loudness.NormalizeTo(samples, Loudness.MusicTarget - Loudness.BothSides);
+        // The rare peaks rounded under a ceiling, so the tune leaves headroom for the game's loudest moments.
+        Dsp.RoundPeaks(samples, PeakKnee, PeakCeiling);
+        Loudness.NormalizeTo(samples, Loudness.MusicTarget - Loudness.BothSides);
         return new AudioClip(ClipName(style), samples, Dsp.SampleRate, 1);
     }
+
+    /// <summary>Where the music's peaks start to be rounded off, and the most they reach (at its level).</summary>
+    public const float PeakKnee = 0.25f, PeakCeiling = 0.36f;
 
     /// <summary>How many bars a track of about <paramref name="seconds"/> has: whole sections.</summary>
     public static int BarsFor(TrackStyle style, float seconds) => SectionsFor(style, seconds) * SectionBars;

@@ -139,11 +139,25 @@ public class ScriptAndCommandLineTests : IDisposable
     {
         var o = new StringWriter();
         Assert.Equal(0, Cli.Run(new[] { "--help" }, o, new StringWriter()));
-        foreach (var opt in new[] { "--headless", "--fast", "--data-dir", "--device-memory", "--scene", "--level", "--script", "--help" })
+        foreach (var opt in new[] { "--headless", "--fast", "--data-dir", "--device-memory", "--scene", "--level", "--script", "--version", "--help" })
             Assert.Contains(opt, o.ToString());
         var (code, _, err) = Run("quit", "--scene", "Atlantis");
         Assert.Equal(2, code);
         Assert.Contains("there is no scene 'Atlantis'", err);
+    }
+
+    [Fact]
+    public void Version_prints_the_build_version_alone_and_exits_0_before_touching_the_data_folder()
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        var data = Path.Combine(_dir, "untouched");
+        Assert.Equal(0, Cli.Run(new[] { "--version", "--data-dir", data }, o, e));
+        Assert.Equal($"Kerbside {BuildVersion.Expected}", o.ToString().TrimEnd());
+        Assert.Equal("", e.ToString());
+        Assert.False(Directory.Exists(data));
+        // It is an option like the others: a bad neighbour still fails the whole line.
+        Assert.Equal(2, Cli.Run(new[] { "--version", "--bogus" }, new StringWriter(), new StringWriter()));
     }
 
     [Fact]

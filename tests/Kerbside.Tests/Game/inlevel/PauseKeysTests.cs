@@ -60,13 +60,11 @@ public class PauseKeysTests
         city.Host.InputBackend.SetFocused(true);
         city.Host.AdvanceSeconds(2.2);
         Assert.True(city.PausePanel.ActiveSelf);
-        // The break's advert is still up: Escape closes it and leaves the pause alone.
-        Assert.NotNull(city.Host.Engine.Services.Get<Kerbside.Packages.Ads.OfflineAdvertising>().FullScreen);
-        city.Tap(Key.Escape);
+        // The break's house card closed before the panel showed: nothing stands between Escape and the panel.
         Assert.Null(city.Host.Engine.Services.Get<Kerbside.Packages.Ads.OfflineAdvertising>().FullScreen);
-        Assert.True(city.PausePanel.ActiveSelf);
         Assert.Single(city.Host.Log.Recent, l => l.Contains("Pause: ", StringComparison.Ordinal));
 
+        city.Host.AdvanceSeconds(0.3);
         city.Tap(Key.Escape);
 
         Assert.False(city.PausePanel.ActiveSelf);

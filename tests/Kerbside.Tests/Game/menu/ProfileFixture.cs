@@ -15,8 +15,11 @@ public sealed class ProfileFixture : IDisposable
 {
     public const int Choices = 10;
 
-    public ProfileFixture(Action<Kerbside.Engine.Prefs.PreferenceStore>? store = null)
+    private readonly int _characterLimit;
+
+    public ProfileFixture(Action<Kerbside.Engine.Prefs.PreferenceStore>? store = null, int characterLimit = 0)
     {
+        _characterLimit = characterLimit;
         var catalogue = new SceneCatalogue();
         catalogue.Add("Profile", Build);
         Host = new HeadlessHost(catalogue);
@@ -36,6 +39,7 @@ public sealed class ProfileFixture : IDisposable
         field.AddComponent<RectTransform>().Place(new Vector2(10, 10), new Vector2(300, 40));
         var p = scene.Create("ProfileManger").AddComponent<ProfileManger>();
         p.First_Name = field.AddComponent<InputField>();
+        if (_characterLimit > 0) p.First_Name.CharacterLimit = _characterLimit;
         p.Privw_Name = canvas.CreateChild("Privw_Name").AddComponent<Text>();
         p.Privw_Name2 = canvas.CreateChild("Privw_Name2").AddComponent<Text>();
         p.Falge = canvas.CreateChild("Falge").AddComponent<Image>();

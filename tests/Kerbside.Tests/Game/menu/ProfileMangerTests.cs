@@ -38,6 +38,23 @@ public class ProfileMangerTests
     }
 
     [Fact]
+    public void A_stored_name_longer_than_the_field_stays_whole_until_the_player_edits_it()
+    {
+        const string longName = "Zo Okonkwo-Lindqvist the Second";
+        using var f = new ProfileFixture(s => s.SetString(PrefKeys.Name_Farst, longName), characterLimit: 18);
+        f.Host.RunFrames(30);
+        Assert.Equal(longName, f.Host.Engine.Prefs.GetString(PrefKeys.Name_Farst));
+        Assert.Equal(longName, f.Profile.Privw_Name2!.Value);
+        Assert.Equal(18, f.Field.Text.Length);
+
+        // An edit stores what the field holds.
+        f.Field.Text = f.Field.Text[..^1];
+        f.Host.RunFrames(1);
+        Assert.Equal(f.Field.Text, f.Host.Engine.Prefs.GetString(PrefKeys.Name_Farst));
+        Assert.NotEqual(longName, f.Host.Engine.Prefs.GetString(PrefKeys.Name_Farst));
+    }
+
+    [Fact]
     public void The_stored_name_fills_the_field_when_the_screen_starts()
     {
         using var f = new ProfileFixture(s => s.SetString(PrefKeys.Name_Farst, "Bo"));

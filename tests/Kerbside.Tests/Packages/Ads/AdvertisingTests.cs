@@ -59,7 +59,7 @@ public class AdvertisingTests
     }
 
     [Theory]
-    [InlineData(nameof(IAdvertising.ShowInterstitial), 3.0)]
+    [InlineData(nameof(IAdvertising.ShowInterstitial), 1.0)]
     [InlineData(nameof(IAdvertising.ShowAppOpen), 3.0)]
     [InlineData(nameof(IAdvertising.ShowRewardedVideo), 5.0)]
     public void Full_screen_cards_close_themselves_after_their_time(string call, double seconds)
@@ -90,6 +90,83 @@ public class AdvertisingTests
         host.RunFrames(1);
         Assert.Null(ads.FullScreen);
         Assert.False(overlay.Card.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pads_B_closes_an_interstitial_at_once(bool appOpen)
+    {
+        var (host, ads) = Start();
+        using var _ = host;
+        if (appOpen) ads.ShowAppOpen(); else ads.ShowInterstitial();
+        host.RunFrames(1);
+        Assert.NotNull(ads.FullScreen);
+        host.InputBackend.PressPad(PadButton.B);
+        host.RunFrames(1);
+        Assert.Null(ads.FullScreen);
+        Assert.False(ads.Overlay.GetComponent<AdOverlay>()!.Card.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Every_full_screen_card_is_opaque_and_says_what_the_game_gives_it()
+    {
+        var (host, ads) = Start();
+        using var _ = host;
+        host.Engine.Services.Register<IHouseCards>(new FixedCards(true));
+        var overlay = ads.Overlay.GetComponent<AdOverlay>()!;
+        foreach (var show in new Action[] { ads.ShowAppOpen, ads.ShowInterstitial, ads.ShowRewardedVideo })
+        {
+            show();
+            host.RunFrames(1);
+            var back = overlay.Card.GetComponent<Kerbside.Engine.Ui.Button>()!;
+            Assert.Equal(1f, back.NormalColor.A);
+            Assert.Equal(1f, back.DisabledColor.A);
+            Assert.Equal($"Title {ads.FullScreen}", Words(overlay, "Ad_Title"));
+            Assert.Equal($"line of {ads.FullScreen}", Words(overlay, "Ad_Line 0"));
+            Assert.False(overlay.Card.FindInChildren("Ad_Line 1")!.ActiveSelf);
+            ads.CloseFullScreen("test");
+        }
+    }
+
+    [Fact]
+    public void With_the_house_cards_off_every_call_is_logged_and_nothing_is_drawn()
+    {
+        var (host, ads) = Start();
+        using var _ = host;
+        var cards = new FixedCards(false);
+        host.Engine.Services.Register<IHouseCards>(cards);
+        var overlay = ads.Overlay.GetComponent<AdOverlay>()!;
+        ads.ShowInterstitial();
+        ads.ShowTopLeftBanner();
+        host.RunFrames(2);
+        Assert.Equal(new[] { "ShowInterstitial", "ShowTopLeftBanner" }, ads.Calls);
+        Assert.Contains(host.Log.Recent, l => l.StartsWith("Ads: ShowInterstitial (", StringComparison.Ordinal));
+        Assert.Null(ads.FullScreen);
+        Assert.False(overlay.Card.ActiveInHierarchy);
+        Assert.False(overlay.Banner(AdBanner.TopLeft).ActiveInHierarchy);
+
+        // Switched on again: the banner the game asked for shows.
+        cards.On = true;
+        host.RunFrames(1);
+        Assert.True(overlay.Banner(AdBanner.TopLeft).ActiveInHierarchy);
+        // Switched off while a card is up: it goes at once.
+        ads.ShowInterstitial();
+        host.RunFrames(1);
+        cards.On = false;
+        host.RunFrames(1);
+        Assert.Null(ads.FullScreen);
+        Assert.False(overlay.Banner(AdBanner.TopLeft).ActiveInHierarchy);
+    }
+
+    private static string Words(AdOverlay overlay, string name) => overlay.Card.FindInChildren(name)!.GetComponent<Kerbside.Engine.Ui.Text>()!.Value;
+
+    private sealed class FixedCards(bool on) : IHouseCards
+    {
+        public bool On = on;
+        public bool Drawn => On;
+        public HouseCard Card(AdCardKind kind) => new("Heading", $"Title {kind}", new[] { $"line of {kind}" });
+        public string Banner(AdBanner place) => $"banner {place}";
     }
 
     [Fact]

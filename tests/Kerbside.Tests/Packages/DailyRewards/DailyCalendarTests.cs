@@ -142,24 +142,40 @@ public class DailyCalendarTests
         Assert.Equal(0, _hookCalls);
     }
 
-    [Fact]
-    public void A_clock_set_back_counts_as_claimed_today_until_24_hours_after_the_stored_claim()
+    [Theory]
+    [InlineData(3 * 24.0)]
+    [InlineData(1.0)]
+    [InlineData(73 * 365 * 24.0)]
+    public void A_claim_stored_in_the_future_counts_as_made_now_waits_24_hours_at_most_and_is_written_back(double hoursAhead)
     {
         var c = ClaimDays(2);
         var last = _clock.UtcNow;
-        _clock.UtcNow = last - TimeSpan.FromDays(3);
+        _clock.UtcNow = last - TimeSpan.FromHours(hoursAhead);
+        var now = _clock.UtcNow;
         var s = c.Check();
         Assert.False(s.CanClaim);
         Assert.False(c.Claim());
-        Assert.Equal(last.AddHours(24), s.NextClaimAt);
+        Assert.Equal(now.AddHours(24), s.NextClaimAt);
+        Assert.Equal(TimeSpan.FromHours(24), s.Wait);
+        Assert.Equal(now.ToString(DailyCalendar.TimeFormat), _prefs.GetString(DailyCalendar.LastClaimKey));
         Assert.Equal(2, _prefs.GetInt(DailyCalendar.DayKey));
         Assert.Contains(_log.Recent, l => l.Contains("later than the clock", StringComparison.Ordinal));
 
-        _clock.UtcNow = last + TimeSpan.FromHours(24) - s_second;
+        _clock.UtcNow = now + TimeSpan.FromHours(24) - s_second;
         Assert.False(c.Claim());
         _clock.Advance(s_second);
         Assert.Equal(2, c.Check().Today);
         Assert.True(c.Claim());
+    }
+
+    [Fact]
+    public void Peeking_at_a_claim_in_the_future_writes_nothing()
+    {
+        var c = ClaimDays(1);
+        string stored = _prefs.GetString(DailyCalendar.LastClaimKey);
+        _clock.UtcNow -= TimeSpan.FromDays(30);
+        Assert.Equal(TimeSpan.FromHours(24), c.Peek().Wait);
+        Assert.Equal(stored, _prefs.GetString(DailyCalendar.LastClaimKey));
     }
 
     [Theory]

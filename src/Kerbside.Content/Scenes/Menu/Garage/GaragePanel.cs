@@ -66,6 +66,8 @@ public static class GaragePanel
             "Garage.Video_Ad_For_Unlock", MenuButtonStyle.Secondary, IconKind.Play, 22);
         var select = MenuKit.Button(main, group, "Select_Garage", "Select", 1010, 630, 240, 58, main.Select_Garage, "Main.Select_Garage", MenuButtonStyle.Primary, IconKind.ArrowRight);
         var select2 = MenuKit.Button(main, group, "Select_Garage (Drive)", "Drive it", 1086, 150, 170, 56, main.Select_Garage, "Main.Select_Garage", MenuButtonStyle.Primary, IconKind.SteeringWheel);
+        // What the top button does, under it (it shows and hides with it).
+        MenuKit.Text(select2.GameObject, "Drive Hint", "Take this bus, then pick where to drive", -20, 60, 210, 44, 15, MenuKit.Soft);
         buy.GameObject.SetActive(false);
         video.GameObject.SetActive(false);
         select.GameObject.SetActive(false);

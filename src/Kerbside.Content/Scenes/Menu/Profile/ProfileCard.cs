@@ -19,6 +19,9 @@ public static class ProfileCard
         profile.Prevawe_avatar2 = ProfilePanel.Preview(card, "Prevawe_avatar2", 12, 11, 104, 104);
         MenuKit.Text(card, "Driver Caption", "Driver", 130, 10, 220, 22, 16, MenuKit.Soft, TextAlignment.Left);
         profile.Privw_Name2 = MenuKit.Text(card, "Privw_Name2", "", 130, 30, 230, 40, 28, Color.White, TextAlignment.Left);
+        // A long name gets smaller type, then an ellipsis: it never runs over the caption or the flag.
+        profile.Privw_Name2.Wrap = false;
+        profile.Privw_Name2.MinFontSize = 18;
         profile.Falge2 = ProfilePanel.Preview(card, "Falge2", 130, 78, 68, 34);
         MenuKit.Button(menu.Main, card, "Profile_Edit", "Edit", 270, 76, 88, 38, () =>
         {

@@ -72,6 +72,8 @@ public static class ProfilePanel
         MenuKit.Text(preview, "Preview Caption", "Your card", 0, 10, 340, 26, 18, MenuKit.Soft);
         profile.Prevawe_avatar = Preview(preview, "Prevawe_avatar", 95, 44, 150, 150);
         profile.Privw_Name = MenuKit.Text(preview, "Privw_Name", "", 10, 204, 320, 44, 30, Color.White);
+        profile.Privw_Name.Wrap = false;
+        profile.Privw_Name.MinFontSize = 18;
         profile.Falge = Preview(preview, "Falge", 110, 258, 120, 60);
         MenuKit.Text(preview, "Age Preview Caption", "Age", 40, 334, 120, 40, 22, MenuKit.Soft, TextAlignment.Right);
         main.ageText2 = MenuKit.Text(preview, "ageText2", "", 176, 334, 120, 40, 30, MenuKit.Gold, TextAlignment.Left);

@@ -30,8 +30,7 @@ public class FirstLaunchEndToEndTests : IDisposable
         wait 12.7
         scene
         dump pane_PP
-        # The consent scene's interstitial still covers the notice: close it as a player would.
-        click Ad_Card
+        # The consent scene's house card closed before the notice showed: Accept takes the click at once.
         click Accept
         wait 5.2
         scene
@@ -44,7 +43,6 @@ public class FirstLaunchEndToEndTests : IDisposable
         dump Panels 9
         click City_Levels
         wait 2.6
-        click Ad_Card
         click Weatehr_Select 0
         click Wethr_select
         wait 0.1
@@ -67,7 +65,6 @@ public class FirstLaunchEndToEndTests : IDisposable
         wait 15
         click City_Levels
         wait 2.6
-        click Ad_Card
         click Wethr_select
         wait 0.1
         dump LevelSelect 1

@@ -34,7 +34,6 @@ public class OffroadMenuEndToEndTests : IDisposable
         wait 15
         click Offroad_Levels
         wait 2.6
-        click Ad_Card
         click Weatehr_Select 0
         click Wethr_select
         wait 0.1
@@ -59,7 +58,6 @@ public class OffroadMenuEndToEndTests : IDisposable
         wait 15
         click Offroad_Levels
         wait 2.6
-        click Ad_Card
         click Wethr_select
         wait 0.1
         dump Panels 2

@@ -42,7 +42,7 @@ public class ShowcaseSceneTests
 
         var list = new RenderList();
         list.Build(world, Camera.CurrentView(host.Engine), 16f / 9f);
-        var body = list.Items.Single(d => d.Renderer.Name == "Body" && d.Renderer.GameObject.Parent!.Name == "Bus");
+        var body = list.Items.Single(d => d.Renderer.Name == "Model" && d.Renderer.GameObject.Parent!.Name == "Bus");
         var paint = body.Material.MainTexture!.GetPixel(256, 200);
         var want = ShowcaseScene.BusPaintColor;
         Assert.True(MathF.Abs(paint.R - want.R) + MathF.Abs(paint.G - want.G) + MathF.Abs(paint.B - want.B) < 0.15f, $"paint {paint}");

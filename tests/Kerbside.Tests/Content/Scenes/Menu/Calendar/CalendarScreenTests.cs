@@ -115,18 +115,48 @@ public class CalendarScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_clock_set_back_after_a_claim_pays_nothing_until_24_hours_after_that_claim()
+    public void A_clock_set_back_after_a_claim_pays_nothing_until_24_hours_from_the_time_it_shows()
     {
         ClaimShown();
-        _f.Clock.UtcNow = CalendarScreenFixture.Start - TimeSpan.FromDays(2);
+        var back = CalendarScreenFixture.Start - TimeSpan.FromDays(2);
+        _f.Clock.UtcNow = back;
         _f.Restart();
         _f.OpenScreen();
         Assert.False(_f.Claim.Interactable);
+        Assert.Equal("Next reward in 24 h 00 min", _f.View.Timer_Text!.Value);
         _f.View.Claim();
         Assert.Equal(50, _f.Cash);
         Assert.True(_f.Host.Log.Contains("later than the clock"));
 
-        _f.Clock.UtcNow = CalendarScreenFixture.Start + TimeSpan.FromHours(24);
+        _f.Clock.UtcNow = back + TimeSpan.FromHours(24) - TimeSpan.FromSeconds(1);
+        _f.Restart();
+        _f.OpenScreen();
+        Assert.False(_f.Claim.Interactable);
+        _f.Clock.UtcNow = back + TimeSpan.FromHours(24);
         Assert.Equal(100, ClaimShown());
+    }
+
+    [Fact]
+    public void A_claim_stored_in_2099_shows_a_wait_of_a_day_at_most()
+    {
+        _f.Prefs.SetInt("DailyCalendar_Day", 3);
+        _f.Prefs.SetString("DailyCalendar_LastClaim", "2099-01-01T00:00:00Z");
+        _f.OpenScreen();
+        Assert.False(_f.Claim.Interactable);
+        Assert.Equal("Next reward in 24 h 00 min", _f.View.Timer_Text!.Value);
+        Assert.Equal("Day 3 claimed", _f.View.Today_Text!.Value);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-2)]
+    public void An_out_of_range_stored_day_with_a_recent_claim_never_shows_day_0(int day)
+    {
+        _f.Prefs.SetInt("DailyCalendar_Day", day);
+        _f.Prefs.SetString("DailyCalendar_LastClaim", (CalendarScreenFixture.Start - TimeSpan.FromHours(2)).ToString("yyyy-MM-ddTHH:mm:ssZ"));
+        _f.OpenScreen();
+        Assert.False(_f.Claim.Interactable);
+        Assert.Equal("Today's reward is claimed", _f.View.Today_Text!.Value);
+        Assert.Equal("Next reward in 22 h 00 min", _f.View.Timer_Text!.Value);
     }
 }
