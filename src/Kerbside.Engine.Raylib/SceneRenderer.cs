@@ -73,8 +73,24 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private RenderQuality? _quality;
 
-    /// <summary>Draws the 3D view of the engine's scene into the current frame buffer.</summary>
-    public void Draw(GameEngine engine, int width, int height)
+    /// <summary>Draw the sun's shadows where the quality and the light call for them (on by default).</summary>
+    public bool SunShadows { get; set; } = true;
+    /// <summary>Whether the last frame drew the sun's shadow map.</summary>
+    public bool ShadowsDrawn { get; private set; }
+    /// <summary>Vertices drawn into the sun's shadow map in the last frame.</summary>
+    public int ShadowVertices { get; private set; }
+    /// <summary>Draws into the sun's shadow map in the last frame.</summary>
+    public int ShadowDraws { get; private set; }
+
+    private ShadowMap? _shadowMap;
+    private bool _shadowsOn;
+    private float _shadowReach;
+
+    /// <summary>
+    /// Draws the 3D view of the engine's scene into the current frame buffer: <paramref name="framebuffer"/>
+    /// (0 for the window's own), which the sun's shadow pass binds again when it is done.
+    /// </summary>
+    public void Draw(GameEngine engine, int width, int height, uint framebuffer = 0)
     {
         _cache.NextFrame();
         TrackScene(engine);
@@ -91,6 +107,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastView = view;
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
         bool sky = view.Clear == CameraClear.Skybox && rs.Skybox != null;
+        var sun = Light.Sun(engine);
+        long ts = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawSunShadows(world, view, aspect, sun, quality, framebuffer, width, height);
+        ShadowTime = System.Diagnostics.Stopwatch.GetElapsedTime(ts).TotalMilliseconds;
         // Colour and depth are cleared even when the sky will cover every pixel: the software
         // rasteriser then starts each tile from the clear value instead of loading the last frame.
         RL.ClearBackground(ToRl(sky ? rs.FogColor : view.ClearColor));
@@ -100,7 +120,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.BeginMode3D(cam);
         var frustum = view.Frustum(aspect);
         Light.PickLocal(world.Lights, view.Position, frustum, LitShader.MaxCandidates, _locals);
-        _shader.SetFrame(view.Position, Light.Sun(engine), rs, _locals);
+        _shader.SetFrame(view.Position, sun, rs, _locals);
+        if (_shadowsOn) BindShadowMap(_shadowMap!.DepthTexture);
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _list.Build(world, view, aspect, Culling, rs.FogDensity);
@@ -116,11 +137,65 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawItems(_list.Items, firstBlended, _list.Items.Count - firstBlended);
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawParticles(world, view);
+        if (_shadowsOn) BindShadowMap(0);
         RL.EndMode3D();
         DrawOverlays(rs, width, height);
         long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
         static double Ms(long a, long b) => System.Diagnostics.Stopwatch.GetElapsedTime(a, b).TotalMilliseconds;
         PassTimes = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5));
+    }
+
+    /// <summary>Milliseconds of the last frame spent issuing the sun's shadow pass.</summary>
+    public double ShadowTime { get; private set; }
+
+    /// <summary>
+    /// The sun's shadow map, when the quality casts sun shadows and the sun is strong enough for
+    /// them to show: fitted to the view out to the quality's reach, with the casters that can
+    /// throw a shadow into it drawn from the sun, depth only.
+    /// </summary>
+    private void DrawSunShadows(RenderWorld world, CameraView view, float aspect, Light? sun, RenderQuality quality, uint framebuffer, int width, int height)
+    {
+        _shadowsOn = false;
+        ShadowsDrawn = false;
+        ShadowVertices = 0;
+        ShadowDraws = 0;
+        float strength = sun != null ? ShadowCasters.Strength(sun.Intensity) : 0f;
+        if (!SunShadows || sun == null || quality.SunShadows == Rendering.SunShadows.None || strength < ShadowCasters.MinStrength || !ShadowMap.Available) return;
+        _shadowMap ??= new ShadowMap();
+        if (!_shadowMap.Ensure(quality.ShadowMapSize)) return;
+        _shadowReach = quality.ShadowDistance;
+        var fit = ShadowFit.Fit(view, aspect, sun.Direction, _shadowReach, quality.ShadowMapSize);
+        var vp = fit.ViewProjection;
+        _shadowMap.Begin();
+        _drawer.Begin(Matrix4x4.Transpose(vp));
+        var depth = _shadowMap.DepthShader;
+        uint white = _cache.White.Id;
+        foreach (var r in world.Renderers)
+        {
+            if (!r.IsActiveAndEnabled || !ShadowCasters.Casts(r)) continue;
+            var (c, radius) = r.WorldBounds();
+            if (!fit.Holds(c, radius)) continue;
+            var model = Matrix4x4.Transpose(r.Transform.WorldMatrix);
+            foreach (var part in _cache.Mesh(r.Mesh!))
+            {
+                _drawer.Draw(part, depth, white, Vector4.One, model);
+                ShadowDraws++;
+                ShadowVertices += part.VertexCount;
+            }
+        }
+        _drawer.End();
+        ShadowMap.End(framebuffer, width, height);
+        _shader.SetShadows(Matrix4x4.Transpose(vp), fit.TexelSize, 1f / _shadowMap.Size, _shadowReach, strength);
+        _shadowsOn = true;
+        ShadowsDrawn = true;
+    }
+
+    private static void BindShadowMap(uint texture)
+    {
+        Rlgl.ActiveTextureSlot(LitShader.ShadowMapUnit);
+        if (texture != 0) Rlgl.EnableTexture(texture);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>
@@ -235,9 +310,17 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
                 lights = _quality?.Limit(lights) ?? lights;
                 var kind = LitShader.LitKindFor(lights);
+                // Within the shadows' reach the program that reads the shadow map; beyond it the plain one.
+                bool shadowed = false;
+                if (_shadowsOn)
+                {
+                    var (center, radius) = it.Renderer.WorldBounds();
+                    shadowed = Vector3.Distance(center, LastView.Position) - radius < _shadowReach;
+                }
+                if (shadowed) kind = LitShader.Shadowed(kind);
                 shader = _shader.For(kind);
                 _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale, kind);
-                _shader.UseLights(lights);
+                _shader.UseLights(lights, shadowed);
             }
             uint texture = _cache.Texture(m.MainTexture).Id;
             var color = MeshDrawer.Normalized(ToRl(m.Color));
@@ -398,6 +481,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in _batches.Values) b.Dispose();
         _batches.Clear();
         _cache.Dispose();
+        _shadowMap?.Dispose();
         RL.UnloadTexture(_flake);
         RL.UnloadTexture(_streak);
         RL.MemFree(_mat.Maps);

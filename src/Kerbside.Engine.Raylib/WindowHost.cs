@@ -304,7 +304,7 @@ public sealed class WindowHost : IDisposable, IDisplay
             int rw = Math.Max(16, (int)(w * scale)), rh = Math.Max(16, (int)(h * scale));
             EnsureTarget(rw, rh);
             RL.BeginTextureMode(_target);
-            _renderer!.Draw(engine, rw, rh);
+            _renderer!.Draw(engine, rw, rh, _target.Id);
             RL.EndTextureMode();
             // The 3D picture goes up without blending: its alpha is whatever the glass and rain left there.
             Rlgl.DisableColorBlend();
