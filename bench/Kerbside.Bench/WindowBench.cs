@@ -119,7 +119,7 @@ public static class WindowBench
 
         var ms = new double[frames];
         var split = new List<WindowHost.FrameTimings>(frames);
-        long draws = 0, verts = 0;
+        long draws = 0, verts = 0, shadowVerts = 0, shadowFrames = 0;
         using var self = Process.GetCurrentProcess();
         var cpu0 = self.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
@@ -133,6 +133,8 @@ public static class WindowBench
             split.Add(host.Timings);
             draws += host.Renderer!.DrawCalls;
             verts += host.Renderer.Vertices;
+            shadowVerts += host.Renderer.ShadowVertices;
+            if (host.Renderer.ShadowsDrawn) shadowFrames++;
         }
         self.Refresh();
         double cpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
@@ -144,6 +146,8 @@ public static class WindowBench
         double game = split.Average(s => s.GameMs), issue = split.Average(s => s.DrawMs), present = split.Average(s => s.PresentMs);
         Console.WriteLine(FormattableString.Invariant(
             $"window fps {1000 / mean:0.0} (mean {mean:0.00} ms), 5th-percentile fps {1000 / slow:0.0} ({slow:0.00} ms), worst {ms.Max():0.0} ms; {draws / (double)frames:0} draws and {verts / (double)frames / 1000:0.0}k vertices per frame; game {game:0.00} ms, issuing draws {issue:0.00} ms, presenting {present:0.00} ms; {cpuMs:0.0} ms of processor time per frame on all threads (the software rasteriser's included; steadier than the clock on a busy machine)"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"window sun shadows in {100.0 * shadowFrames / frames:0}% of frames, {shadowVerts / (double)frames / 1000:0.0}k vertices per frame in the shadow map; anti-aliasing {(RenderQuality.Of(engine).AntiAliasing ? "on" : "off")}"));
         Console.WriteLine(FormattableString.Invariant(
             $"window 60 fps goal at full resolution: {(slow <= 1000.0 / 60 ? "met" : "NOT met")} for 95% of frames, {100.0 * ms.Count(t => t <= 1000.0 / 60) / frames:0}% of frames within 16.7 ms"));
 
