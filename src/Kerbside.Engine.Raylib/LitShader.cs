@@ -92,17 +92,16 @@ public sealed class LitShader : IDisposable
         uniform sampler2DShadow shadowMap;
         // x: one texel of the map; y: where the shadows start to fade out; z: 1 / the fade's length; w: their strength.
         uniform vec4 shadowParams;
-        // The share of the sun that reaches this point: four filtered comparisons round it, faded
-        // out towards the end of the shadows' reach.
+        // The share of the sun that reaches this point: two filtered comparisons on a diagonal
+        // round it (each a smooth 2 x 2), faded out towards the end of the shadows' reach.
         float SunShadow()
         {
-            float t = shadowParams.x * 0.75;
+            float t = shadowParams.x * 0.6;
             vec3 p = fragShadow;
             p.z -= 0.0015;
-            float s = texture(shadowMap, vec3(p.xy + vec2(-t, -t), p.z)) + texture(shadowMap, vec3(p.xy + vec2(t, -t), p.z))
-                + texture(shadowMap, vec3(p.xy + vec2(-t, t), p.z)) + texture(shadowMap, vec3(p.xy + vec2(t, t), p.z));
+            float s = texture(shadowMap, vec3(p.xy + vec2(-t, -t), p.z)) + texture(shadowMap, vec3(p.xy + vec2(t, t), p.z));
             float fade = clamp((length(viewPos - fragPos) - shadowParams.y) * shadowParams.z, 0.0, 1.0);
-            return 1.0 - shadowParams.w * (1.0 - s * 0.25) * (1.0 - fade);
+            return 1.0 - shadowParams.w * (1.0 - s * 0.5) * (1.0 - fade);
         }
         #endif
         out vec4 finalColor;

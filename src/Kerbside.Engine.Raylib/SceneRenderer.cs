@@ -73,8 +73,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private RenderQuality? _quality;
 
-    /// <summary>Draw the sun's shadows where the quality and the light call for them (on by default).</summary>
-    public bool SunShadows { get; set; } = true;
+    /// <summary>
+    /// Draw the sun's shadows where the quality and the light call for them. Off by default for
+    /// now: on this machine's software rasteriser a frame with the shadow map costs two to four
+    /// times the processor time of one without (measured with the window bench), far over budget.
+    /// The environment variable KERBSIDE_SUN_SHADOWS=1 turns them on to look at them.
+    /// </summary>
+    public bool SunShadows { get; set; } = Environment.GetEnvironmentVariable("KERBSIDE_SUN_SHADOWS") == "1";
     /// <summary>Whether the last frame drew the sun's shadow map.</summary>
     public bool ShadowsDrawn { get; private set; }
     /// <summary>Vertices drawn into the sun's shadow map in the last frame.</summary>

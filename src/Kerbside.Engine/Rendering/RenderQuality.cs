@@ -61,18 +61,20 @@ public sealed class RenderQuality
 
     /// <summary>
     /// Most samples a texture marked for grazing views (<see cref="Texture.Grazing"/>: floors,
-    /// roads, the ground) takes along its slant; 1 is plain trilinear filtering.
+    /// roads, the ground) takes along its slant; 1 is plain trilinear filtering. 1 at every quality:
+    /// on the software rasteriser 8 samples tripled a frame's processor time (the ground fills
+    /// most of the screen at a slant), and trilinear alone already calms the far rings.
     /// </summary>
-    public int Anisotropy => Level switch { QualityLevel.Low => 1, QualityLevel.Medium => 4, _ => 8 };
+    public int Anisotropy => 1;
 
     /// <summary>Which objects cast shadows from the sun (every vehicle has its contact shadow whatever this says).</summary>
     public SunShadows SunShadows => Level switch { QualityLevel.Low => SunShadows.None, QualityLevel.Medium => SunShadows.Near, _ => SunShadows.All };
 
     /// <summary>How far from the camera the sun's shadows reach, in metres (0 with none).</summary>
-    public float ShadowDistance => SunShadows switch { SunShadows.Near => 45f, SunShadows.All => 110f, _ => 0f };
+    public float ShadowDistance => SunShadows switch { SunShadows.Near => 30f, SunShadows.All => 60f, _ => 0f };
 
     /// <summary>The side of the sun's shadow map, in texels.</summary>
-    public int ShadowMapSize => SunShadows == SunShadows.All ? 2048 : 1024;
+    public int ShadowMapSize => 1024;
 
     /// <summary>The passes a frame of the 3D view runs at this quality, in the order they run.</summary>
     public IReadOnlyList<RenderPass> Passes(bool sunShadowsWanted)

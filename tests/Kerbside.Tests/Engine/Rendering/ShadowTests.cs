@@ -27,8 +27,8 @@ public class ShadowTests
         // Every quality keeps the vehicles' contact shadows; no quality draws sun shadows by night.
         Assert.Contains(RenderPass.ContactShadows, passes);
         Assert.DoesNotContain(RenderPass.SunShadowMap, q.Passes(sunShadowsWanted: false));
-        if (shadows == SunShadows.Near) Assert.True(q.ShadowDistance < 60f);
-        if (shadows == SunShadows.All) Assert.True(q.ShadowDistance >= 100f);
+        if (shadows == SunShadows.Near) Assert.True(q.ShadowDistance is > 0f and < 40f);
+        if (shadows == SunShadows.All) Assert.True(q.ShadowDistance >= 50f);
     }
 
     [Theory]
