@@ -79,9 +79,9 @@ public class SoundAssetTests
     }
 
     [Fact]
-    public void Full_length_tracks_last_a_minute_and_render_once_on_demand()
+    public void Full_length_tracks_last_three_minutes_and_render_once_on_demand()
     {
-        Assert.True(new MusicLibrary().TrackSeconds >= 60);
+        Assert.True(new MusicLibrary().TrackSeconds >= 180);
         var library = new MusicLibrary(TestSeconds);
         var lazy = library.Lazy(MusicTrack.Menu);
         Assert.False(lazy.IsValueCreated);
@@ -89,9 +89,13 @@ public class SoundAssetTests
         Assert.True(lazy.IsValueCreated);
         Assert.Same(clip, library.Get(MusicTrack.Menu));
         Assert.Same(lazy, library.Lazy(MusicTrack.Menu));
-        // A whole minute of the night track, counted in bars.
-        var style = MusicLibrary.Style(MusicTrack.NightDrive);
-        Assert.True(Math.Ceiling(60 / style.BarSeconds - 1e-3) * style.BarSeconds >= 60 - 1e-3);
+        // Three whole minutes of every track, counted in bars, and kept as 16-bit samples.
+        foreach (var t in MusicLibrary.Tracks)
+        {
+            var style = MusicLibrary.Style(t);
+            Assert.True(MusicLibrary.BarsFor(style, MusicLibrary.FullSeconds) * style.BarSeconds >= 180 - 1e-3, $"{t} is under three minutes");
+        }
+        Assert.True(clip.Is16Bit);
     }
 
     [Fact]
