@@ -26,12 +26,12 @@ public static class CityLevels
     public const float OppositeWidth = 4.4f;
     public const float TriggerHeight = 4f;
     /// <summary>Where a bus stops for a stop trigger: this far before the trigger's centre.</summary>
-    public const float StopBack = 7f;
+    public const float StopBack = CityStreets.StopBack;
     /// <summary>Shelters stand on the right-hand sidewalk by the bus's front door.</summary>
-    public const float ShelterOffset = 8.9f;
-    public const float ShelterBack = 2f;
+    public const float ShelterOffset = CityStreets.ShelterOffset;
+    public const float ShelterBack = CityStreets.ShelterBack;
 
-    public static readonly string[] StopTags = { "pick", "pick2", "pick3", "Finish2", "Finish" };
+    public static readonly string[] StopTags = CityStreets.StopTags;
 
     public sealed class Built
     {

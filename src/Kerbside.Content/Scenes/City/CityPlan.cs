@@ -10,17 +10,17 @@ namespace Kerbside.Content.Scenes.City;
 /// </summary>
 public static class CityPlan
 {
-    public static readonly float[] Lines = { -240f, -120f, 0f, 120f, 240f };
-    public const float HalfRoad = CityLayouts.RoadWidth / 2f;
+    public static readonly float[] Lines = CityStreets.Lines;
+    public const float HalfRoad = CityStreets.HalfRoad;
     /// <summary>Distance from a street's centre-line to the back of its sidewalk, where the buildings start.</summary>
-    public const float Frontage = 10.5f;
+    public const float Frontage = CityStreets.Frontage;
     public const float KerbHeight = LevelMeasures.KerbHeight;
     /// <summary>The country roads run out to here.</summary>
-    public const float CountryEnd = 700f;
+    public const float CountryEnd = CityStreets.CountryEnd;
     public const float GroundHalf = 800f;
     /// <summary>The railway's centre-line (it runs along x) and the half-width of its fenced corridor.</summary>
-    public const float RailZ = -60f;
-    public const float RailHalf = 9f;
+    public const float RailZ = CityStreets.RailZ;
+    public const float RailHalf = CityStreets.RailHalf;
     public const float RailGauge = 1.435f;
     public const float LampSpacing = 36f;
 
