@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
+using Kerbside.Game.State;
 using Kerbside.Content.Scenes.Shared;
 
 namespace Kerbside.Content.Scenes.City;
@@ -24,11 +25,26 @@ public static class CityPlan
     public const float RailGauge = 1.435f;
     public const float LampSpacing = 36f;
 
-    /// <summary>Where the stop shelters of every level stand (on the sidewalk by the bus's door); street furniture keeps clear of them.</summary>
-    public static IReadOnlyList<Vector3> ShelterSpots { get; } = CityLayouts.All
-        .SelectMany(l => l.Triggers.Where(t => CityLevels.StopTags.Contains(t.Tag))
-            .Select(t => CityLevels.Frame(l, t.Distance - CityLevels.ShelterBack, CityLevels.ShelterOffset).Position))
-        .ToArray();
+    private static (IReadOnlyList<LevelLayout> Levels, Vector3[] Spots)? s_shelters;
+
+    /// <summary>
+    /// Where the stop shelters of every level stand (on the sidewalk by the bus's door), and of a
+    /// player's route being driven; street furniture keeps clear of them.
+    /// </summary>
+    public static IReadOnlyList<Vector3> ShelterSpots
+    {
+        get
+        {
+            var levels = LevelsInPlay.WorldLevels(PlayMode.City);
+            if (s_shelters is { } known && known.Levels.SequenceEqual(levels, ReferenceEqualityComparer.Instance)) return known.Spots;
+            var spots = levels
+                .SelectMany(l => l.Triggers.Where(t => CityLevels.StopTags.Contains(t.Tag))
+                    .Select(t => CityLevels.Frame(l, t.Distance - CityLevels.ShelterBack, CityLevels.ShelterOffset).Position))
+                .ToArray();
+            s_shelters = (levels, spots);
+            return spots;
+        }
+    }
 
     public static bool NearShelter(Vector3 p, float distance = 7f) => ShelterSpots.Any(s => Vector2.Distance(new(s.X, s.Z), new(p.X, p.Z)) < distance);
 
@@ -58,7 +74,7 @@ public static class CityPlan
     public static HashSet<(float Line, bool AlongX, int Block)> DrivenStretches()
     {
         var set = new HashSet<(float, bool, int)>();
-        foreach (var level in CityLayouts.All)
+        foreach (var level in LevelsInPlay.WorldLevels(PlayMode.City))
         {
             var r = level.Route;
             for (int i = 1; i < r.Length; i++)
