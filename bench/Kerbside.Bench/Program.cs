@@ -11,6 +11,7 @@ public static class Program
         ["driving"] = ("the driving range headless with the autopilot, microseconds per physics step for the bus", DrivingBench.Run),
         ["score"] = ("[city|offroad|all] [detail]: the driving score the autopilot earns on each level, its breakdown and (detail) every rough moment", ScoreBench.Run),
         ["mixer"] = ("the software mixer with 27 voices of a busy city moment and the limiter, microseconds per 1024-frame buffer", MixerBench.Run),
+        ["music"] = ("the music tracks rendered one by one as the game does: render time, length and memory kept", MusicBench.Run),
         ["waypoints"] = ("200 waypoint movers with the obstacle look-ahead on, microseconds per frame", WaypointsBench.Run),
         ["startup"] = ("[city|offroad] [level]: where a cold start of a level goes, headless: assets, textures, scene build, first frames (milliseconds)", StartupBench.Run),
         ["window"] = ("[scene-or-level] [weather]: a level in the window at full resolution: fps, 5th-percentile fps, draws, vertices, and the ratio to a bare Raylib-cs loop on its frame (needs a display or Xvfb)", WindowBench.Run),

@@ -30,7 +30,15 @@ public static class SincResampler
     /// (<paramref name="channels"/> wide, <paramref name="frames"/> long) at frame position
     /// <paramref name="pos"/>; a looping clip wraps round, a one-shot is silent beyond its ends.
     /// </summary>
-    public static float Read(float[] samples, int channels, int frames, double pos, int channel, bool loop, int table)
+    public static float Read(float[] samples, int channels, int frames, double pos, int channel, bool loop, int table) =>
+        Read<float>(samples, channels, frames, pos, channel, loop, table);
+
+    /// <summary>As <see cref="Read(float[], int, int, double, int, bool, int)"/>, for 16-bit samples (in their own steps).</summary>
+    public static float Read(short[] samples, int channels, int frames, double pos, int channel, bool loop, int table) =>
+        Read<short>(samples, channels, frames, pos, channel, loop, table);
+
+    private static float Read<T>(T[] samples, int channels, int frames, double pos, int channel, bool loop, int table)
+        where T : unmanaged, System.Numerics.INumberBase<T>
     {
         int i0 = (int)Math.Floor(pos);
         double frac = pos - i0;
@@ -43,7 +51,7 @@ public static class SincResampler
         if (first >= 0 && first + Taps <= frames)
         {
             int idx = first * channels + channel;
-            for (int t = 0; t < Taps; t++, idx += channels) acc += samples[idx] * k[kb + t];
+            for (int t = 0; t < Taps; t++, idx += channels) acc += float.CreateTruncating(samples[idx]) * k[kb + t];
             return acc;
         }
         for (int t = 0; t < Taps; t++)
@@ -55,7 +63,7 @@ public static class SincResampler
                 f %= frames;
                 if (f < 0) f += frames;
             }
-            acc += samples[f * channels + channel] * k[kb + t];
+            acc += float.CreateTruncating(samples[f * channels + channel]) * k[kb + t];
         }
         return acc;
     }

@@ -224,7 +224,11 @@ public sealed class SoftwareMixer : IAudioBackend
             return Advance(v, step * frames, len);
         }
 
-        var s = clip.Samples;
+        // A long clip (music) is kept as 16-bit samples: read in their steps, scaled once per frame.
+        var pcm = clip.Pcm16;
+        var s = pcm == null ? clip.Samples : null;
+        var p16 = pcm?.Data;
+        float unit = pcm?.Scale ?? 1f;
         int ch = clip.Channels;
         int table = SincResampler.TableFor(step);
         bool direct = step == 1.0;
@@ -247,13 +251,26 @@ public sealed class SoftwareMixer : IAudioBackend
             if (direct && v.Pos == Math.Floor(v.Pos))
             {
                 int i = (int)v.Pos;
-                l = s[i * ch];
-                r = ch == 1 ? l : s[i * ch + 1];
+                if (p16 != null)
+                {
+                    l = p16[i * ch] * unit;
+                    r = ch == 1 ? l : p16[i * ch + 1] * unit;
+                }
+                else
+                {
+                    l = s![i * ch];
+                    r = ch == 1 ? l : s[i * ch + 1];
+                }
+            }
+            else if (p16 != null)
+            {
+                l = SincResampler.Read(p16, ch, len, v.Pos, 0, v.Loop, table) * unit;
+                r = ch == 1 ? l : SincResampler.Read(p16, ch, len, v.Pos, 1, v.Loop, table) * unit;
             }
             else
             {
-                l = SincResampler.Read(s, ch, len, v.Pos, 0, v.Loop, table);
-                r = ch == 1 ? l : SincResampler.Read(s, ch, len, v.Pos, 1, v.Loop, table);
+                l = SincResampler.Read(s!, ch, len, v.Pos, 0, v.Loop, table);
+                r = ch == 1 ? l : SincResampler.Read(s!, ch, len, v.Pos, 1, v.Loop, table);
             }
             float gl, gr;
             if (ch == 1)

@@ -30,7 +30,7 @@ public static class ReloadRun
         // and a session holds them all from then on: they are made up front here, so that the
         // reloads compare what each load keeps, not how far the music had got.
         var music = GameAssets.Of(engine).Music;
-        foreach (var track in Kerbside.Content.Sounds.Music.MusicLibrary.Tracks) _ = music.Get(track).Samples;
+        foreach (var track in Kerbside.Content.Sounds.Music.MusicLibrary.Tracks) { var clip = music.Get(track); clip.Prepare(); SpinWait.SpinUntil(() => clip.IsReady); }
         var scene = GameScenes.PrepareLevel(catalogue, "city", level, out var problem);
         if (scene == null)
         {

@@ -32,7 +32,7 @@ public sealed class GameAssets
     public static GameAssets Of(GameEngine engine) => engine.Services.TryGet<GameAssets>() ?? Install(engine);
 
     /// <summary>Sets up the assets of a run (tests pass short music to keep builds quick).</summary>
-    public static GameAssets Install(GameEngine engine, float musicSeconds = 64f)
+    public static GameAssets Install(GameEngine engine, float musicSeconds = MusicLibrary.FullSeconds)
     {
         var a = new GameAssets(musicSeconds);
         engine.Services.Register(a);

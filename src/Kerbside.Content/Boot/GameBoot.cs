@@ -1,3 +1,4 @@
+using Kerbside.Content.Sounds.Music;
 using Kerbside.Content.Scenes.Offroad;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
@@ -12,7 +13,7 @@ namespace Kerbside.Content.Boot;
 /// <summary>What every run sets up before its first scene: the UI, the advertising layer (which stores "RAM") and what its house cards say, the shared assets, the player's settings and the notice when progress cannot be kept.</summary>
 public static class GameBoot
 {
-    public static void Install(GameEngine engine, float? deviceMemoryMb = null, float musicSeconds = 64f)
+    public static void Install(GameEngine engine, float? deviceMemoryMb = null, float musicSeconds = MusicLibrary.FullSeconds)
     {
         UiSystem.For(engine);
         WarmUp();

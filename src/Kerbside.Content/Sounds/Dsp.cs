@@ -82,13 +82,16 @@ public static class Dsp
     /// <summary>Leaves samples under <paramref name="knee"/> alone and bends the rest smoothly towards <paramref name="ceiling"/>.</summary>
     public static void RoundPeaks(float[] s, float knee, float ceiling)
     {
+        for (int i = 0; i < s.Length; i++) s[i] = RoundPeak(s[i], knee, ceiling);
+    }
+
+    /// <summary>One sample of <see cref="RoundPeaks"/>.</summary>
+    public static float RoundPeak(float x, float knee, float ceiling)
+    {
+        float a = MathF.Abs(x);
+        if (a <= knee) return x;
         float room = ceiling - knee;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float a = MathF.Abs(s[i]);
-            if (a <= knee) continue;
-            s[i] = MathF.CopySign(knee + room * MathF.Tanh((a - knee) / room), s[i]);
-        }
+        return MathF.CopySign(knee + room * MathF.Tanh((a - knee) / room), x);
     }
 
     /// <summary>The coefficient of a one-pole low-pass for a cut-off frequency.</summary>

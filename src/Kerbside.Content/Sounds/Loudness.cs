@@ -18,9 +18,16 @@ public static class Loudness
     public const float BothSides = 3.01f;
 
     /// <summary>The integrated loudness of mono or interleaved stereo samples (the channels' powers add); -70 for silence.</summary>
-    public static double Integrated(float[] samples, int rate = Dsp.SampleRate, int channels = 1)
+    public static double Integrated(float[] samples, int rate = Dsp.SampleRate, int channels = 1) =>
+        Integrated(samples.Length, i => samples[i], rate, channels);
+
+    /// <summary>The integrated loudness of 16-bit mono samples of which a step is worth <paramref name="scale"/>.</summary>
+    public static double Integrated(short[] samples, float scale, int rate = Dsp.SampleRate) =>
+        Integrated(samples.Length, i => samples[i] * scale, rate, 1);
+
+    private static double Integrated(int count, Func<int, float> at, int rate, int channels)
     {
-        var power = BlockPowers(samples, rate, channels);
+        var power = BlockPowers(count, at, rate, channels);
         if (power.Count == 0) return -70;
         double abs = Gate(power, -70);
         if (double.IsNegativeInfinity(abs)) return -70;
@@ -52,7 +59,7 @@ public static class Loudness
 
     private static double ToLufs(double meanSquare) => meanSquare <= 0 ? double.NegativeInfinity : -0.691 + 10 * Math.Log10(meanSquare);
 
-    private static List<double> BlockPowers(float[] samples, int rate, int channels)
+    private static List<double> BlockPowers(int count, Func<int, float> at, int rate, int channels)
     {
         var shelf = new Biquad[channels];
         var low = new Biquad[channels];
@@ -64,12 +71,12 @@ public static class Loudness
         int hop = rate / 10, block = hop * 4;
         var hops = new List<double>();
         double acc = 0;
-        int frames = samples.Length / channels;
+        int frames = count / channels;
         for (int f = 0; f < frames; f++)
         {
             for (int c = 0; c < channels; c++)
             {
-                double y = low[c].Process(shelf[c].Process(samples[f * channels + c]));
+                double y = low[c].Process(shelf[c].Process(at(f * channels + c)));
                 acc += y * y;
             }
             if ((f + 1) % hop == 0) { hops.Add(acc); acc = 0; }

@@ -136,34 +136,57 @@ public static class SoundEffects
         return Finish("Door", s, 0.85f);
     }
 
-    /// <summary>Rain on the roof and the road, a seamless four-second loop.</summary>
+    /// <summary>How long the rain runs before it comes round: long enough that no pattern of drops is heard again.</summary>
+    public const float RainSeconds = 24f;
+
+    /// <summary>
+    /// Rain on the roof and the road, a seamless loop of <see cref="RainSeconds"/> in three layers: the wash on the
+    /// road (noise that swells and eases over a few seconds), the drum on the roof (low, slower swells of its own)
+    /// and the drops, scattered at random with their own gusts, pitch and size, so nothing repeats within the loop.
+    /// The wash sits under 1.8 kHz, out of the presence band where the ear tires.
+    /// </summary>
     public static AudioClip RainLoop()
     {
-        int length = Dsp.Samples(4.0), fade = Dsp.Samples(0.5);
+        int length = Dsp.Samples(RainSeconds), fade = Dsp.Samples(0.5);
         var run = new float[length + fade];
         var rng = new Rng(5);
-        var wash = new Svf(2400, 0.1f);
+        var wash = new Svf(1800, 0.1f);
         var low = new Svf(400, 0.1f);
+        // Slow swells: a few sines of random periods, summed per layer.
+        (float Rate, float Phase)[] Swells(int n, float slowest, float fastest) =>
+            Enumerable.Range(0, n).Select(_ => (rng.Range(1f / slowest, 1f / fastest), rng.NextFloat())).ToArray();
+        float Swell((float Rate, float Phase)[] w, float t)
+        {
+            float v = 0;
+            foreach (var (r, p) in w) v += Dsp.Sin01(r * t + p);
+            return v / w.Length;
+        }
+        var washSwell = Swells(3, 9f, 3f);
+        var roofSwell = Swells(3, 14f, 5f);
+        var gusts = Swells(3, 8f, 2.5f);
         for (int i = 0; i < run.Length; i++)
         {
+            float t = (float)i / Sr;
             float n = rng.Signed();
             wash.Process(n);
             low.Process(n);
-            run[i] = wash.Low * 0.5f + low.Low * 0.6f;
+            run[i] = wash.Low * 0.5f * (1f + 0.35f * Swell(washSwell, t)) + low.Low * 0.6f * (1f + 0.3f * Swell(roofSwell, t));
         }
-        // Drops: tiny bright ticks scattered through the run.
-        int drops = 900;
+        // Drops: tiny ticks at random, thicker in the gusts, each of its own pitch and size.
+        int drops = (int)(225 * RainSeconds);
         for (int d = 0; d < drops; d++)
         {
             int at = rng.Next(run.Length - 800);
-            float freq = rng.Range(2500, 6500), amp = rng.Range(0.05f, 0.25f);
+            float gust = 0.5f + 0.5f * Swell(gusts, (float)at / Sr);
+            if (rng.NextFloat() > 0.35f + 0.65f * gust) continue;
+            float freq = rng.Range(1800, 5200), amp = rng.Range(0.04f, 0.17f), decay = rng.Range(600, 1300);
             for (int k = 0; k < 600; k++)
             {
                 float t = (float)k / Sr;
-                run[at + k] += MathF.Sin(MathF.Tau * freq * t) * MathF.Exp(-t * 900) * amp;
+                run[at + k] += MathF.Sin(MathF.Tau * freq * t) * MathF.Exp(-t * decay) * amp;
             }
         }
-        return Finish("RainLoop", Dsp.CrossfadeLoop(run, length, fade), 0.7f);
+        return Finish("RainLoop", Dsp.CrossfadeLoop(run, length, fade), 0.55f);
     }
 
     /// <summary>A crack of thunder rolling away.</summary>

@@ -20,7 +20,7 @@ public static class CityCrossing
     /// <summary>The street of the animated crossing (its posts are made with it, not with the town).</summary>
     public const float AnimatedX = 240f;
 
-    private static readonly Lazy<AudioClip> s_train = new(() => CitySounds.Make("Train", 9f, TrainSample));
+    private static readonly Lazy<AudioClip> s_train = new(() => CitySounds.Make("Train", 9f, TrainSample()));
     private static readonly Lazy<AudioClip> s_bell = new(() => CitySounds.Make("Crossing Bell", 1f, BellSample));
 
     public static AudioClip TrainSound => s_train.Value;
@@ -211,14 +211,27 @@ public static class CityCrossing
 
     // ---- sounds ----------------------------------------------------------------------------
 
-    /// <summary>A train passing: the horn, then the rumble and the beat of the wheels on the rail joints.</summary>
-    private static float TrainSample(float t, Random rng)
+    /// <summary>
+    /// A train passing: the horn, then the rumble and the beat of the wheels on the rail joints. The rumble's
+    /// noise is rolled off above about 1 kHz (a train heard from the road roars low; white noise hissed at
+    /// 4-8 kHz far over the music), with a little of the rails' ring left at 2-3 kHz.
+    /// </summary>
+    private static Func<float, Random, float> TrainSample()
     {
-        float horn = t < 1.6f ? (MathF.Sin(t * 311 * MathF.Tau) + MathF.Sin(t * 370 * MathF.Tau) + 0.5f * MathF.Sin(t * 466 * MathF.Tau)) * 0.12f * CitySounds.Env(t, 0.05f, 1.2f) : 0;
-        float near = MathF.Exp(-MathF.Pow((t - 4.5f) / 2.2f, 2));
-        float beat = MathF.Exp(-((t * 2.6f) % 1f) * 18f);
-        float rumble = (float)(rng.NextDouble() * 2 - 1) * 0.18f * near + beat * MathF.Sin(t * 70 * MathF.Tau) * 0.25f * near;
-        return horn + rumble;
+        var roar1 = Biquad.LowPass(900, 0.7);
+        var roar2 = Biquad.LowPass(900, 0.7);
+        var ring = new Svf(2400, 0.15f);
+        return (t, rng) =>
+        {
+            float horn = t < 1.6f ? (MathF.Sin(t * 311 * MathF.Tau) + MathF.Sin(t * 370 * MathF.Tau) + 0.5f * MathF.Sin(t * 466 * MathF.Tau)) * 0.12f * CitySounds.Env(t, 0.05f, 1.2f) : 0;
+            float near = MathF.Exp(-MathF.Pow((t - 4.5f) / 2.2f, 2));
+            float beat = MathF.Exp(-((t * 2.6f) % 1f) * 18f);
+            float noise = (float)(rng.NextDouble() * 2 - 1);
+            ring.Process(noise);
+            float roar = (float)roar2.Process(roar1.Process(noise)) * 0.9f + ring.Band * 0.06f;
+            float rumble = roar * near + beat * MathF.Sin(t * 70 * MathF.Tau) * 0.25f * near;
+            return horn + rumble;
+        };
     }
 
     /// <summary>The crossing bell: a strike every half second.</summary>

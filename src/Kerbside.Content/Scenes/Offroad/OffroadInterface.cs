@@ -129,7 +129,7 @@ public static class OffroadInterface
         amb.PlayOnAwake = true;
         var chime = scene.Create("Audio_GM 1", root).AddComponent<AudioSource>();
         chime.Clip = GameAssets.Of(scene.Engine).Chime;
-        chime.Volume = 0.9f;
+        chime.Volume = MixLevels.Chime;
         return new List<AudioSource> { amb, chime };
     }
 }

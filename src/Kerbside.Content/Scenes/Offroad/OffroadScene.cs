@@ -81,6 +81,7 @@ public static class OffroadScene
         LevelSceneAssembly.Build(scene, new LevelSceneRecipe<Game_PLayM2, OffroadLevels.Built>
         {
             ControllerName = "Game_PLayM2",
+            Music = LevelMusic.OffroadTracks,
             Sky = om.Shared.Skies[0],
             FogDensity = 0.0024f,
             FogColor = new Color(0.74f, 0.8f, 0.86f),

@@ -58,7 +58,7 @@ public static class LevelSceneAssembly
         parts.BeforeLoad = LevelOverlays.BeforeLoad(scene);
         parts.Loading = LevelOverlays.LoadingSimple(scene);
         parts.Sounds = recipe.Sounds(parts);
-        parts.Music = LevelMusic.MusicList(scene);
+        parts.Music = LevelMusic.MusicList(scene, recipe.Music);
         parts.Others = recipe.Others(parts);
         recipe.BeforeIntros?.Invoke(parts);
         parts.Intros = recipe.Intros(parts);

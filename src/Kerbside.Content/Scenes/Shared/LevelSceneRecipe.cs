@@ -43,6 +43,8 @@ public sealed class LevelSceneRecipe<TGame, TLevels> where TGame : Component, ne
     public required Func<LevelSceneParts<TGame, TLevels>, GameObject> Ui { get; init; }
     public required Func<LevelSceneParts<TGame, TLevels>, List<GameObject>> Panels { get; init; }
     public required Func<LevelSceneParts<TGame, TLevels>, List<AudioSource>> Sounds { get; init; }
+    /// <summary>The driving tunes of "Music_List", the mode's own first.</summary>
+    public IReadOnlyList<Kerbside.Content.Sounds.Music.MusicTrack> Music { get; init; } = LevelMusic.CityTracks;
     public required Func<LevelSceneParts<TGame, TLevels>, List<GameObject>> Others { get; init; }
     /// <summary>What the mode makes between the others and the intros.</summary>
     public Action<LevelSceneParts<TGame, TLevels>>? BeforeIntros { get; init; }

@@ -2,7 +2,10 @@ using Kerbside.Content.Textures;
 
 namespace Kerbside.Content.Sounds.Music;
 
-/// <summary>Drums from sine sweeps and filtered noise; the note's frequency is ignored.</summary>
+/// <summary>
+/// Drums from sine sweeps and filtered noise. A note's frequency tunes the kick (its lowest pitch) and the snare's
+/// body with it (against a kick at 45 Hz); 0 keeps their usual tuning.
+/// </summary>
 public sealed class DrumInstrument(DrumKind kind, float volume) : Instrument($"Drum {kind}", volume, kind == DrumKind.Snare || kind == DrumKind.Clap ? 0.1f : 0f)
 {
     public DrumKind Kind { get; } = kind;
@@ -20,6 +23,7 @@ public sealed class DrumInstrument(DrumKind kind, float volume) : Instrument($"D
     public override void Render(Span<float> dest, float frequency, float velocity, int noteSamples, Rng rng)
     {
         int n = Math.Min(dest.Length, (int)(TailSeconds * Sr));
+        float tune = frequency > 0 ? frequency / 45f : 1f;
         switch (Kind)
         {
             case DrumKind.Kick:
@@ -29,7 +33,7 @@ public sealed class DrumInstrument(DrumKind kind, float volume) : Instrument($"D
                 var beater = Biquad.LowPass(5000, 0.7);
                 for (int i = 0; i < n; i++)
                 {
-                    phase += (45 + 110 * sweep) / Sr;
+                    phase += (tune * 45 + 110 * sweep) / Sr;
                     if (phase >= 1) phase -= 1;
                     sweep *= sweepF;
                     amp *= ampF;
@@ -53,7 +57,7 @@ public sealed class DrumInstrument(DrumKind kind, float volume) : Instrument($"D
                     bp.Process(noise);
                     float bright = rattleTop2.Process(rattleTop1.Process(rattle.Process(noise)));
                     float env = MathF.Min(1, t / 0.001f);
-                    float v = (bp.Band * 1.2f + bright * 0.5f) * MathF.Exp(-t * 16) + MathF.Sin(MathF.Tau * 185 * t) * MathF.Exp(-t * 30) * 0.6f;
+                    float v = (bp.Band * 1.2f + bright * 0.5f) * MathF.Exp(-t * 16) + MathF.Sin(MathF.Tau * 185 * tune * t) * MathF.Exp(-t * 30) * 0.6f;
                     dest[i] += v * env * velocity * Volume * Fade(i, n);
                 }
                 break;

@@ -5,7 +5,7 @@ namespace Kerbside.Content.Sounds.Music;
 
 /// <summary>
 /// Collects notes and renders them into a loop: what rings on past the end (note tails, echoes) is mixed back
-/// into the start, so the last sample flows into the first. The mix is gently saturated and normalised.
+/// into the start, so the last sample flows into the first. The mix is gently saturated (and, as floats, normalised).
 /// </summary>
 public sealed class Sequencer
 {
@@ -28,71 +28,142 @@ public sealed class Sequencer
         _notes.Add(new NoteEvent(instrument, start, length, frequency, velocity));
     }
 
+    /// <summary>Renders the loop as floats, normalised to <see cref="Peak"/>.</summary>
     public float[] RenderLoop(int totalSamples)
     {
-        if (totalSamples <= 0) throw new ArgumentOutOfRangeException(nameof(totalSamples));
-        float maxTail = _notes.Count == 0 ? 0 : _notes.Max(n => n.Instrument.TailSeconds);
-        int tail = (int)(maxTail * Dsp.SampleRate) + 1;
-        int maxLength = _notes.Count == 0 ? 0 : _notes.Max(n => n.Length);
         var dry = new float[totalSamples];
-        var send = new float[totalSamples];
-        var rng = new Rng(Seed);
-        var scratch = ArrayPool<float>.Shared.Rent(maxLength + tail);
+        Stream(totalSamples, (at, block) => block.CopyTo(dry.AsSpan(at)));
+        Dsp.Normalize(dry, Peak);
+        return dry;
+    }
+
+    /// <summary>
+    /// Renders the loop straight into 16-bit samples, a block at a time (so a long track never needs
+    /// its length in floats): the saturated mix, not normalised (a step is 1/32767).
+    /// </summary>
+    public short[] RenderLoop16(int totalSamples)
+    {
+        var pcm = new short[totalSamples];
+        Stream(totalSamples, (at, block) =>
+        {
+            var d = pcm.AsSpan(at, block.Length);
+            for (int i = 0; i < block.Length; i++) d[i] = (short)MathF.Round(block[i] * 32767f);
+        });
+        return pcm;
+    }
+
+    private const int BlockSamples = 16384;
+
+    /// <summary>
+    /// Renders the loop in blocks, in order, handing each finished block (echo added, saturated) to
+    /// <paramref name="emit"/>. Notes are added as they start (each with its own noise, so a note rendered
+    /// twice is the same note); what rings on past the end is rendered first and laid into the start, and the
+    /// echo is run over the loop's last seconds first, so the start is what every later repeat hears.
+    /// </summary>
+    private void Stream(int total, Action<int, ReadOnlySpan<float>> emit)
+    {
+        if (total <= 0) throw new ArgumentOutOfRangeException(nameof(total));
+        var notes = _notes.Select((n, i) => (Note: n with { Start = n.Start % total }, Index: i)).OrderBy(n => n.Note.Start).ToList();
+        int span = notes.Count == 0 ? 1 : notes.Max(n => Span(n.Note));
+        int win = BlockSamples + span;
+        var dry = new float[win];
+        var send = new float[win];
+        var scratch = ArrayPool<float>.Shared.Rent(span);
         try
         {
-            foreach (var note in _notes)
+            // What rings on past the end, laid into the start.
+            foreach (var (note, index) in notes)
             {
-                int len = note.Length + (int)(note.Instrument.TailSeconds * Dsp.SampleRate);
-                var span = scratch.AsSpan(0, len);
-                span.Clear();
-                note.Instrument.Render(span, note.Frequency, note.Velocity, note.Length, rng);
-                float echo = note.Instrument.EchoSend;
-                // Wrap round the loop: a note near the end carries on at the start.
-                int at = note.Start % totalSamples;
-                int done = 0;
-                while (done < len)
+                int len = Span(note);
+                if (note.Start + len <= total) continue;
+                var src = RenderNote(note, index, scratch, len);
+                for (int k = total - note.Start; k < len; k++)
                 {
-                    int run = Math.Min(len - done, totalSamples - at);
-                    var src = span.Slice(done, run);
-                    var d = dry.AsSpan(at, run);
-                    for (int i = 0; i < run; i++) d[i] += src[i];
-                    if (echo > 0)
-                    {
-                        var e = send.AsSpan(at, run);
-                        for (int i = 0; i < run; i++) e[i] += src[i] * echo;
-                    }
-                    done += run;
-                    at = 0;
+                    int at = (note.Start + k) % total;
+                    dry[at] += src[k];
+                    send[at] += src[k] * note.Instrument.EchoSend;
                 }
+            }
+
+            var echo = EchoSamples > 0 && EchoSamples < total ? new EchoLine(EchoSamples, EchoFeedback) : null;
+            if (echo != null)
+            {
+                // The echo's line filled with the loop's end, as it would be on every repeat.
+                int pre = Math.Min(total, Dsp.Samples(8.0));
+                var tailSend = new float[pre];
+                foreach (var (note, index) in notes)
+                {
+                    int len = Span(note);
+                    if (note.Instrument.EchoSend <= 0 || note.Start + len <= total - pre) continue;
+                    var src = RenderNote(note, index, scratch, len);
+                    for (int k = 0; k < len; k++)
+                    {
+                        int at = note.Start + k - (total - pre);
+                        if (at >= pre) break;
+                        if (at >= 0) tailSend[at] += src[k] * note.Instrument.EchoSend;
+                    }
+                }
+                echo.Run(tailSend, null);
+            }
+
+            int next = 0;
+            for (int pos = 0; pos < total; pos += BlockSamples)
+            {
+                int n = Math.Min(BlockSamples, total - pos);
+                for (; next < notes.Count && notes[next].Note.Start < pos + n; next++)
+                {
+                    var (note, index) = notes[next];
+                    int len = Math.Min(Span(note), total - note.Start);
+                    var src = RenderNote(note, index, scratch, Span(note));
+                    int off = note.Start - pos;
+                    float e = note.Instrument.EchoSend;
+                    for (int k = 0; k < len; k++) dry[off + k] += src[k];
+                    if (e > 0) for (int k = 0; k < len; k++) send[off + k] += src[k] * e;
+                }
+                echo?.Run(send.AsSpan(0, n), dry.AsSpan(0, n));
+                for (int i = 0; i < n; i++) dry[i] = Dsp.SoftClip(dry[i] * 0.8f);
+                emit(pos, dry.AsSpan(0, n));
+                Array.Copy(dry, n, dry, 0, win - n);
+                Array.Copy(send, n, send, 0, win - n);
+                Array.Clear(dry, win - n, n);
+                Array.Clear(send, win - n, n);
             }
         }
         finally
         {
             ArrayPool<float>.Shared.Return(scratch);
         }
-        if (EchoSamples > 0 && EchoSamples < totalSamples) Echo(dry, send, EchoSamples, EchoFeedback);
-        for (int i = 0; i < dry.Length; i++) dry[i] = Dsp.SoftClip(dry[i] * 0.8f);
-        Dsp.Normalize(dry, Peak);
-        return dry;
     }
 
-    // A feedback echo run round the loop twice: the first pass fills the delay line with the loop's own end,
-    // so the output at the start is what it would be on every later repeat.
-    private static void Echo(float[] dry, float[] send, int delay, float feedback)
+    private static int Span(NoteEvent note) => note.Length + (int)(note.Instrument.TailSeconds * Dsp.SampleRate) + 1;
+
+    private Span<float> RenderNote(NoteEvent note, int index, float[] scratch, int len)
     {
-        var line = new float[delay];
-        int pos = 0;
-        var tone = 0f;
-        float k = Dsp.OnePole(2500);
-        for (int pass = 0; pass < 2; pass++)
+        var span = scratch.AsSpan(0, len);
+        span.Clear();
+        note.Instrument.Render(span, note.Frequency, note.Velocity, note.Length, new Rng(Seed * 7919 + index * 104729 + 1));
+        return span;
+    }
+
+    /// <summary>A feedback echo with a darkening tone in its loop, run on in blocks.</summary>
+    private sealed class EchoLine(int delay, float feedback)
+    {
+        private readonly float[] _line = new float[delay];
+        private readonly float _k = Dsp.OnePole(2500);
+        private int _pos;
+        private float _tone;
+
+        /// <summary>Feeds <paramref name="send"/> through the echo and adds what comes back into <paramref name="output"/> (if any).</summary>
+        public void Run(Span<float> send, Span<float> output)
         {
+            bool add = output.Length > 0;
             for (int i = 0; i < send.Length; i++)
             {
-                float delayed = line[pos];
-                tone += k * (delayed - tone);
-                line[pos] = send[i] + tone * feedback;
-                if (++pos == delay) pos = 0;
-                if (pass == 1) dry[i] += tone * 0.6f;
+                float delayed = _line[_pos];
+                _tone += _k * (delayed - _tone);
+                _line[_pos] = send[i] + _tone * feedback;
+                if (++_pos == _line.Length) _pos = 0;
+                if (add) output[i] += _tone * 0.6f;
             }
         }
     }

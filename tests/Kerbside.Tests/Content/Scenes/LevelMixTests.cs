@@ -103,6 +103,8 @@ public class LevelMixTests(ITestOutputHelper output)
             Assert.All(placed, a => Assert.True(a.Spatial && a.Loop && a.PlayOnAwake, $"{clip} on {a.GameObject.Name} is placed and loops"));
         }
         Assert.Equal(2, all.Single(a => a.GameObject.Name == "Audio_GM 0").Clip!.Channels);
+        // The arrival chime at the level every mode plays it at.
+        Assert.Equal(MixLevels.Chime, all.Single(a => a.GameObject.Name == "Audio_GM 1").Volume);
     }
 
     [Fact]

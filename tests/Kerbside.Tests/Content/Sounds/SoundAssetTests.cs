@@ -21,7 +21,8 @@ public class SoundAssetTests
         var (_, loops, make) = SoundEffects.All.Single(e => e.Name == name);
         var clip = make();
         AssertClean(clip);
-        Assert.InRange(clip.Length, 0.03f, 8f);
+        // Short, but for the rain: a long loop so that its drops never fall the same way twice in a while.
+        Assert.InRange(clip.Length, 0.03f, name == "RainLoop" ? SoundEffects.RainSeconds : 8f);
         if (loops) AssertSeamless(clip);
         else
         {
@@ -79,9 +80,9 @@ public class SoundAssetTests
     }
 
     [Fact]
-    public void Full_length_tracks_last_a_minute_and_render_once_on_demand()
+    public void Full_length_tracks_last_three_minutes_and_render_once_on_demand()
     {
-        Assert.True(new MusicLibrary().TrackSeconds >= 60);
+        Assert.True(new MusicLibrary().TrackSeconds >= 180);
         var library = new MusicLibrary(TestSeconds);
         var lazy = library.Lazy(MusicTrack.Menu);
         Assert.False(lazy.IsValueCreated);
@@ -89,9 +90,42 @@ public class SoundAssetTests
         Assert.True(lazy.IsValueCreated);
         Assert.Same(clip, library.Get(MusicTrack.Menu));
         Assert.Same(lazy, library.Lazy(MusicTrack.Menu));
-        // A whole minute of the night track, counted in bars.
-        var style = MusicLibrary.Style(MusicTrack.NightDrive);
-        Assert.True(Math.Ceiling(60 / style.BarSeconds - 1e-3) * style.BarSeconds >= 60 - 1e-3);
+        // Three whole minutes of every track, counted in bars, and kept as 16-bit samples.
+        foreach (var t in MusicLibrary.Tracks)
+        {
+            var style = MusicLibrary.Style(t);
+            Assert.True(MusicLibrary.BarsFor(style, MusicLibrary.FullSeconds) * style.BarSeconds >= 180 - 1e-3, $"{t} is under three minutes");
+        }
+        Assert.True(clip.Is16Bit);
+    }
+
+    [Fact]
+    public void The_rain_runs_twenty_seconds_before_it_repeats_and_its_drops_never_fall_the_same_way_twice()
+    {
+        var s = SoundEffects.RainLoop().Samples;
+        Assert.True(s.Length / 44100.0 >= 20, "twenty seconds before the loop comes round");
+        // The drops' envelope (the sample-to-sample steps, which the bright ticks dominate) in 10 ms frames,
+        // less its half-second mean: the pattern of the drops, not the swells.
+        int frame = 441;
+        var raw = Enumerable.Range(0, s.Length / frame - 1).Select(f =>
+        {
+            double e = 0;
+            for (int i = f * frame + 1; i < (f + 1) * frame; i++) e += (s[i] - s[i - 1]) * (s[i] - s[i - 1]);
+            return e;
+        }).ToArray();
+        var env = raw.Select((e, i) => e - raw.Skip(Math.Max(0, i - 25)).Take(50).Average()).ToArray();
+        const int window = 400; // four seconds
+        double Corr(int a, int b)
+        {
+            double ma = env.Skip(a).Take(window).Average(), mb = env.Skip(b).Take(window).Average(), ab = 0, aa = 0, bb = 0;
+            for (int i = 0; i < window; i++) { double x = env[a + i] - ma, y = env[b + i] - mb; ab += x * y; aa += x * x; bb += y * y; }
+            return ab / Math.Sqrt(aa * bb);
+        }
+        double worst = Enumerable.Range(1, env.Length / window - 1).Max(k => Corr(0, k * window));
+        Assert.True(worst < 0.5, $"four seconds of drops come again ({worst:0.00})");
+        // The gusts: a second of rain is not as loud as the next; but never a gap.
+        var seconds = Enumerable.Range(0, raw.Length / 100).Select(k => 10 * Math.Log10(raw.Skip(k * 100).Take(100).Sum())).ToList();
+        Assert.InRange(seconds.Max() - seconds.Min(), 1, 9);
     }
 
     [Fact]

@@ -36,6 +36,21 @@ public class MusicLibraryTests
         Assert.False(library.Lazy(MusicTrack.OffroadDrive).IsValueCreated);
     }
 
+    [Theory]
+    [InlineData("city", "Music Rush Hour")]
+    [InlineData("offroad", "Music Dust Trail")]
+    public void Each_mode_starts_on_its_own_tune_and_offers_the_others_after_it(string mode, string first)
+    {
+        var catalogue = GameScenes.CreateCatalogue();
+        using var host = new HeadlessHost(catalogue);
+        GameBoot.Install(host.Engine, 4096f, musicSeconds: Seconds);
+        SoundManager.Instance = null;
+        host.Load(GameScenes.PrepareLevel(catalogue, mode, 0, out _)!);
+        var list = Enumerable.Range(0, 3).Select(i => host.Scene.Find($"Music_List {i}")!.GetComponent<Kerbside.Engine.Audio.AudioSource>()!.Clip!.Name).ToList();
+        Assert.Equal(first, list[0]);
+        Assert.Equal(3, list.Distinct().Count());
+    }
+
     [Fact]
     public void A_city_level_run_headless_renders_no_music()
     {

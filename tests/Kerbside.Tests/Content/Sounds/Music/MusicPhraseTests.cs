@@ -38,7 +38,7 @@ public class MusicPhraseTests(ITestOutputHelper output)
         double sections = clip.Frames / (style.SectionSeconds * (double)clip.SampleRate);
         output.WriteLine($"{track}: {clip.Length:0.00} s, {sections:0.0000} sections");
         Assert.Equal(Math.Round(sections), sections, 3);
-        Assert.InRange(clip.Length, 60f, 75f);
+        Assert.InRange(clip.Length, 180f, 200f);
         // The phrase level: the track ends on its last section (the second tune) and starts on the groove.
         int n = (int)Math.Round(sections);
         Assert.Equal(0, MusicLibrary.SectionKind(0, n));
@@ -56,12 +56,17 @@ public class MusicPhraseTests(ITestOutputHelper output)
     public void The_tune_of_each_phrase_is_its_own(MusicTrack track)
     {
         var style = MusicLibrary.Style(track);
-        int bars = MusicLibrary.SectionsFor(style, 64f) * MusicLibrary.SectionBars;
+        int bars = MusicLibrary.SectionsFor(style, MusicLibrary.FullSeconds) * MusicLibrary.SectionBars;
         var seq = MusicLibrary.Compose(style, bars, out _);
-        int phraseSamples = (int)Math.Round(MusicLibrary.PhraseBars * style.BarSeconds * Dsp.SampleRate);
+        // Phrases counted as the sequencer places its notes (in double precision, half a step early, so a long
+        // track's rounding never puts a phrase's first note into the one before).
+        double phraseLength = MusicLibrary.PhraseBars * 16 * (double)style.StepSeconds * Dsp.SampleRate;
+        int PhraseOf(NoteEvent n) => (int)Math.Floor((n.Start + phraseLength / 32) / phraseLength);
+        int Offset(NoteEvent n) => n.Start - (int)Math.Round(PhraseOf(n) * phraseLength);
+        int phraseSamples = (int)Math.Round(phraseLength);
         var lead = seq.Notes.Where(n => n.Instrument is LeadInstrument or KeysInstrument).ToList();
-        var phrases = lead.GroupBy(n => n.Start / phraseSamples)
-            .Select(g => string.Join(",", g.OrderBy(n => n.Start).Select(n => $"{n.Start % phraseSamples}:{n.Frequency:0}")))
+        var phrases = lead.GroupBy(PhraseOf)
+            .Select(g => string.Join(",", g.OrderBy(n => n.Start).Select(n => $"{Offset(n)}:{n.Frequency:0}")))
             .ToList();
         output.WriteLine($"{track}: {phrases.Count} phrases with a tune, {phrases.Distinct().Count()} different");
         Assert.True(phrases.Count >= 4);
@@ -71,6 +76,50 @@ public class MusicPhraseTests(ITestOutputHelper output)
         var first = lead.Where(n => n.Start < phraseSamples).GroupBy(n => n.Start / barSamples)
             .Select(g => string.Join(",", g.Select(n => n.Frequency.ToString("0")))).ToList();
         Assert.Equal(first.Count, first.Distinct().Count());
+    }
+
+    /// <summary>Pearson correlation of two equally long runs of a track's samples.</summary>
+    public static double Correlation(float[] s, int a, int b, int length)
+    {
+        double ma = 0, mb = 0;
+        for (int i = 0; i < length; i++) { ma += s[a + i]; mb += s[b + i]; }
+        ma /= length; mb /= length;
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < length; i++)
+        {
+            double x = s[a + i] - ma, y = s[b + i] - mb;
+            ab += x * y; aa += x * x; bb += y * y;
+        }
+        return aa <= 0 || bb <= 0 ? 1 : ab / Math.Sqrt(aa * bb);
+    }
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void Three_minutes_go_by_before_a_track_repeats_in_sections_and_phrases_that_differ(MusicTrack track)
+    {
+        var style = MusicLibrary.Style(track);
+        var clip = Full(track);
+        var s = clip.Samples;
+        // Sections and four-bar phrases where the track has them (the loop's last phrase against its first).
+        double sectionLength = style.SectionSeconds * clip.SampleRate;
+        int sections = (int)Math.Round(s.Length / sectionLength), phrases = sections * 2;
+        int At(double part) => (int)Math.Round(part * sectionLength);
+        int section = (int)sectionLength - 1, phrase = (int)(sectionLength / 2) - 1;
+        double worstSection = 0;
+        (int, int) worstPair = (0, 0);
+        for (int i = 0; i < sections; i++)
+        for (int j = i + 1; j < sections; j++)
+        {
+            double c = Correlation(s, At(i), At(j), section);
+            if (c > worstSection) (worstSection, worstPair) = (c, (i, j));
+        }
+        var neighbours = Enumerable.Range(0, phrases).Select(p => Correlation(s, At(p / 2.0), At((p + 1) % phrases / 2.0), phrase)).ToList();
+        var kinds = Enumerable.Range(0, sections).Select(i => MusicLibrary.SectionKind(i, sections)).ToList();
+        output.WriteLine($"{track}: {clip.Length:0.0} s, {sections} sections ({string.Join("", kinds)}), most alike sections {worstSection:0.000} ({worstPair.Item1} and {worstPair.Item2}), four-bar phrases against the next: mean {neighbours.Average():0.000}, most {neighbours.Max():0.000}");
+        Assert.True(clip.Length >= 180, "three minutes before the loop comes round");
+        Assert.True(kinds.Distinct().Count() >= 3, "at least three kinds of section");
+        Assert.True(worstSection < 0.5, "every section differs from every other");
+        Assert.True(neighbours.Average() < 0.5, "a phrase differs from the next");
     }
 
     [Theory]
