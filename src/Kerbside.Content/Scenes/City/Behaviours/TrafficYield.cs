@@ -4,7 +4,7 @@ using Kerbside.Game.Waypoints;
 
 namespace Kerbside.Content.Scenes.City.Behaviours;
 
-/// <summary>A traffic car waits while the bus stands across its way just ahead (at a junction), then drives on.</summary>
+/// <summary>A traffic car waits while the bus stands across its way just ahead (at a junction), then drives on; it looks in each physics step, as its car moves.</summary>
 public sealed class TrafficYield : Component
 {
     public Func<GameObject?>? Bus { get; set; }
@@ -13,7 +13,7 @@ public sealed class TrafficYield : Component
 
     public override void Awake() => _mover = GetComponent<WaypointMover_M6>();
 
-    public override void Update()
+    public override void FixedUpdate()
     {
         var bus = Bus?.Invoke();
         bool hold = false;
