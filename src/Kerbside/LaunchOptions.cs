@@ -16,6 +16,7 @@ public sealed record LaunchOptions
     public int LevelNumber { get; init; }
     public string? Script { get; init; }
     public string? CheckRoute { get; init; }
+    public string? Replay { get; init; }
 
     public const string Usage = """
         Usage: Kerbside [options]
@@ -28,6 +29,9 @@ public sealed record LaunchOptions
           --level city:N         start city level N (also offroad:N)
           --check-route FILE     check a route file without starting the game: a summary and
                                  exit 0, or every problem as FILE:LINE: message and exit 2
+          --replay FILE          with --headless: play a replay as fast as it can and say what it
+                                 reproduced; exit 0 when it matched, 1 where it diverged, 2 for a
+                                 file that cannot be played
           --script FILE          run timed commands from FILE (wait, click, key, type, drive,
                                  scene, dump, pref, screenshot, quit)
           --version              print the game's version
@@ -92,6 +96,13 @@ public sealed record LaunchOptions
                     o = o with { CheckRoute = v };
                     break;
                 }
+                case "--replay":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { problem = "--replay needs a replay file"; return null; }
+                    o = o with { Replay = v };
+                    break;
+                }
                 case "--script":
                 {
                     var v = Value();
@@ -105,6 +116,8 @@ public sealed record LaunchOptions
             }
         }
         if (o.Fast && !o.Headless) { problem = "--fast goes with --headless"; return null; }
+        if (o.Replay != null && !o.Headless) { problem = "--replay plays headless for now: add --headless"; return null; }
+        if (o.Replay != null && (o.Scene != null || o.LevelMode != null || o.Script != null)) { problem = "--replay starts its own level: no --scene, --level or --script with it"; return null; }
         if (o.Scene != null && o.LevelMode != null) { problem = "--scene and --level cannot be used together"; return null; }
         return o;
     }
