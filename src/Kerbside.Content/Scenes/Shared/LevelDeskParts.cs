@@ -5,10 +5,14 @@ using Kerbside.Packages.Driving;
 
 namespace Kerbside.Content.Scenes.Shared;
 
-/// <summary>What a level scene hands to <see cref="LevelDesk.Attach"/>: its interface, bus, guide and panels, and its pause operations.</summary>
+/// <summary>
+/// What a level scene hands to <see cref="LevelDesk.Attach"/>: its interface, bus, guide and panels, and its pause operations;
+/// <c>RouteKey</c> is the best-score key of the player's route being driven (null for a level of the game's own).
+/// </summary>
 public sealed record LevelDeskParts(
     ScoreMode Mode,
     Func<int> Level,
+    Func<string?> RouteKey,
     GameObject GameplayInterface,
     BusController Bus,
     GuideArrow Guide,
