@@ -10,8 +10,8 @@ namespace Kerbside.Game.City;
 /// <summary>
 /// The city bus's trigger sequences. Each contact with a trigger starts one sequence chosen by
 /// the trigger's tag (and for some tags the level): stops where passengers board, cut-scenes, a
-/// failure zone, checkpoints and the finish. In each physics step it eases the bus onto the finish
-/// marker while the finish sequence runs.
+/// failure zone, checkpoints and the finish. Once per frame it eases the bus onto the finish
+/// marker while the finish sequence runs (the bus is kinematic then: a picture, not the simulation).
 /// </summary>
 public sealed class Player : Component
 {
@@ -36,10 +36,10 @@ public sealed class Player : Component
 
     public override void OnTriggerEnter(Collider other) => StartSequence(TriggerSequence(other), $"Player trigger \"{other.Tag}\"");
 
-    public override void FixedUpdate()
+    public override void Update()
     {
         if (!finish_trig) return;
-        float t = Math.Clamp(Time.FixedDeltaTime * 2f, 0f, 1f);
+        float t = Math.Clamp(Time.DeltaTime * 2f, 0f, 1f);
         var bus = SelectedBus.Transform;
         var marker = Controller.Pos_Finish[0].Transform;
         bus.Position = Vector3.Lerp(bus.Position, marker.Position, t);

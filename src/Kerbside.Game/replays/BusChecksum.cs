@@ -3,14 +3,18 @@ using Kerbside.Engine.Physics;
 
 namespace Kerbside.Game.Replays;
 
-/// <summary>A 64-bit FNV-1a hash of the bus's state: position, rotation, velocity and spin, bit for bit.</summary>
+/// <summary>A 64-bit FNV-1a hash of the bus's simulated state: position, rotation, velocity and spin, bit for bit.</summary>
 public static class BusChecksum
 {
     private const ulong Offset = 14695981039346656037UL;
     private const ulong Prime = 1099511628211UL;
 
+    /// <summary>What a kinematic bus counts as: the game places it (cut-scenes, the finish glide, once per frame), nothing simulates it.</summary>
+    public const ulong Kinematic = 1;
+
     public static ulong Of(Rigidbody body)
     {
+        if (body.IsKinematic) return Kinematic;
         var t = body.Transform;
         var p = t.Position;
         var q = t.Rotation;

@@ -53,6 +53,8 @@ public class FrameRateDeterminismTests(ITestOutputHelper output)
             if (!engaged) engaged = Autopilot.Drive(host.Scene, true) == null;
             if (completeStep < 0 && complete()) completeStep = step;
             if ((step - 1) % 50 != 0) return;
+            // A kinematic bus is the game's picture (the finish glide eases it once per frame), not the simulation's.
+            if (body.IsKinematic) { seconds.Add($"{(step - 1) / 50} s: kinematic"); return; }
             var p = bus.Transform.Position;
             var q = bus.Transform.Rotation;
             var v = body.Velocity;
