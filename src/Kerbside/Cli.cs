@@ -33,6 +33,12 @@ public static class Cli
             return 0;
         }
         if (options.CheckRoute != null) return RouteCheck.Run(options.CheckRoute, stdout, stderr);
+        if (options.Replay != null)
+        {
+            var check = Kerbside.Content.Boot.ReplayCheck.Run(options.Replay);
+            (check.ExitCode == 0 ? stdout : stderr).WriteLine(Printable.Escape(check.Message));
+            return check.ExitCode;
+        }
 
         // The script is checked whole before the game starts, then read again as it runs: a script
         // of any size takes the memory of one line.

@@ -10,7 +10,7 @@ using Kerbside.Packages.Driving;
 
 namespace Kerbside.Content.Boot;
 
-/// <summary>What every run sets up before its first scene: the UI, the advertising layer (which stores "RAM") and what its house cards say, the shared assets, the player's settings and the notice when progress cannot be kept.</summary>
+/// <summary>What every run sets up before its first scene: the UI, the advertising layer (which stores "RAM") and what its house cards say, the shared assets, the player's settings, the notice when progress cannot be kept and the recorder of level runs.</summary>
 public static class GameBoot
 {
     public static void Install(GameEngine engine, float? deviceMemoryMb = null, float musicSeconds = MusicLibrary.FullSeconds)
@@ -22,6 +22,16 @@ public static class GameBoot
         GameSettings.Of(engine);
         engine.Services.Register<IHouseCards>(new HouseCardContent(engine));
         StorageNotice.Install(engine);
+        Kerbside.Game.Replays.RunRecorder.Install(engine, GameVersion.Text, ReplayFolder(engine));
+    }
+
+    /// <summary>The replays folder beside the store's file; none for a store kept in memory.</summary>
+    private static Kerbside.Game.Replays.ReplayStore? ReplayFolder(GameEngine engine)
+    {
+        string file = engine.Prefs.DataFile;
+        if (string.IsNullOrEmpty(file)) return null;
+        string? dir = Path.GetDirectoryName(file);
+        return dir == null ? null : new Kerbside.Game.Replays.ReplayStore(Path.Combine(dir, Kerbside.Game.Replays.ReplayStore.FolderName));
     }
 
     /// <summary>
@@ -68,7 +78,12 @@ public static class GameBoot
             else engine.Ui.Click(look.Button!);
             return null;
         };
-        hooks.Drive = on => Autopilot.Drive(engine.Scene, on);
+        hooks.Drive = on =>
+        {
+            string? why = Autopilot.Drive(engine.Scene, on);
+            if (why == null) Kerbside.Game.Replays.RunRecorder.Of(engine)?.Note(on ? Kerbside.Game.Replays.RunAction.AutopilotOn : Kerbside.Game.Replays.RunAction.AutopilotOff);
+            return why;
+        };
         hooks.DumpExtra = DumpExtra;
     }
 

@@ -85,6 +85,7 @@ public static class TrafficKit
         mover.waypointActivationDistance = 2f;
         mover.preventCollisionDistance = 4.5f;
         mover.smoothCollisionPreventing = false;
+        mover.stepWithPhysics = true;
         return mover;
     }
 
@@ -108,6 +109,7 @@ public static class TrafficKit
         mover.movementSpeed = speed;
         mover.waypointActivationDistance = 0.5f;
         mover.preventCollisionDistance = 1.2f;
+        mover.stepWithPhysics = true;
         return mover;
     }
 

@@ -42,6 +42,12 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Systems that run after the physics steps and before <c>Update</c> (the UI's pointer events).</summary>
     public event Action? BeforeUpdate;
+    /// <summary>
+    /// Raised before each physics step with the step's number in the loaded scene (1 is the first
+    /// after its load), before the sequences due by then resume: where a replay feeds what was
+    /// done between two steps.
+    /// </summary>
+    public event Action<long>? BeforeFixedStep;
     /// <summary>Systems that run at the end of each frame, after <c>LateUpdate</c>.</summary>
     public event Action? AfterFrame;
 
@@ -49,6 +55,7 @@ public sealed class GameEngine : IDisposable
     public Scene Scene => Scenes.Active;
 
     internal void RaiseBeforeUpdate() => BeforeUpdate?.Invoke();
+    internal void RaiseBeforeFixedStep(long step) => BeforeFixedStep?.Invoke(step);
     internal void RaiseAfterFrame() => AfterFrame?.Invoke();
 
     /// <summary>The first object of that name in hierarchy order, active or not.</summary>

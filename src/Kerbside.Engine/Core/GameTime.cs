@@ -27,6 +27,25 @@ public sealed class GameTime
     /// <summary>True while fixed steps run.</summary>
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>The fixed step in seconds, as the simulation clock counts it.</summary>
+    public const double FixedStep = 0.02;
+
+    /// <summary>Game time at which the loaded scene's physics steps are counted from (its load).</summary>
+    public double FixedOrigin { get; private set; }
+
+    /// <summary>Physics steps taken since the loaded scene's load.</summary>
+    public long SceneSteps { get; private set; }
+
+    /// <summary>
+    /// The simulation clock: game time at the end of the last physics step, the scene's load time
+    /// plus <see cref="SceneSteps"/> fixed steps. Inside a physics step, <see cref="TimeAsDouble"/>
+    /// reads the end of that step.
+    /// </summary>
+    public double FixedTimeAsDouble => StepTime(SceneSteps);
+
+    /// <summary>Game time at the end of the scene's physics step <paramref name="step"/> (1 is the first).</summary>
+    public double StepTime(long step) => FixedOrigin + step * FixedStep;
+
     /// <summary>
     /// The frame rate the window host aims for. A setting of 0 or less means the default of
     /// 60 frames per second: the menu never runs an unthrottled loop.
@@ -54,15 +73,31 @@ public sealed class GameTime
         return scaled;
     }
 
+    /// <summary>A scene was loaded in this frame: its physics steps count from now.</summary>
+    internal void RestartSteps()
+    {
+        FixedOrigin = TimeAsDouble;
+        SceneSteps = 0;
+    }
+
+    /// <summary>True when game time has reached the end of the next physics step.</summary>
+    internal bool NextStepDue => StepTime(SceneSteps + 1) <= TimeAsDouble + Epsilon;
+
+    private double _frameTime;
+
     internal void EnterFixedStep()
     {
         InFixedStep = true;
         DeltaTime = FixedDeltaTime;
+        SceneSteps++;
+        _frameTime = TimeAsDouble;
+        TimeAsDouble = FixedTimeAsDouble;
     }
 
     internal void LeaveFixedStep()
     {
         InFixedStep = false;
         DeltaTime = _frameDelta;
+        TimeAsDouble = _frameTime;
     }
 }

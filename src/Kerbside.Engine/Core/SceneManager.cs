@@ -44,10 +44,10 @@ public sealed class SceneManager
         _pending = buildIndex;
     }
 
-    /// <summary>Carries out a requested load (the frame loop calls this at the start of each frame).</summary>
-    public void ApplyPendingLoad()
+    /// <summary>Carries out a requested load (the frame loop calls this at the start of each frame); true when a scene was loaded. The new scene's physics steps count from its load.</summary>
+    public bool ApplyPendingLoad()
     {
-        if (_pending < 0) return;
+        if (_pending < 0) return false;
         int index = _pending;
         _pending = -1;
         var old = Active;
@@ -71,6 +71,8 @@ public sealed class SceneManager
         {
             _engine.Lifecycle.EndDeferring();
         }
+        _engine.Time.RestartSteps();
         Loaded?.Invoke(scene);
+        return true;
     }
 }

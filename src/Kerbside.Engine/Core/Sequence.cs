@@ -21,6 +21,8 @@ public sealed class Sequence
     internal double ResumeAt;
     internal int YieldedInFrame;
     internal Func<bool>? Until;
+    /// <summary>The wait is a time (not the next frame, not a condition): it may resume between physics steps.</summary>
+    internal bool Timed;
     internal bool Stepping;
     private readonly SequenceRunner _runner;
     public bool IsRunning { get; internal set; } = true;

@@ -17,6 +17,15 @@ public sealed class SequenceRunner
 
     public int RunningCount => _running.Count(s => s.IsRunning);
 
+    /// <summary>
+    /// While a timed wait's next step runs: when that wait was due. A wait started then counts
+    /// from this, so chained waits do not drift with the frame rate.
+    /// </summary>
+    private double? _dueClock;
+
+    /// <summary>When a wait started now begins: the due time of the step that runs, else game time (inside a physics step, that step's end).</summary>
+    private double Now => _dueClock ?? _time.TimeAsDouble;
+
     internal Sequence Start(Component owner, IEnumerator<Wait?> routine, string name)
     {
         var seq = new Sequence(this, owner, routine, name);
@@ -32,6 +41,26 @@ public sealed class SequenceRunner
         return seq;
     }
 
+    /// <summary>
+    /// Before a physics step: resumes the sequences whose timed wait ends by <paramref name="stepEnd"/>
+    /// (next-frame and condition waits stay with <see cref="Run"/>). True when any step ran.
+    /// </summary>
+    internal bool RunDue(double stepEnd)
+    {
+        int n = _running.Count;
+        bool any = false;
+        for (int i = 0; i < n; i++)
+        {
+            var seq = _running[i];
+            if (!seq.IsRunning || seq.Until != null || !seq.Timed) continue;
+            if (stepEnd + GameTime.Epsilon < seq.ResumeAt) continue;
+            StepDue(seq);
+            any = true;
+        }
+        if (any) _running.RemoveAll(s => !s.IsRunning);
+        return any;
+    }
+
     /// <summary>Resumes every sequence whose wait is over in this frame.</summary>
     public void Run()
     {
@@ -41,7 +70,12 @@ public sealed class SequenceRunner
         for (int i = 0; i < n; i++)
         {
             var seq = _running[i];
-            if (!seq.IsRunning || seq.YieldedInFrame >= frame) continue;
+            if (!seq.IsRunning || (!seq.Timed && seq.YieldedInFrame >= frame)) continue;
+            if (seq.Timed)
+            {
+                if (now + GameTime.Epsilon >= seq.ResumeAt) StepDue(seq);
+                continue;
+            }
             bool due;
             if (seq.Until != null)
             {
@@ -65,6 +99,14 @@ public sealed class SequenceRunner
         if (seq.IsRunning && (seq.Owner.IsDestroyed || !seq.Owner.GameObject.ActiveInHierarchy)) seq.IsRunning = false;
     }
 
+    private void StepDue(Sequence seq)
+    {
+        _dueClock = seq.ResumeAt;
+        try { Step(seq); }
+        finally { _dueClock = null; }
+        if (seq.IsRunning && (seq.Owner.IsDestroyed || !seq.Owner.GameObject.ActiveInHierarchy)) seq.IsRunning = false;
+    }
+
     private void Step(Sequence seq)
     {
         seq.Stepping = true;
@@ -77,8 +119,9 @@ public sealed class SequenceRunner
             }
             if (!seq.IsRunning) return; // stopped by its own step (object switched off)
             var wait = seq.Routine.Current ?? Wait.NextFrame;
-            seq.ResumeAt = _time.TimeAsDouble + wait.Duration;
+            seq.ResumeAt = Now + wait.Duration;
             seq.Until = wait.Until;
+            seq.Timed = wait.Until == null && wait.Duration > 0;
             seq.YieldedInFrame = _time.FrameCount;
         }
         catch (Exception e)

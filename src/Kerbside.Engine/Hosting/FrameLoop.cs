@@ -7,11 +7,16 @@ namespace Kerbside.Engine.Hosting;
 /// time; a pending scene load; Awake/OnEnable/Start for what became active; the fixed physics
 /// steps (FixedUpdate, physics step, trigger callbacks); the UI's pointer events; Update; the
 /// sequence steps whose wait is over; LateUpdate; then the host renders.
+/// <para>
+/// A sequence whose wait ends by the end of a physics step resumes just before that step (with
+/// the starts of what it switched on), so that the simulation sees it at the same step at any
+/// frame rate; one whose wait ends after the frame's last step resumes after <c>Update</c> as
+/// before, which is also just before the step that follows.
+/// </para>
 /// </summary>
 public sealed class FrameLoop
 {
     private readonly GameEngine _engine;
-    private double _fixedAccumulator;
 
     public FrameLoop(GameEngine engine) => _engine = engine;
 
@@ -23,29 +28,31 @@ public sealed class FrameLoop
     public void RunFrame(double realDelta)
     {
         var e = _engine;
-        double scaled = e.Time.BeginFrame(realDelta);
-        e.Input.BeginFrame(e.Time.UnscaledDeltaTime);
+        var time = e.Time;
+        time.BeginFrame(realDelta);
+        e.Input.BeginFrame(time.UnscaledDeltaTime);
         e.Scenes.ApplyPendingLoad();
         e.Lifecycle.RunStarts();
 
-        double step = e.Time.FixedDeltaTime;
-        _fixedAccumulator += scaled;
-        while (_fixedAccumulator + GameTime.Epsilon >= step)
+        // The scene's physics steps end at its load time plus whole fixed steps: how many run in
+        // a frame depends on the frame's time, what each one sees does not.
+        while (time.NextStepDue)
         {
-            _fixedAccumulator -= step;
-            e.Time.EnterFixedStep();
+            long step = time.SceneSteps + 1;
+            e.RaiseBeforeFixedStep(step);
+            if (e.Sequences.RunDue(time.StepTime(step))) e.Lifecycle.RunStarts();
+            time.EnterFixedStep();
             try
             {
                 e.Lifecycle.FixedUpdate();
-                e.Physics.Step((float)step);
+                e.Physics.Step(time.FixedDeltaTime);
             }
             finally
             {
-                e.Time.LeaveFixedStep();
+                time.LeaveFixedStep();
             }
             FixedSteps++;
         }
-        if (_fixedAccumulator < 0) _fixedAccumulator = 0;
 
         e.RaiseBeforeUpdate();
         e.Lifecycle.RunStarts();

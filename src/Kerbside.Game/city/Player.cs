@@ -11,7 +11,7 @@ namespace Kerbside.Game.City;
 /// The city bus's trigger sequences. Each contact with a trigger starts one sequence chosen by
 /// the trigger's tag (and for some tags the level): stops where passengers board, cut-scenes, a
 /// failure zone, checkpoints and the finish. Once per frame it eases the bus onto the finish
-/// marker while the finish sequence runs.
+/// marker while the finish sequence runs (the bus is kinematic then: a picture, not the simulation).
 /// </summary>
 public sealed class Player : Component
 {

@@ -23,6 +23,13 @@ public sealed class HeadlightKey : Component
         if (!input.Bindings.Pressed(input, InputAction.Headlights)) return;
         var ui = UiSystem.For(Engine);
         if (ui.IsCapturing || ui.KeyCapturedThisFrame || !(Driving?.Invoke() ?? true)) return;
+        Kerbside.Game.Replays.RunRecorder.Of(Engine)?.Note(Kerbside.Game.Replays.RunAction.Headlights);
+        Toggle();
+    }
+
+    /// <summary>What a press does: lights on, or off when the last press turned them on.</summary>
+    public void Toggle()
+    {
         On = !On;
         (On ? LightsOn : LightsOff)?.Invoke();
     }

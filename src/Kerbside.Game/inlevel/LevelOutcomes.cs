@@ -31,6 +31,7 @@ public static class LevelOutcomes
         prefs.SetInt(l.UnlockKey(l.LevelNo()), 1);
         prefs.SetInt(PrefKeys.TotalCash, Paid(prefs.GetInt(PrefKeys.TotalCash)));
         if (l.LevelNo() == 4) prefs.SetInt(l.BlueKey, 4);
+        Replays.RunRecorder.Of(l.Controller.Engine)?.MarkFinish();
         l.Controller.StartSequence(Delay_Complete(l), nameof(Delay_Complete));
     }
 
@@ -93,12 +94,14 @@ public static class LevelOutcomes
     {
         l.Loading().SetActive(false);
         l.Panels()[0].SetActive(true);
+        Replays.RunRecorder.Of(l.Controller.Engine)?.Outcome(Replays.RunEnd.Finished);
     });
 
     private static IEnumerator<Wait?> Delay_Fail(OutcomeParts l) => Break(l, true, 3, () =>
     {
         l.Loading().SetActive(false);
         l.Panels()[2].SetActive(true);
+        Replays.RunRecorder.Of(l.Controller.Engine)?.Outcome(Replays.RunEnd.Failed);
     });
 
     private static IEnumerator<Wait?> Delay_Pause(OutcomeParts l) => Break(l, true, 1, () =>

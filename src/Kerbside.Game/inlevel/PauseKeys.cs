@@ -55,13 +55,18 @@ public sealed class PauseKeys : Component
             // On the panel the pad's B goes back to the road as well.
             if (!key && !input.GetPadButtonDown(PadButton.B)) return;
             if (Overlay is { ActiveSelf: true } overlay) overlay.SetActive(false);
-            else Resume?.Invoke();
+            else
+            {
+                Replays.RunRecorder.Of(Engine)?.Note(Replays.RunAction.Resume);
+                Resume?.Invoke();
+            }
             return;
         }
         if (Pausing || !(key || input.FocusLost)) return;
         if (!(CanPause?.Invoke() ?? true)) return;
         _pausingFor = 0f;
         Log.Info(input.FocusLost && !key ? "Pause: the window lost the focus" : "Pause: from the keyboard or pad");
+        Replays.RunRecorder.Of(Engine)?.Note(Replays.RunAction.Pause);
         Pause?.Invoke();
     }
 }

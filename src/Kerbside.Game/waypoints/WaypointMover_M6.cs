@@ -28,7 +28,7 @@ public enum LoopType
 }
 
 /// <summary>
-/// Moves its object along a waypoint path once per frame: one of nine motion rules, four ways
+/// Moves its object along a waypoint path once per frame (or per physics step, <see cref="stepWithPhysics"/>): one of nine motion rules, four ways
 /// of handling the path's ends, waits and speed changes at waypoints, messages when a waypoint
 /// is reached or left, a roll interpolated between waypoints, and an optional look-ahead that
 /// stops or slows the object in front of an obstacle.
@@ -53,6 +53,11 @@ public sealed class WaypointMover_M6 : Component
     public float preventCollisionDistance;
     public bool smoothCollisionPreventing;
     public bool dynamicWaypointsUpdate;
+    /// <summary>
+    /// Move in each physics step instead of each frame: traffic that the bus can meet moves on the
+    /// simulation's clock, so that it is where it was at any frame rate (and in a replay).
+    /// </summary>
+    public bool stepWithPhysics;
 
     // ---- run-time state ----
     public int currentWaypoint;
@@ -101,9 +106,21 @@ public sealed class WaypointMover_M6 : Component
         if (!TryWaypoint(currentWaypoint, out var start)) return;
         if (MoveOnWayImmediately) Transform.Position = start.WorldPosition;
         targetPosition = IgnorePositionByAxis(start.WorldPosition);
+        // On its way from the start; the first step's checks say otherwise if it must wait.
+        inMove = !suspended;
     }
 
     public override void Update()
+    {
+        if (!stepWithPhysics) Advance();
+    }
+
+    public override void FixedUpdate()
+    {
+        if (stepWithPhysics) Advance();
+    }
+
+    private void Advance()
     {
         if (waypointsHolder == null) return;
         var t = Transform;

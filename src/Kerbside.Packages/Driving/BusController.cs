@@ -201,6 +201,7 @@ public sealed class BusController : Component
         float dt = Time.FixedDeltaTime;
         var body = Body;
         if (PlayerInput) _input = Clamp(DrivingControls.Of(Engine).Sample(dt));
+        if (Engine.Services.TryGet<IDriverInputTap>() is { } tap) _input = Clamp(tap.OnStep(this, _input));
         if (DrivingLocked) _input = new DriverInput(0, 0, 0, handbrake: true);
 
         var rot = Transform.Rotation;

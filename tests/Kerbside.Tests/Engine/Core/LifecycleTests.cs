@@ -24,10 +24,13 @@ public class LifecycleTests
     {
         Recorder? r = null;
         using var host = TestScenes.Loaded(s => r = s.Create("A").AddComponent<Recorder>());
-        // Frame 1 loaded the scene; at 1/60 s no physics step was due yet.
+        // Frame 1 loaded the scene at 1/60 s; its physics steps count from there.
         Assert.Equal(new[] { "Awake@1", "OnEnable", "Start@1", "Update", "LateUpdate" }, r!.Calls);
         r.Calls.Clear();
-        host.RunFrames(1); // 2/60 s: the first 0.02 s physics step is due
+        host.RunFrames(1); // 2/60 s: the scene's first 0.02 s step (due at 1/60 + 0.02 s) is not due yet
+        Assert.Equal(new[] { "Update", "LateUpdate" }, r.Calls);
+        r.Calls.Clear();
+        host.RunFrames(1); // 3/60 s: it is
         Assert.Equal(new[] { "FixedUpdate", "Update", "LateUpdate" }, r.Calls);
     }
 

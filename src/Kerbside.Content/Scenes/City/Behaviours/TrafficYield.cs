@@ -12,6 +12,7 @@ namespace Kerbside.Content.Scenes.City.Behaviours;
 /// would cover in the next moments touches the bus, wherever the bus is (backing into it, turning
 /// across it): a car never drives into or through the bus, and the bus that drives into a waiting
 /// car meets a solid body. A car that would start its run on the bus starts further along its path.
+/// It looks in each physics step, as its car moves.
 /// </summary>
 public sealed class TrafficYield : Component
 {
@@ -56,7 +57,7 @@ public sealed class TrafficYield : Component
         }
     }
 
-    public override void Update()
+    public override void FixedUpdate()
     {
         var bus = ActiveBus(out var busBox);
         bool hold = false;

@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace Kerbside.Game.Replays;
+
+/// <summary>
+/// The replays folder in the data folder: every run as "run-TIME-LEVEL.kbr" (the last
+/// <see cref="Kept"/> are kept) and the best completed run of each level beside them as
+/// "best-LEVEL.kbr" (the higher score, then the quicker finish). Files are written as prefs.json
+/// is: to a temporary file, then renamed over the old one.
+/// </summary>
+public sealed class ReplayStore
+{
+    public const int Kept = 20;
+    public const string FolderName = "replays";
+
+    public ReplayStore(string folder) => Folder = folder;
+
+    public string Folder { get; }
+
+    /// <summary>Saves a run and, when it beats the level's best, as the best; returns the run's file.</summary>
+    public string Save(Replay replay)
+    {
+        Directory.CreateDirectory(Folder);
+        var bytes = ReplayFile.Write(replay);
+        string stamp = DateTimeOffset.FromUnixTimeMilliseconds(replay.RecordedAt).UtcDateTime.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string path = Path.Combine(Folder, $"run-{stamp}-{Slug(replay)}{ReplayFile.Extension}");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(Folder, $"run-{stamp}-{Slug(replay)}-{n}{ReplayFile.Extension}");
+        WriteReplacing(path, bytes);
+        if (replay.End == RunEnd.Finished && Beats(replay, BestOf(replay))) WriteReplacing(BestPath(replay), bytes);
+        Prune();
+        return path;
+    }
+
+    /// <summary>The kept runs, oldest first.</summary>
+    public IReadOnlyList<string> Runs() =>
+        Directory.Exists(Folder)
+            ? Directory.GetFiles(Folder, "run-*" + ReplayFile.Extension).OrderBy(p => Path.GetFileName(p), StringComparer.Ordinal).ToList()
+            : Array.Empty<string>();
+
+    public string BestPath(Replay r) => Path.Combine(Folder, $"best-{Slug(r)}{ReplayFile.Extension}");
+
+    private Replay? BestOf(Replay r)
+    {
+        try { return File.Exists(BestPath(r)) ? ReplayFile.Read(File.ReadAllBytes(BestPath(r))) : null; }
+        catch (Exception e) when (e is InvalidDataException or IOException) { return null; }
+    }
+
+    private static bool Beats(Replay r, Replay? best) =>
+        best == null || best.End != RunEnd.Finished || r.Score > best.Score || (r.Score == best.Score && r.FinishStep < best.FinishStep);
+
+    private void Prune()
+    {
+        var runs = Runs();
+        for (int i = 0; i < runs.Count - Kept; i++)
+        {
+            try { File.Delete(runs[i]); }
+            catch (IOException) { }
+        }
+    }
+
+    private static string Slug(Replay r)
+    {
+        string level = r.Route.Length > 0 ? r.Route : r.Level.ToString(CultureInfo.InvariantCulture);
+        var chars = $"{r.Mode}-{level}".Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_').ToArray();
+        return new string(chars);
+    }
+
+    private static void WriteReplacing(string path, byte[] bytes)
+    {
+        string tmp = $"{path}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var f = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                f.Write(bytes);
+                f.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        finally
+        {
+            try { if (File.Exists(tmp)) File.Delete(tmp); }
+            catch (IOException) { }
+        }
+    }
+}
