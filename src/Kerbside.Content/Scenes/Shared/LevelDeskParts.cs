@@ -5,7 +5,10 @@ using Kerbside.Packages.Driving;
 
 namespace Kerbside.Content.Scenes.Shared;
 
-/// <summary>What a level scene hands to <see cref="LevelDesk.Attach"/>: its interface, bus, guide and panels, and its pause operations.</summary>
+/// <summary>
+/// What a level scene hands to <see cref="LevelDesk.Attach"/>: its interface, bus, guide and panels, its pause
+/// operations, and how wide its roads are (how far the bus may stray from its route before it is the wrong way).
+/// </summary>
 public sealed record LevelDeskParts(
     ScoreMode Mode,
     Func<int> Level,
@@ -22,4 +25,5 @@ public sealed record LevelDeskParts(
     Action LightsOn,
     Action LightsOff,
     Func<bool> Driving,
-    Func<float> ParSeconds);
+    Func<float> ParSeconds,
+    float RouteWidth);
