@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Kerbside.Engine.Core;
 
@@ -24,7 +23,10 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>The desktop's opener, started without a shell with the address as its one argument.</summary>
     public string Opener { get; init; } = "xdg-open";
 
-    /// <summary>Opens http and https links with xdg-open, passing the link as one argument (never through a shell); refuses anything else.</summary>
+    /// <summary>
+    /// Opens http and https links with xdg-open, passing the link as one argument (never through a shell),
+    /// detached from the game (see <see cref="DetachedLaunch"/>); refuses anything else.
+    /// </summary>
     public void OpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || string.IsNullOrEmpty(uri.Host))
@@ -34,16 +36,9 @@ public sealed class RaylibPlatform : IPlatform
         }
         OpenedUrls.Add(url);
         Log?.Info($"Open URL {url}");
-        try
-        {
-            var psi = new ProcessStartInfo(Opener) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
-            using var p = Process.Start(psi);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            Log?.Warning($"Open URL failed ({e.Message}): {url}");
-        }
+        // Started as a desktop starts an application: its own session, default signals, output to /dev/null.
+        var problem = DetachedLaunch.Start(Opener, uri.AbsoluteUri);
+        if (problem != null) Log?.Warning($"Open URL failed ({problem}): {url}");
     }
 
     public void Quit()

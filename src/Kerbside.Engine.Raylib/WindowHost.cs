@@ -238,8 +238,9 @@ public sealed class WindowHost : IDisposable, IDisplay
     /// <summary>
     /// A scene load leaves the last scene's objects behind as garbage, and building the new one
     /// makes more: once the new scene runs and its GPU leftovers are gone, one full, compacting
-    /// collection gives that memory back to the system, so that the process does not grow from
-    /// load to load. It runs inside the load's own hitch, never during play.
+    /// collection gives that memory back to the system, and so does a trim of the C heap (where
+    /// the driver kept the last scene's buffers), so that the process does not grow from load to
+    /// load. It runs inside the load's own hitch, never during play.
     /// </summary>
     private void CollectAfterLoad(GameEngine engine)
     {
@@ -247,8 +248,10 @@ public sealed class WindowHost : IDisposable, IDisplay
         long before = GC.GetTotalMemory(false);
         var t = Stopwatch.StartNew();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The last scene's GPU buffers are freed in the C heap: its free pages go back too.
+        bool trimmed = NativeHeap.Trim();
         engine.Log.Info(FormattableString.Invariant(
-            $"Memory after the load: managed heap {before / 1048576.0:0} MB -> {GC.GetTotalMemory(false) / 1048576.0:0} MB in {t.Elapsed.TotalMilliseconds:0} ms"));
+            $"Memory after the load: managed heap {before / 1048576.0:0} MB -> {GC.GetTotalMemory(false) / 1048576.0:0} MB{(trimmed ? ", native heap trimmed," : "")} in {t.Elapsed.TotalMilliseconds:0} ms"));
     }
 
     /// <summary>Waits until the frame's slot at the target rate is over (sleeping, then spinning the last moment).</summary>

@@ -18,7 +18,7 @@ public static class Cli
         var options = LaunchOptions.Parse(args, out var problem);
         if (options == null)
         {
-            stderr.WriteLine($"Kerbside: {problem}");
+            stderr.WriteLine(Printable.Escape($"Kerbside: {problem}"));
             stderr.WriteLine(LaunchOptions.Usage);
             return 2;
         }
@@ -34,34 +34,42 @@ public static class Cli
         }
         if (options.CheckRoute != null) return RouteCheck.Run(options.CheckRoute, stdout, stderr);
 
-        List<ScriptCommand>? script = null;
+        // The script is checked whole before the game starts, then read again as it runs: a script
+        // of any size takes the memory of one line.
+        IEnumerable<ScriptCommand>? script = null;
         if (options.Script != null)
         {
-            try { script = ScriptParser.ParseFile(options.Script); }
+            try
+            {
+                ScriptParser.CheckFile(options.Script);
+                script = ScriptParser.ReadFile(options.Script);
+            }
             catch (ScriptException e)
             {
-                stderr.WriteLine($"Kerbside: {e.Message}");
+                stderr.WriteLine(Printable.Escape($"Kerbside: {e.Message}"));
                 return 2;
             }
         }
 
+        // Every option is checked before the display, so that a bad one says what is wrong with it.
+        var catalogue = GameScenes.CreateCatalogue();
+        string? startScene = ResolveStartScene(options, catalogue, out problem);
+        if (problem != null)
+        {
+            stderr.WriteLine(Printable.Escape($"Kerbside: {problem}"));
+            return 2;
+        }
+
         if (!options.Headless && !WindowHost.DisplayAvailable(out var reason))
         {
-            stderr.WriteLine($"Kerbside: no display ({reason}).");
+            stderr.WriteLine(Printable.Escape($"Kerbside: no display ({reason})."));
             stderr.WriteLine(WindowHost.NoDisplayAdvice);
             return 1;
         }
 
         // The window's icon is drawn beside the start-up work, ready by the time the window opens.
         var icon = options.Headless ? null : Task.Run(() => GameIcon.Create(128));
-        var catalogue = GameScenes.CreateCatalogue();
-        string? startScene = ResolveStartScene(options, catalogue, out problem);
         GameBoot.WarmUp(startScene);
-        if (problem != null)
-        {
-            stderr.WriteLine($"Kerbside: {problem}");
-            return 2;
-        }
 
         string dataDir = options.DataDir ?? PreferenceStore.DefaultDataDir();
         using var session = GameSession.Open(dataDir, stdout, stderr);
@@ -90,7 +98,7 @@ public static class Cli
     }
 
     private static int RunWindow(LaunchOptions o, GameSession session, ExitSignals signals, SceneCatalogue catalogue, string? startScene,
-        List<ScriptCommand>? script, Kerbside.Engine.Rendering.Texture icon, TextWriter stdout, TextWriter stderr)
+        IEnumerable<ScriptCommand>? script, Kerbside.Engine.Rendering.Texture icon, TextWriter stdout, TextWriter stderr)
     {
         using var window = new WindowHost { Icon = icon };
         var input = new OverlayInputBackend(window.Input);
@@ -101,7 +109,7 @@ public static class Cli
         }
         catch (InvalidOperationException e)
         {
-            stderr.WriteLine($"Kerbside: {e.Message}");
+            stderr.WriteLine(Printable.Escape($"Kerbside: {e.Message}"));
             return 1;
         }
         window.Attach(engine);
@@ -140,7 +148,7 @@ public static class Cli
         if (signals.Received != 0) return signals.ExitCode;
         if (runner?.Error != null)
         {
-            stderr.WriteLine($"Kerbside: {runner.Error}");
+            stderr.WriteLine(Printable.Escape($"Kerbside: {runner.Error}"));
             return 2;
         }
         session.Log.Info("Quit");
@@ -148,7 +156,7 @@ public static class Cli
     }
 
     private static int RunHeadless(LaunchOptions o, GameSession session, ExitSignals signals, SceneCatalogue catalogue, string? startScene,
-        List<ScriptCommand>? script, TextWriter stdout, TextWriter stderr)
+        IEnumerable<ScriptCommand>? script, TextWriter stdout, TextWriter stderr)
     {
         var platform = new HeadlessPlatform(session.Log, o.DeviceMemoryMb ?? SystemMemory.Megabytes());
         using var host = new HeadlessHost(catalogue, session.Prefs, session.Log, HeadlessHost.DefaultDelta, platform);
@@ -175,7 +183,7 @@ public static class Cli
             runner?.Tick();
             if (runner?.Error != null)
             {
-                stderr.WriteLine($"Kerbside: {runner.Error}");
+                stderr.WriteLine(Printable.Escape($"Kerbside: {runner.Error}"));
                 return 2;
             }
             if (runner?.QuitRequested == true || platform.QuitRequested)

@@ -11,10 +11,10 @@ namespace Kerbside;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly StreamWriter? _logFile;
+    private readonly LogFile? _logFile;
     private readonly DataFolderLock _lock;
 
-    private GameSession(string dataDir, Log log, PreferenceStore prefs, StreamWriter? logFile, DataFolderLock folderLock)
+    private GameSession(string dataDir, Log log, PreferenceStore prefs, LogFile? logFile, DataFolderLock folderLock)
     {
         DataDir = dataDir;
         Log = log;
@@ -40,26 +40,24 @@ public sealed class GameSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"Kerbside: cannot use the data folder '{dataDir}': {e.Message}");
+            stderr.WriteLine(Printable.Escape($"Kerbside: cannot use the data folder '{dataDir}': {e.Message}"));
             return null;
         }
         var folderLock = DataFolderLock.TryAcquire(dataDir, out _, out var lockProblem);
         if (folderLock == null)
         {
-            stderr.WriteLine($"Kerbside: {lockProblem}");
+            stderr.WriteLine(Printable.Escape($"Kerbside: {lockProblem}"));
             return null;
         }
         var log = new Log();
         log.AddSink(line => stdout.WriteLine(line));
-        StreamWriter? file = null;
+        LogFile? file = null;
         string? fileProblem = null;
         string path = Path.Combine(dataDir, "kerbside.log");
         try
         {
-            if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
-            file = new StreamWriter(path, append: false) { AutoFlush = true };
-            var f = file;
-            log.AddSink(line => f.WriteLine(line));
+            file = LogFile.Start(path);
+            log.AddSink(file.WriteLine);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -68,10 +66,23 @@ public sealed class GameSession : IDisposable
         // The first line says which build this is, so that a log sent in tells.
         log.Info($"Kerbside {GameVersion.Text} on {RuntimeInformation.FrameworkDescription} ({RuntimeInformation.RuntimeIdentifier})");
         if (fileProblem != null) log.Warning(fileProblem);
+        foreach (var note in folderLock.Notes) log.Warning(note);
         var prefs = PreferenceStore.Open(dataDir, log);
+        // Every save first makes sure the folder is still this copy's (see DataFolderLock.Confirm).
+        prefs.WriteGuard = () =>
+        {
+            var hold = folderLock.Confirm(out var message);
+            if (hold == FolderHold.Retaken)
+            {
+                file?.Reopen();
+                log.Warning(message!);
+            }
+            return hold == FolderHold.Lost ? message : null;
+        };
         return new GameSession(dataDir, log, prefs, file, folderLock);
     }
 
+    /// <summary>Saves what is unsaved and lets the folder go. Never throws, whatever the disk does (a full one, say).</summary>
     public void Dispose()
     {
         Prefs.Dispose();

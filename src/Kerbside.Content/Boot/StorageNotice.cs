@@ -1,13 +1,12 @@
-using Kerbside.Content.Ui;
 using Kerbside.Engine.Core;
-using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Content.Boot;
 
 /// <summary>
-/// When progress cannot be loaded or saved this run (the preference file cannot be read, say),
+/// When progress cannot be loaded or saved (the preference file cannot be read, the disk is full),
 /// every scene shows it in a strip along the bottom of the screen, above everything and letting
-/// clicks through, so the player knows before playing for nothing.
+/// clicks through, so the player knows before playing for nothing. The strip follows the store
+/// from frame to frame: it comes when saves start failing, says why, and goes once one succeeds.
 /// </summary>
 public static class StorageNotice
 {
@@ -15,17 +14,15 @@ public static class StorageNotice
 
     public static void Install(GameEngine engine)
     {
-        if (engine.Prefs.Notice == null) return;
-        engine.Scenes.Loaded += scene => Show(scene, engine.Prefs.Notice);
+        var shown = new StorageNoticeStrip();
+        engine.Scenes.Loaded += scene =>
+        {
+            shown.Forget();
+            shown.Show(scene, engine.Prefs.Notice);
+        };
+        engine.BeforeUpdate += () => shown.Show(engine.Scene, engine.Prefs.Notice);
     }
 
-    public static void Show(Scene scene, string? notice)
-    {
-        if (notice == null) return;
-        var canvas = UiKit.Canvas(scene, ObjectName, sortOrder: 10_000);
-        // A thin strip under everything the screens place at their bottom edge.
-        var strip = UiKit.Panel(canvas.GameObject, "Storage_Notice_Strip", 0, 694, 1280, 26, new Color(0.45f, 0.08f, 0.06f, 0.88f));
-        strip.RaycastTarget = false;
-        UiKit.Label(strip.GameObject, "Storage_Notice_Text", notice, 12, 2, 1256, 22, 15, UiKit.Paper);
-    }
+    /// <summary>Shows the notice in the scene (once; later calls only change it), or nothing when there is none.</summary>
+    public static void Show(Scene scene, string? notice) => new StorageNoticeStrip().Show(scene, notice);
 }

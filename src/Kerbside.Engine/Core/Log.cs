@@ -42,6 +42,8 @@ public sealed class Log
     {
         lock (_recent)
         {
+            // One line each, whatever a message quotes: no control character reaches the terminal or the file.
+            message = Printable.Escape(message);
             if (_recent.Count >= RecentCapacity) _recent.RemoveAt(0);
             _recent.Add(message);
             double t = _clock?.Invoke() ?? 0;

@@ -1,3 +1,4 @@
+using Kerbside.Engine.Core;
 using Kerbside.Engine.Input;
 
 namespace Kerbside.Engine.Hosting;
@@ -5,7 +6,8 @@ namespace Kerbside.Engine.Hosting;
 /// <summary>A script file that does not parse: names the file, the line and what is wrong.</summary>
 public sealed class ScriptException : Exception
 {
-    public ScriptException(string file, int line, string problem) : base($"{file}:{line}: {problem}")
+    /// <summary>The message shows the file's name and the problem (which may quote the line) with control characters escaped.</summary>
+    public ScriptException(string file, int line, string problem) : base($"{Printable.Escape(file)}:{line}: {Printable.Escape(problem)}")
     {
         File = file;
         Line = line;

@@ -15,16 +15,53 @@ public static class ScriptParser
 {
     public static readonly string[] Words = { "wait", "click", "slide", "key", "type", "drive", "scene", "dump", "pref", "screenshot", "quit" };
 
-    public static List<ScriptCommand> ParseFile(string path)
+    /// <summary>Reads and parses the whole file at once: for small scripts (tests); the game streams them with <see cref="ReadFile"/>.</summary>
+    public static List<ScriptCommand> ParseFile(string path) => ReadFile(path).ToList();
+
+    /// <summary>Reads the whole file, keeping nothing, and throws the first problem it has.</summary>
+    public static void CheckFile(string path)
     {
-        string[] lines;
+        foreach (var _ in ReadFile(path)) { }
+    }
+
+    /// <summary>
+    /// The file's commands, read and parsed one line at a time as they are asked for (the memory of
+    /// one line, whatever the file's size). A problem is thrown when its line is reached.
+    /// </summary>
+    public static IEnumerable<ScriptCommand> ReadFile(string path)
+    {
         if (Directory.Exists(path)) throw new ScriptException(path, 0, "this is a folder, not a script file");
-        try { lines = File.ReadAllLines(path); }
+        StreamReader reader;
+        try { reader = new StreamReader(path, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ScriptException(path, 0, $"cannot read the script: {e.Message}");
         }
-        return Parse(path, lines);
+        return Commands(path, reader);
+    }
+
+    private static IEnumerable<ScriptCommand> Commands(string path, StreamReader reader)
+    {
+        using (reader)
+        {
+            using var lines = ScriptLines.Read(reader, n => new ScriptException(path, n, $"the line is longer than {ScriptLines.MaxLength} characters"))
+                .GetEnumerator();
+            int n = 0;
+            while (true)
+            {
+                try
+                {
+                    if (!lines.MoveNext()) yield break;
+                }
+                catch (IOException e)
+                {
+                    throw new ScriptException(path, n + 1, $"cannot read the script: {e.Message}");
+                }
+                n++;
+                var command = ParseLine(path, n, lines.Current);
+                if (command != null) yield return command;
+            }
+        }
     }
 
     public static List<ScriptCommand> Parse(string file, IReadOnlyList<string> lines)
@@ -32,15 +69,21 @@ public static class ScriptParser
         var list = new List<ScriptCommand>();
         for (int i = 0; i < lines.Count; i++)
         {
-            int n = i + 1;
-            var raw = lines[i].Trim();
-            if (raw.Length == 0 || raw.StartsWith('#')) continue;
-            int sp = raw.IndexOfAny(new[] { ' ', '\t' });
-            string word = sp < 0 ? raw : raw[..sp];
-            string arg = sp < 0 ? "" : raw[(sp + 1)..].Trim();
-            list.Add(ParseOne(file, n, word, arg));
+            var command = ParseLine(file, i + 1, lines[i]);
+            if (command != null) list.Add(command);
         }
         return list;
+    }
+
+    /// <summary>The command on one line; null for an empty line or a comment.</summary>
+    private static ScriptCommand? ParseLine(string file, int n, string line)
+    {
+        var raw = line.Trim();
+        if (raw.Length == 0 || raw.StartsWith('#')) return null;
+        int sp = raw.IndexOfAny(new[] { ' ', '\t' });
+        string word = sp < 0 ? raw : raw[..sp];
+        string arg = sp < 0 ? "" : raw[(sp + 1)..].Trim();
+        return ParseOne(file, n, word, arg);
     }
 
     private static ScriptCommand ParseOne(string file, int n, string word, string arg)

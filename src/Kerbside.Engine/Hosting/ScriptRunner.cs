@@ -12,22 +12,26 @@ public sealed class ScriptRunner
 {
     private readonly GameEngine _engine;
     private readonly string _file;
-    private readonly List<ScriptCommand> _commands;
+    private readonly IEnumerator<ScriptCommand> _commands;
     private readonly TextWriter _out;
     private readonly ScriptHooks _hooks;
-    private int _next;
+    private bool _ended;
     private double _waitUntil = double.NegativeInfinity;
 
-    public ScriptRunner(GameEngine engine, string file, List<ScriptCommand> commands, TextWriter output, ScriptHooks hooks)
+    /// <summary>
+    /// Runs the commands in order, taking each only when it is due (a script read from a file with
+    /// <see cref="ScriptParser.ReadFile"/> is read as it runs; a problem on a later line stops it there).
+    /// </summary>
+    public ScriptRunner(GameEngine engine, string file, IEnumerable<ScriptCommand> commands, TextWriter output, ScriptHooks hooks)
     {
         _engine = engine;
         _file = file;
-        _commands = commands;
+        _commands = commands.GetEnumerator();
         _out = output;
         _hooks = hooks;
     }
 
-    public bool Finished => _next >= _commands.Count || QuitRequested;
+    public bool Finished => _ended || QuitRequested;
     public bool QuitRequested { get; private set; }
     /// <summary>Set when a command failed: the message names the file and the line.</summary>
     public string? Error { get; private set; }
@@ -37,19 +41,36 @@ public sealed class ScriptRunner
     {
         if (Error != null) return;
         double now = _engine.Time.TimeAsDouble;
-        while (_next < _commands.Count && !QuitRequested && Error == null)
+        while (!_ended && !QuitRequested && Error == null)
         {
             if (now + GameTime.Epsilon < _waitUntil) return;
             if (_hooks.Busy?.Invoke() == true) return;
-            var c = _commands[_next++];
+            var c = NextCommand();
+            if (c == null) return;
             if (c.Word == "wait")
             {
                 _waitUntil = now + c.Seconds;
                 continue;
             }
             var problem = Execute(c);
-            if (problem != null) Error = $"{_file}:{c.Line}: {c.Word}: {problem}";
+            if (problem != null) Error = Printable.Escape($"{_file}:{c.Line}: {c.Word}: {problem}");
         }
+    }
+
+    /// <summary>The next command; null at the end of the script, or when its next line does not parse (then <see cref="Error"/> says why).</summary>
+    private ScriptCommand? NextCommand()
+    {
+        try
+        {
+            if (_commands.MoveNext()) return _commands.Current;
+        }
+        catch (ScriptException e)
+        {
+            Error = e.Message;
+        }
+        _ended = true;
+        _commands.Dispose();
+        return null;
     }
 
     private string? Execute(ScriptCommand c)
@@ -155,7 +176,8 @@ public sealed class ScriptRunner
 
     private void Answer(string line)
     {
-        _out.WriteLine(line);
+        // One line each, as other programs read them: what a name or a value holds is shown escaped.
+        _out.WriteLine(Printable.Escape(line));
         _out.Flush();
     }
 }

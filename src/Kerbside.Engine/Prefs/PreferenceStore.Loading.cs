@@ -16,7 +16,7 @@ public sealed partial class PreferenceStore
         {
             _diskDisabled = true;
             _log?.Error($"could not create the preference folder {_dir} ({e.Message}); preferences are kept in memory for this run");
-            Notice = $"Progress is not saved this run: the folder {_dir} cannot be made ({e.Message}).";
+            _loadNotice = $"Progress is not saved this run: the folder {_dir} cannot be made ({e.Message}).";
             return;
         }
 
@@ -32,11 +32,15 @@ public sealed partial class PreferenceStore
                 _diskDisabled = true;
                 _log?.Error($"{FileName} cannot be read ({read.Problem}); it is left untouched, the game runs on defaults " +
                             "and saves nothing this run");
-                Notice = $"Progress is not loaded or saved this run: {_path} cannot be read ({read.Problem}). " +
+                _loadNotice = $"Progress is not loaded or saved this run: {_path} cannot be read ({read.Problem}). " +
                          "Playing on defaults; the file is left as it is.";
                 return;
             case FileReadOutcome.Read:
-                if (TryParse(read.Bytes, out problem)) return;
+                if (TryParse(read.Bytes, out problem))
+                {
+                    NoteLink();
+                    return;
+                }
                 break;
             default:
                 problem = read.Problem;
@@ -47,6 +51,20 @@ public sealed partial class PreferenceStore
         _floats.Clear();
         _strings.Clear();
         KeepAside(problem);
+    }
+
+    /// <summary>
+    /// prefs.json as a link (to keep it with other settings, say) is read through once; the game's
+    /// saves then put a file of its own in the link's place and leave the file it led to as it was.
+    /// </summary>
+    private void NoteLink()
+    {
+        string? target;
+        try { target = new FileInfo(_path!).LinkTarget; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        if (target != null)
+            _log?.Warning($"{FileName} is a link to {target}: read it; saves put the game's own {FileName} in place of the link " +
+                          $"and leave {target} as it is");
     }
 
     /// <summary>Temporary files left by a run that was killed while saving (old enough not to be a save under way).</summary>
@@ -87,7 +105,7 @@ public sealed partial class PreferenceStore
             _diskDisabled = true;
             _log?.Error($"{FileName} was damaged ({problem}) and could not be moved aside ({e.Message}); " +
                         "starting from defaults and keeping preferences in memory for this run");
-            Notice = $"Progress is not saved this run: {_path} is damaged and cannot be moved aside ({e.Message}).";
+            _loadNotice = $"Progress is not saved this run: {_path} is damaged and cannot be moved aside ({e.Message}).";
         }
     }
 

@@ -95,6 +95,22 @@ public sealed partial class PreferenceStore
         catch (ObjectDisposedException) { _flushPending = false; }
     }
 
+    /// <summary>
+    /// Asked before every save, on the saving thread: null when the data folder may be written now,
+    /// else why not (another copy of the game took the folder, say). A refused save is kept in
+    /// memory, shown in <see cref="Notice"/> and tried again later.
+    /// </summary>
+    public Func<string?>? WriteGuard { get; set; }
+
+    /// <summary>
+    /// Makes the temporary file a save writes (given its path; it must not exist yet). The game's
+    /// own creates it exclusively; a test gives one that fails as a full disk does.
+    /// </summary>
+    public Func<string, Stream> CreateTemporary { get; set; } = CreateTemporaryFile;
+
+    private static Stream CreateTemporaryFile(string path) =>
+        new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
     private void FlushFromTimer()
     {
         // Runs on a pool thread: nothing may escape from here.
@@ -119,29 +135,113 @@ public sealed partial class PreferenceStore
                     _strings.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray());
             }
 
+            string? refused = WriteGuard?.Invoke();
+            if (refused != null)
+            {
+                SaveFailed($"could not save {_path} ({refused})", $"Progress is not being saved: {refused}.", retry: true);
+                return;
+            }
+
+            var bytes = Serialize(snapshot);
+            if (bytes.Length > MaxFileBytes)
+            {
+                // Written, it would be refused as damaged at the next start: keep the last good file.
+                // Tried again at the next change, which may make it smaller.
+                SaveFailed($"could not save {_path}: the preferences have grown to {bytes.Length} bytes, more than the " +
+                           $"{MaxFileBytes} a preference file may hold; the last saved file is kept",
+                           $"Progress is not being saved: it has grown past the {MaxFileBytes / (1024 * 1024)} MB a preference file may hold.",
+                           retry: false);
+                return;
+            }
+
             try
             {
-                WriteFile(snapshot);
-                lock (_gate) _writeCount++;
+                WriteFile(bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
             {
-                // Keep the changes marked so that a later save can still store them.
-                lock (_gate) _dirty = true;
-                LogErrorOnce($"could not save {_path} ({e.Message}); preferences are kept in memory for this run");
+                bool full = e.HResult is NoSpace or OverQuota || e.Message.Contains("No space left", StringComparison.Ordinal);
+                SaveFailed($"could not save {_path} ({e.Message}); preferences are kept in memory and saved again when it works",
+                    full
+                        ? $"Progress is not being saved: the disk holding {_dir} is full. Free some space and it is saved again by itself."
+                        : $"Progress is not being saved: {_path} cannot be written ({e.Message}). The game keeps trying.",
+                    retry: true);
+                return;
             }
+
+            bool recovered;
+            lock (_gate)
+            {
+                _writeCount++;
+                recovered = _writeErrorLogged;
+                _writeErrorLogged = false;
+            }
+            _saveNotice = null;
+            if (recovered) _log?.Info($"saved {_path} again");
         }
     }
 
-    private void WriteFile(Snapshot s)
+    // What .NET reports for ENOSPC and EDQUOT on Linux.
+    private const int NoSpace = 28, OverQuota = 122;
+
+    /// <summary>A save that did not reach the disk: the changes stay marked, the player is told, and it is tried again.</summary>
+    private void SaveFailed(string logLine, string notice, bool retry)
     {
-        // A fresh name each time, created exclusively: whatever was planted at a guessable name
-        // (a link to another file, say) is never opened, let alone written through.
-        string tmp = $"{_path}.{Guid.NewGuid():N}{TempSuffix}";
+        _saveNotice = notice;
+        lock (_gate)
+        {
+            _dirty = true;
+            if (retry && _timer is not null && !_disposed && !_flushPending)
+            {
+                _flushPending = true;
+                try { _timer.Change(s_retryDelay, Timeout.InfiniteTimeSpan); }
+                catch (ObjectDisposedException) { _flushPending = false; }
+            }
+        }
+        LogErrorOnce(logLine);
+    }
+
+    private static byte[] Serialize(Snapshot s)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(4096);
+        using (var w = new Utf8JsonWriter(buffer, s_writerOptions))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", FormatVersion);
+            w.WriteStartObject("ints");
+            foreach (var (k, v) in s.Ints) w.WriteNumber(k, v);
+            w.WriteEndObject();
+            w.WriteStartObject("floats");
+            foreach (var (k, v) in s.Floats)
+            {
+                w.WritePropertyName(k);
+                if (float.IsFinite(v)) w.WriteRawValue(FormatFloat(v), skipInputValidation: true);
+                else w.WriteStringValue(v.ToString(CultureInfo.InvariantCulture)); // "NaN", "Infinity", "-Infinity"
+            }
+            w.WriteEndObject();
+            w.WriteStartObject("strings");
+            foreach (var (k, v) in s.Strings) w.WriteString(k, v);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private void WriteFile(byte[] bytes)
+    {
         Directory.CreateDirectory(_dir!);
+        // A fresh name each time, created exclusively: whatever was planted at a guessable name
+        // (a link to another file, say) is never opened, let alone written through. The rename
+        // replaces prefs.json itself: when it is a link, the link, never the file it leads to.
+        string tmp = $"{_path}.{Guid.NewGuid():N}{TempSuffix}";
         try
         {
-            WriteTemporary(tmp, s);
+            using (var stream = CreateTemporary(tmp))
+            {
+                stream.Write(bytes);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
+            }
             File.Move(tmp, _path!, overwrite: true);
         }
         catch
@@ -150,34 +250,8 @@ public sealed partial class PreferenceStore
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the first problem is the one to report */ }
             throw;
         }
-    }
-
-    private static void WriteTemporary(string tmp, Snapshot s)
-    {
-        using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-        {
-            using (var w = new Utf8JsonWriter(stream, s_writerOptions))
-            {
-                w.WriteStartObject();
-                w.WriteNumber("version", FormatVersion);
-                w.WriteStartObject("ints");
-                foreach (var (k, v) in s.Ints) w.WriteNumber(k, v);
-                w.WriteEndObject();
-                w.WriteStartObject("floats");
-                foreach (var (k, v) in s.Floats)
-                {
-                    w.WritePropertyName(k);
-                    if (float.IsFinite(v)) w.WriteRawValue(FormatFloat(v), skipInputValidation: true);
-                    else w.WriteStringValue(v.ToString(CultureInfo.InvariantCulture)); // "NaN", "Infinity", "-Infinity"
-                }
-                w.WriteEndObject();
-                w.WriteStartObject("strings");
-                foreach (var (k, v) in s.Strings) w.WriteString(k, v);
-                w.WriteEndObject();
-                w.WriteEndObject();
-            }
-            stream.Flush(flushToDisk: true);
-        }
+        // The rename is only durable once the folder's entry is on the disk too.
+        FolderSync.Flush(_dir!);
     }
 
     /// <summary>The shortest text that reads back as the same float, always with a decimal point or exponent.</summary>

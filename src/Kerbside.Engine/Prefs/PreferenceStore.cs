@@ -10,8 +10,9 @@ namespace Kerbside.Engine.Prefs;
 /// Missing keys, and reads through the getter of another type, give 0, 0f or "" (or the given default).
 /// A write is seen by every later read at once; changed values reach <c>prefs.json</c> within a second
 /// (a background flush shortly after the first change) and on <see cref="Save"/> and <see cref="Dispose"/>.
-/// The file is replaced atomically (temporary file, fsync, rename). Disk trouble is logged, never thrown:
-/// the game then keeps going with the values in memory.
+/// The file is replaced atomically (temporary file, fsync, rename, fsync of the folder). Disk trouble is
+/// logged and shown in <see cref="Notice"/>, never thrown: the game then keeps going with the values in
+/// memory and tries the save again every few seconds until it succeeds.
 /// </summary>
 public sealed partial class PreferenceStore : IDisposable
 {
@@ -27,9 +28,13 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>How long after the first unsaved change the background flush runs.</summary>
     private static readonly TimeSpan s_flushDelay = TimeSpan.FromMilliseconds(300);
 
+    /// <summary>How long after a failed save (a full disk, say) it is tried again, changes or not.</summary>
+    private static readonly TimeSpan s_retryDelay = TimeSpan.FromSeconds(2);
+
+    // Compact: the file is read back with a size limit, and indenting made it a third larger.
     private static readonly JsonWriterOptions s_writerOptions = new()
     {
-        Indented = true,
+        Indented = false,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
@@ -108,9 +113,14 @@ public sealed partial class PreferenceStore : IDisposable
 
     /// <summary>
     /// What the player should be told about the store, or null when all is well: set when the file
-    /// cannot be read or saved at all this run (the game then plays on what is in memory).
+    /// cannot be read or saved at all this run (the game then plays on what is in memory), and while
+    /// saves fail (a full disk, say), until one succeeds again. Safe to read from any thread.
     /// </summary>
-    public string? Notice { get; private set; }
+    public string? Notice => _loadNotice ?? _saveNotice;
+
+    // Set once at load for the whole run; set and cleared by saves (from the flush's thread too).
+    private volatile string? _loadNotice;
+    private volatile string? _saveNotice;
 
     /// <summary>The full path of <c>prefs.json</c>; empty for an in-memory store.</summary>
     public string DataFile => _path ?? "";

@@ -20,7 +20,8 @@ namespace Kerbside.Packages.DailyRewards;
 /// log once: a last claim later than the clock (the clock went backwards) counts as a claim
 /// made now, written back as now, so the next claim opens 24 hours from now; an unreadable last claim
 /// counts as never claimed; a day outside 0 to 6 starts the list at its first day while the
-/// last claim still holds the 24 hours.
+/// last claim still holds the 24 hours. Any time the formats can hold is taken, from the first
+/// second of year 1 to the last of year 9999 (a next claim past that opens at its end).
 /// </para>
 /// </summary>
 public sealed class DailyCalendar
@@ -155,7 +156,8 @@ public sealed class DailyCalendar
         }
         if (elapsed < NextDayAfter)
         {
-            var at = last + NextDayAfter;
+            // A claim within a day of the end of the calendar (year 9999) opens the next at its end.
+            var at = last > DateTime.MaxValue - NextDayAfter ? DateTime.MaxValue : last + NextDayAfter;
             // Right after the last day the whole list shows its ticks until it starts again.
             int ticked = !dayInRange ? 0 : day == 0 ? Days : day;
             return new CalendarState(day, false, ticked, at, at - now, CalendarRestart.None);

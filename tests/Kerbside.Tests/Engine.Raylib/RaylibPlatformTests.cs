@@ -59,4 +59,59 @@ public class RaylibPlatformTests
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void The_opener_writes_to_dev_null_with_default_signals_in_a_session_of_its_own_and_is_reaped()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "kerbside-opener-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // The opener notes where its three streams lead, which signals it ignores or blocks, and
+            // whether it leads a session, then writes on both streams as a browser does.
+            var marker = Path.Combine(dir, "opened.txt");
+            var opener = Path.Combine(dir, "opener.sh");
+            // The signal masks are read first, with the shell's own commands only: while the shell
+            // starts a command it blocks every signal for a moment.
+            File.WriteAllText(opener, "#!/bin/sh\n" +
+                "signals=''\nwhile IFS= read -r l; do case \"$l\" in SigIgn*|SigBlk*) signals=\"$signals$l\n\";; esac; done < /proc/$$/status\n" +
+                "streams=$(readlink /proc/$$/fd/0 /proc/$$/fd/1 /proc/$$/fd/2)\n" +
+                "{ echo $$; echo \"$streams\"; printf \"$signals\"; ps -o sid= -p $$; } > \"" + marker + ".part\"\n" +
+                "mv \"" + marker + ".part\" \"" + marker + "\"\necho chatter; echo more >&2\n");
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var log = new Kerbside.Engine.Core.Log();
+            var p = new RaylibPlatform(log) { Opener = opener };
+            p.OpenUrl("https://kerbside.example/rate");
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists(marker) && DateTime.UtcNow < until) Thread.Sleep(20);
+            var lines = File.ReadAllLines(marker).Select(l => l.Trim()).ToArray();
+            int pid = int.Parse(lines[0]);
+            Assert.Equal(["/dev/null", "/dev/null", "/dev/null"], lines[1..4]);
+            Assert.Equal("SigBlk:\t0000000000000000", lines.Single(l => l.StartsWith("SigBlk:")));
+            // No ordinary signal ignored, SIGPIPE (13) above all; 32 and 33 are the C library's own, out of reach.
+            ulong ignored = Convert.ToUInt64(lines.Single(l => l.StartsWith("SigIgn:"))["SigIgn:".Length..].Trim(), 16);
+            Assert.Equal(0ul, ignored & 0x7FFF_FFFFul);
+            Assert.Equal(pid.ToString(), lines[^1]); // it leads a session of its own
+            Assert.False(log.Contains("Open URL failed"));
+
+            // Once it has ended, nothing of it stays behind (no zombie waiting to be collected).
+            until = DateTime.UtcNow.AddSeconds(10);
+            while (File.Exists($"/proc/{pid}/status") && DateTime.UtcNow < until) Thread.Sleep(20);
+            Assert.False(File.Exists($"/proc/{pid}/status"), $"the opener {pid} is still there");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void An_opener_that_cannot_be_started_is_named_in_the_log()
+    {
+        var log = new Kerbside.Engine.Core.Log();
+        var p = new RaylibPlatform(log) { Opener = "/nonexistent/kerbside-opener" };
+        p.OpenUrl("https://kerbside.example/");
+        Assert.True(log.Contains("Open URL failed ("), string.Join("\n", log.Recent));
+    }
 }

@@ -44,4 +44,26 @@ public class DataFolderLockTests
         using var third = GameProcess.Start(["--headless", "--fast", "--data-dir", data, "--scene", "Sandbox", "--script", GameProcess.Script(dir, "quit\n")]);
         Assert.Equal(0, third.WaitForExit());
     }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void With_the_lock_file_removed_a_second_copy_is_still_refused_and_the_first_ones_log_stays()
+    {
+        using var dir = new TempDir();
+        var data = Path.Combine(dir.Path, "data");
+        using var first = GameProcess.Start(["--headless", "--data-dir", data, "--scene", "Sandbox",
+            "--script", GameProcess.Script(dir, "scene\n")]);
+        first.WaitForLine(l => l == "scene Sandbox");
+        File.Delete(Path.Combine(data, "kerbside.lock"));
+
+        using var second = GameProcess.Start(["--headless", "--fast", "--data-dir", data, "--scene", "Sandbox",
+            "--script", GameProcess.Script(dir, "quit\n")]);
+        Assert.Equal(1, second.WaitForExit());
+        Assert.Contains($"Kerbside is already running with the data folder {data}", second.Stderr);
+        Assert.False(File.Exists(Path.Combine(data, "kerbside.log.1")));
+        Assert.Contains("Kerbside headless; data in", File.ReadAllText(Path.Combine(data, "kerbside.log")));
+
+        first.Signal(15);
+        Assert.Equal(143, first.WaitForExit());
+    }
 }

@@ -61,7 +61,7 @@ public class MenuWindowTests
         Assert.Contains("pref MyControl int 1", answers);
         Assert.Contains("dump Panels 4 active=true activeInHierarchy=true position=(0.00, 0.00, 0.00)", answers);
         Assert.Contains("click Yes ok", answers);
-        Assert.Contains("\"MyControl\": 1", File.ReadAllText(Path.Combine(dir, "data", "prefs.json")));
+        Assert.Contains("\"MyControl\":1", File.ReadAllText(Path.Combine(dir, "data", "prefs.json")));
 
         var img = RL.LoadImage(shot);
         try

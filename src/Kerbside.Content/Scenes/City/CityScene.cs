@@ -73,7 +73,7 @@ public static class CityScene
             Bus = bus,
             DrivingFar = DrivingFar,
             Traffic = p => CityTraffic.Build(scene, m, () => SelectedBus(p.Game)),
-            Weather = _ => CityWeather.Build(scene, m, world, world.Buildings),
+            Weather = p => WeatherKit.Build(scene, CityWeather.Recipe(scene, m, world, world.Buildings), p.Render.Sun!),
             Guide = p =>
             {
                 foreach (var root in p.Levels.Levels)

@@ -43,8 +43,9 @@ public static class MainScene
         var mode = ModePanel.Build(menu);
         var weather = WeatherPanel.Build(menu);
         var profile = ProfilePanel.Build(menu, mainPanel.Panel);
-        ProfileCard.Build(menu, mainPanel.Panel, profile);
-        CalendarScreen.Build(menu, mainPanel.Panel);
+        // Extras of the main panel that the rest of the menu does without when they fail.
+        BuildStep.Run(scene, "the profile card", () => ProfileCard.Build(menu, mainPanel.Panel, profile));
+        BuildStep.Run(scene, "the daily reward", () => CalendarScreen.Build(menu, mainPanel.Panel));
         var showcase = ShowcasePanel.Build(menu, backdrop.Trim);
         var beforeLoading = LoadingOverlay.BeforeLoading(canvas, "Before_Loading");
         var click = scene.Create("Click").AddComponent<AudioSource>();

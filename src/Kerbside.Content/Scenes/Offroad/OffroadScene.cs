@@ -84,7 +84,7 @@ public static class OffroadScene
             DrivingFar = DrivingFar,
             // The intro films the loading and the set-up; the controller hands the camera over.
             DrivingCameraOn = false,
-            Weather = p => OffroadWeather.Build(scene, om, ground, p.Render.Sun!),
+            Weather = p => WeatherKit.Build(scene, OffroadWeather.Recipe(scene, om, ground), p.Render.Sun!),
             Guide = p => p.Levels.Guides[level].FindInChildren("Guide Arrow")!.GetComponent<GuideArrow>()!,
             Ui = p => OffroadInterface.GameplayInterface(scene, p.Game, p.Buses[bus].Vehicle, p.Camera, OffroadLayouts.All[level].Title, () => p.Guide.Next),
             Panels = p => OffroadInterface.Panels(scene, p.Game),

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Content.Scenes.Shared;
 
-/// <summary>The pieces both modes' weather is made of: hidden roots, the rain and snow round the camera, and looping sounds.</summary>
+/// <summary>The pieces the weather kit makes its objects of: hidden roots, their looks, the rain and snow round the camera, and looping sounds.</summary>
 public static class WeatherParts
 {
     /// <summary>A weather object at the top of the scene, hidden until the level controller shows it.</summary>
@@ -14,6 +15,21 @@ public static class WeatherParts
         var go = scene.Create(name);
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>Sets the sky of a weather object while it is shown.</summary>
+    public static void Look(GameObject go, WeatherSky sky, Light sun) =>
+        go.AddComponent<WeatherLook>().Set(fog: sky.Fog, fogColour: sky.FogColour, sun: sky.Sun, sunColour: sky.SunColour,
+            ambientSky: sky.AmbientSky, ambientGround: sky.AmbientGround, sunLight: sun);
+
+    /// <summary>Changes the shared materials while a weather object is shown.</summary>
+    public static void Surfaces(GameObject go, WeatherSurfaces surfaces)
+    {
+        var look = go.AddComponent<MaterialLook>();
+        if (surfaces.Smoothness is { } s) look.Smoothness = s;
+        if (surfaces.Textures is { } t) look.Textures = t;
+        if (surfaces.Colours is { } c) look.Colours = c;
+        if (surfaces.Emission is { } e) look.Emission = e;
     }
 
     /// <summary>Rain or snow falling in a box round the camera.</summary>

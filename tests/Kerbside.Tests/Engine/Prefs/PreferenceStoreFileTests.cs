@@ -263,7 +263,7 @@ public class PreferenceStoreFileTests
     }
 
     /// <summary>The probe is built beside this test project, in the same configuration and framework folder.</summary>
-    private static string ProbeDll()
+    internal static string ProbeDll()
     {
         var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string framework = output.Name;

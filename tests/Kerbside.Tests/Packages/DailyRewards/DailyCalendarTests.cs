@@ -229,4 +229,62 @@ public class DailyCalendarTests
     [InlineData(5 * 3600 + 3 * 60 + 10, "5 h 03 min")]
     public void Waits_read_as_hours_minutes_or_seconds(double seconds, string text) =>
         Assert.Equal(text, DailyCalendar.FormatWait(TimeSpan.FromSeconds(seconds)));
+
+    [Theory]
+    // The stored claim at either end of the calendar, the clock at ordinary times and at the ends too.
+    [InlineData("9999-12-31T23:59:59Z", "2026-12-24T07:00:00Z")]
+    [InlineData("9999-12-31T23:59:59.9999999Z", "2026-12-24T07:00:00Z")]
+    [InlineData("9999-12-31T00:00:01Z", "9999-12-31T00:00:00Z")]
+    [InlineData("9999-12-31T23:59:59Z", "9999-12-31T23:59:59Z")]
+    [InlineData("9999-12-30T23:59:59Z", "9999-12-31T23:59:59Z")]
+    [InlineData("0001-01-01T00:00:00Z", "2026-12-24T07:00:00Z")]
+    [InlineData("0001-01-01T00:00:00Z", "0001-01-01T00:00:00Z")]
+    [InlineData("2026-12-24T07:00:00Z", "0001-01-01T00:00:00Z")]
+    public void Any_stored_time_and_any_clock_time_give_a_state_and_never_pay_twice(string stored, string clock)
+    {
+        _clock.UtcNow = DateTime.Parse(clock, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AdjustToUniversal);
+        _prefs.SetInt(DailyCalendar.DayKey, 3);
+        _prefs.SetString(DailyCalendar.LastClaimKey, stored);
+        var c = Calendar();
+
+        var s = c.Check();
+        Assert.Equal(s, c.Peek());
+        Assert.Equal(s.CanClaim, s.NextClaimAt == null);
+        if (!s.CanClaim)
+        {
+            Assert.True(s.Wait >= TimeSpan.Zero);
+            Assert.True(s.NextClaimAt >= _clock.UtcNow);
+            Assert.NotEmpty(DailyCalendar.FormatWait(s.Wait));
+        }
+        Assert.Equal(s.CanClaim, c.Claim());
+        // Whatever the first answer was, a second claim at the same moment is refused.
+        Assert.False(c.Claim());
+        Assert.False(c.Check().CanClaim);
+    }
+
+    [Fact]
+    public void A_claim_at_the_end_of_the_calendar_opens_the_next_day_at_its_end()
+    {
+        // A claim stored at year 9999 with an ordinary clock counts as made now: a day's wait.
+        _prefs.SetInt(DailyCalendar.DayKey, 2);
+        _prefs.SetString(DailyCalendar.LastClaimKey, "9999-12-31T23:59:59Z");
+        var s = Calendar().Check();
+        Assert.False(s.CanClaim);
+        Assert.Equal(s_christmas.AddHours(24), s.NextClaimAt);
+        Assert.Contains(_log.Recent, l => l.Contains("later than the clock", StringComparison.Ordinal));
+
+        // The clock itself in the last day of the calendar: the next claim opens at its very end.
+        _clock.UtcNow = new DateTime(9999, 12, 31, 12, 0, 0, DateTimeKind.Utc);
+        _prefs.SetString(DailyCalendar.LastClaimKey, "9999-12-31T11:00:00Z");
+        s = Calendar().Check();
+        Assert.False(s.CanClaim);
+        Assert.Equal(DateTime.MaxValue, s.NextClaimAt);
+        Assert.Equal(2, s.TickedDays);
+
+        // The last whole second with a full day after it: exactly 24 hours on.
+        _clock.UtcNow = new DateTime(9999, 12, 30, 23, 59, 59, DateTimeKind.Utc);
+        _prefs.SetString(DailyCalendar.LastClaimKey, "9999-12-30T23:59:59Z");
+        Assert.Equal(new DateTime(9999, 12, 31, 23, 59, 59, DateTimeKind.Utc), Calendar().Check().NextClaimAt);
+    }
 }

@@ -117,7 +117,7 @@ public class FirstLaunchEndToEndTests : IDisposable
 
         // Yes saved the store before the process ended.
         var saved = File.ReadAllText(Path.Combine(data, "prefs.json"));
-        Assert.Contains("\"UnlockLevel_0\": 1", saved);
-        Assert.Contains("\"PP\": 4", saved);
+        Assert.Contains("\"UnlockLevel_0\":1", saved);
+        Assert.Contains("\"PP\":4", saved);
     }
 }
