@@ -7,9 +7,10 @@ namespace Kerbside.Game.InLevel;
 /// <summary>
 /// The wrong-way warning, the same in both modes: a "Wrong way: turn around" banner while the bus
 /// is further than a street's width (<see cref="Width"/>) from its route, or once it has driven
-/// away from the next trigger for <see cref="AwaySeconds"/> (forward; a bus backing up still faces
-/// the right way). It goes when the bus is back on course: near the route and no longer driving
-/// away. While it shows, the route map draws the way back (<see cref="Rejoin"/>).
+/// away from the next trigger for <see cref="AwaySeconds"/> (forward: a bus backing up still faces
+/// the right way). It goes when the bus is back on course: near the route and, if it had turned
+/// away, driving forward towards the trigger again (backing towards it, it still faces away). While it shows, the route map draws the way back (<see cref="Rejoin"/>). It looks each
+/// physics step, when the bus moves.
 /// </summary>
 public sealed class WrongWay : Component
 {
@@ -39,7 +40,8 @@ public sealed class WrongWay : Component
     /// <summary>Where the bus meets its route again: the route's nearest point.</summary>
     public Vector3 Rejoin { get; private set; }
 
-    public override void Update()
+    /// <summary>Each physics step, when the bus has moved.</summary>
+    public override void FixedUpdate()
     {
         var bus = Bus?.Invoke();
         var course = Course;
@@ -59,18 +61,19 @@ public sealed class WrongWay : Component
         Rejoin = path.PointAt(along);
         OffRoute = offset > Width;
 
-        float dt = Time.DeltaTime;
+        float dt = Time.FixedDeltaTime;
         float? next = course.NextAlong;
         if (next is { } at && dt > 0)
         {
-            float toGo = at - along;
+            // Past a trigger it missed, the bus drives away from it too.
+            float toGo = MathF.Abs(at - along);
             if (!float.IsNaN(_lastToGo))
             {
                 float rate = (toGo - _lastToGo) / dt;
                 if (rate >= AwaySpeed && !bus.Reversing) _away += dt;
                 else _away = 0;
                 if (_away >= AwaySeconds) _turnedAway = true;
-                if (rate <= -AwaySpeed) _turnedAway = false;
+                if (rate <= -AwaySpeed && !bus.Reversing) _turnedAway = false;
             }
             _lastToGo = toGo;
         }
