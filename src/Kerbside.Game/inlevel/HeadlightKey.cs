@@ -13,6 +13,8 @@ public sealed class HeadlightKey : Component
     public Action? LightsOn { get; set; }
     public Action? LightsOff { get; set; }
     public Func<bool>? Driving { get; set; }
+    /// <summary>Whether the lights are on now (the buttons and a night start switch them too); without it the key keeps its own count.</summary>
+    public Func<bool>? IsOn { get; set; }
 
     /// <summary>Whether the last press turned the lights on.</summary>
     public bool On { get; private set; }
@@ -23,7 +25,7 @@ public sealed class HeadlightKey : Component
         if (!input.Bindings.Pressed(input, InputAction.Headlights)) return;
         var ui = UiSystem.For(Engine);
         if (ui.IsCapturing || ui.KeyCapturedThisFrame || !(Driving?.Invoke() ?? true)) return;
-        On = !On;
+        On = !(IsOn?.Invoke() ?? On);
         (On ? LightsOn : LightsOff)?.Invoke();
     }
 }

@@ -44,6 +44,7 @@ public static class LevelDesk
         lights.LightsOn = p.LightsOn;
         lights.LightsOff = p.LightsOff;
         lights.Driving = p.Driving;
+        lights.IsOn = p.LightsAreOn;
         var aids = LevelRoadAids.Attach(scene, p, map, meter, settings, p.RouteWidth);
         return new Attached(meter, map, score, settings, keys, aids);
     }

@@ -24,6 +24,7 @@ public sealed record LevelDeskParts(
     Action Resume,
     Action LightsOn,
     Action LightsOff,
+    Func<bool> LightsAreOn,
     Func<bool> Driving,
     Func<float> ParSeconds,
     float RouteWidth);
