@@ -55,8 +55,29 @@ public static class GameScenes
             return null;
         }
         Garage._index = 0;
+        RouteSelection.Current = null;
         if (mode == "city") LevelSelection.LevelNo = level;
         else LevelSelectionM2.LevelNo = level;
+        return scene;
+    }
+
+    /// <summary>
+    /// Prepares a route launch for <c>--route FILE</c>: reads and checks the file as a player's route
+    /// and, when it is good, chooses it (its mode's level number becomes its level, with bus 0) and
+    /// returns its mode's scene. Otherwise returns null, and <paramref name="file"/> holds every problem.
+    /// </summary>
+    public static string? PrepareRoute(SceneCatalogue catalogue, string path, out Levels.RouteFile file)
+    {
+        file = Levels.RouteLoader.ForPlay(path);
+        if (!file.Ok) return null;
+        string scene = file.Mode == "city" ? SceneNames.City : SceneNames.Offroad;
+        if (!catalogue.Contains(scene))
+        {
+            file.Error(1, $"the {file.Mode} levels are not in this build yet");
+            return null;
+        }
+        Garage._index = 0;
+        Levels.LevelsInPlay.Choose(file);
         return scene;
     }
 }

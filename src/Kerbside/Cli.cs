@@ -51,13 +51,24 @@ public static class Cli
             }
         }
 
-        // Every option is checked before the display, so that a bad one says what is wrong with it.
+        // Every option is checked before the display, so that a bad one says what is wrong with it;
+        // a route to start is read and checked too: a broken one lists its problems.
         var catalogue = GameScenes.CreateCatalogue();
-        string? startScene = ResolveStartScene(options, catalogue, out problem);
-        if (problem != null)
+        string? startScene;
+        if (options.Route != null)
         {
-            stderr.WriteLine(Printable.Escape($"Kerbside: {problem}"));
-            return 2;
+            startScene = GameScenes.PrepareRoute(catalogue, options.Route, out var route);
+            foreach (var p in route.Problems.OrderBy(p => p.Line)) (p.Warning && route.Ok ? stdout : stderr).WriteLine(p);
+            if (startScene == null) return 2;
+        }
+        else
+        {
+            startScene = ResolveStartScene(options, catalogue, out problem);
+            if (problem != null)
+            {
+                stderr.WriteLine(Printable.Escape($"Kerbside: {problem}"));
+                return 2;
+            }
         }
 
         if (!options.Headless && !WindowHost.DisplayAvailable(out var reason))

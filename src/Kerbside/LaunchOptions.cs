@@ -16,6 +16,7 @@ public sealed record LaunchOptions
     public int LevelNumber { get; init; }
     public string? Script { get; init; }
     public string? CheckRoute { get; init; }
+    public string? Route { get; init; }
 
     public const string Usage = """
         Usage: Kerbside [options]
@@ -26,6 +27,7 @@ public sealed record LaunchOptions
           --device-memory MB     the device memory the game is told (stored under "RAM")
           --scene NAME           start from that scene of the catalogue
           --level city:N         start city level N (also offroad:N)
+          --route FILE           start the player's route in FILE (a route file, see docs/routes.md)
           --check-route FILE     check a route file without starting the game: a summary and
                                  exit 0, or every problem as FILE:LINE: message and exit 2
           --script FILE          run timed commands from FILE (wait, click, key, type, drive,
@@ -92,6 +94,13 @@ public sealed record LaunchOptions
                     o = o with { CheckRoute = v };
                     break;
                 }
+                case "--route":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { problem = "--route needs a route file"; return null; }
+                    o = o with { Route = v };
+                    break;
+                }
                 case "--script":
                 {
                     var v = Value();
@@ -106,6 +115,7 @@ public sealed record LaunchOptions
         }
         if (o.Fast && !o.Headless) { problem = "--fast goes with --headless"; return null; }
         if (o.Scene != null && o.LevelMode != null) { problem = "--scene and --level cannot be used together"; return null; }
+        if (o.Route != null && (o.Scene != null || o.LevelMode != null)) { problem = $"--route cannot be used with {(o.Scene != null ? "--scene" : "--level")}"; return null; }
         return o;
     }
 }

@@ -158,7 +158,7 @@ public sealed class HouseCardContent : IHouseCards
         return (mode, all[Math.Clamp(no, 0, all.Length - 1)]);
     }
 
-    private static LevelLayout[] Layouts(PlayMode mode) => mode == PlayMode.Offroad ? OffroadLayouts.All : CityLayouts.All;
+    private static LevelLayout[] Layouts(PlayMode mode) => LevelsInPlay.Of(mode);
 
     private static string ModeName(PlayMode mode) => mode == PlayMode.Offroad ? "Off-road" : "City";
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Content.Scenes.City;
 
 namespace Kerbside.Content.Levels;
 
@@ -22,7 +21,7 @@ public static class LayoutValidator
     };
 
     /// <summary>How far a stop's bay reaches back from its trigger: where the bus pulls in.</summary>
-    public const float BayBack = CityLevels.StopBack + 7f;
+    public const float BayBack = CityStreets.StopBack + 7f;
 
     public static void Validate(IReadOnlyList<LevelLayout> layouts, IReadOnlyCollection<string> tags, float gridMin, float gridMax, float block)
     {
@@ -75,7 +74,7 @@ public static class LayoutValidator
             var tr = l.Triggers[t];
             int before = problems.Count;
             string entry = TriggerOrder.Check(level, t, tr, last, tags, length, problems);
-            if (roadOk && problems.Count == before && CityLevels.StopTags.Contains(tr.Tag)) Kerb(l, tr, entry, gridMin, gridMax, block, problems);
+            if (roadOk && problems.Count == before && CityStreets.StopTags.Contains(tr.Tag)) Kerb(l, tr, entry, gridMin, gridMax, block, problems);
             if (float.IsFinite(tr.Distance)) last = Math.Max(last, tr.Distance);
         }
         TriggerOrder.AfterFinish(level, l.Triggers, problems);
@@ -97,8 +96,8 @@ public static class LayoutValidator
     private static void Kerb(LevelLayout l, TriggerPlacement t, string entry, float gridMin, float gridMax, float block, List<LayoutException> problems)
     {
         string level = Name(l);
-        var (shelter, _, _) = CityLevels.Frame(l, t.Distance - CityLevels.ShelterBack, CityLevels.ShelterOffset);
-        var spot = new Vector2(shelter.X, shelter.Z);
+        var (atShelter, heading) = RouteGeometry.At(l.Route, t.Distance - CityStreets.ShelterBack);
+        var spot = atShelter + RouteGeometry.RightOf(heading) * CityStreets.ShelterOffset;
         var (bayStart, h0) = RouteGeometry.At(l.Route, t.Distance - BayBack);
         var (_, h1) = RouteGeometry.At(l.Route, t.Distance + t.Length / 2);
         if (t.Distance - BayBack < 0 || Vector2.Dot(h0, h1) < 0.999f)
@@ -112,18 +111,18 @@ public static class LayoutValidator
         {
             float dx = MathF.Abs(spot.X - line), dz = MathF.Abs(spot.Y - line);
             // Every street runs on out of town as a country road.
-            if (MathF.Abs(spot.Y) <= CityPlan.CountryEnd) { nearest = MathF.Min(nearest, dx); inRoad |= dx < CityPlan.HalfRoad; }
-            if (MathF.Abs(spot.X) <= CityPlan.CountryEnd) { nearest = MathF.Min(nearest, dz); inRoad |= dz < CityPlan.HalfRoad; }
+            if (MathF.Abs(spot.Y) <= CityStreets.CountryEnd) { nearest = MathF.Min(nearest, dx); inRoad |= dx < CityStreets.HalfRoad; }
+            if (MathF.Abs(spot.X) <= CityStreets.CountryEnd) { nearest = MathF.Min(nearest, dz); inRoad |= dz < CityStreets.HalfRoad; }
         }
         var junction = new Vector2(Snap(spot.X, gridMin, block), Snap(spot.Y, gridMin, block));
         if (inRoad) problems.Add(new LayoutException(level, entry, $"is a stop whose shelter stands in the junction at ({junction.X}, {junction.Y}), away from the kerb"));
-        else if (nearest > CityPlan.Frontage) problems.Add(new LayoutException(level, entry, $"is a stop whose shelter stands inside a building at ({spot.X:0}, {spot.Y:0})"));
+        else if (nearest > CityStreets.Frontage) problems.Add(new LayoutException(level, entry, $"is a stop whose shelter stands inside a building at ({spot.X:0}, {spot.Y:0})"));
         else
         {
             // The railway runs along x: only a stop on a north-south street can stand on its crossing.
             var (stop, _) = RouteGeometry.At(l.Route, t.Distance);
             float z0 = MathF.Min(bayStart.Y, stop.Y), z1 = MathF.Max(bayStart.Y, stop.Y);
-            if (MathF.Abs(h0.Y) > 0.5f && z0 < CityPlan.RailZ + CityPlan.RailHalf && z1 > CityPlan.RailZ - CityPlan.RailHalf)
+            if (MathF.Abs(h0.Y) > 0.5f && z0 < CityStreets.RailZ + CityStreets.RailHalf && z1 > CityStreets.RailZ - CityStreets.RailHalf)
                 problems.Add(new LayoutException(level, entry, "is a stop on the railway crossing"));
         }
     }

@@ -59,6 +59,31 @@ public static class RouteLoader
         return files;
     }
 
+    /// <summary>
+    /// The player's routes in a data folder's routes/, sorted by file name, each checked as the
+    /// game would drive it: besides the file's own problems, an id of a built-in level is refused.
+    /// </summary>
+    public static List<RouteFile> PlayerRoutes(string dataDir)
+    {
+        var files = LoadFolder(PlayerFolder(dataDir));
+        foreach (var f in files) RefuseBuiltInId(f);
+        return files;
+    }
+
+    /// <summary>Reads and checks one file to be driven (<c>--route</c>): a player's route, so a built-in level's id is refused.</summary>
+    public static RouteFile ForPlay(string path)
+    {
+        var file = Load(path);
+        RefuseBuiltInId(file);
+        return file;
+    }
+
+    private static void RefuseBuiltInId(RouteFile f)
+    {
+        if (IsBuiltInId(f.Id))
+            f.Error("id", $"\"{f.Id}\" is the id of a built-in level: give your route an id of its own (the built-in level is played from the level grid or with --level)");
+    }
+
     /// <summary>The ids of the built-in levels: a player's route takes one of its own.</summary>
     public static bool IsBuiltInId(string id) => id.Length > 0 && (CityLayouts.All.Select((_, n) => $"city-{n}").Contains(id) || OffroadLayouts.All.Select((_, n) => $"offroad-{n}").Contains(id));
 

@@ -91,6 +91,9 @@ public sealed partial class PreferenceStore : IDisposable
         return store;
     }
 
+    /// <summary>The data folder the store lives in (where the game's other files go too); null for a store kept in memory.</summary>
+    public string? Folder => _dir;
+
     /// <summary>A store with no file at all, for tests and tools.</summary>
     public static PreferenceStore InMemory() => new(null, null);
 

@@ -18,7 +18,8 @@ public sealed partial class Game_Play
         () => LevelSelection.LevelNo,
         n => LevelSelection.LevelNo = n,
         PrefKeys.UnlockLevel,
-        PrefKeys.Blue);
+        PrefKeys.Blue,
+        () => RouteSelection.In(PlayMode.City));
 
     /// <summary>Pays the reward, unlocks the level at once, and shows the level-complete panel 6.5 s later.</summary>
     public void Complete() => LevelOutcomes.Complete(Outcome);

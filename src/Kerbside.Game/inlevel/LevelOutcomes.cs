@@ -14,10 +14,19 @@ public static class LevelOutcomes
     /// <summary>What a finished level pays.</summary>
     public const int Reward = 1000;
 
-    /// <summary>Pays the reward (up to the largest amount the store holds), unlocks the level at once, and shows the level-complete panel 6.5 s later.</summary>
+    /// <summary>
+    /// Pays the reward (up to the largest amount the store holds), unlocks the level at once, and
+    /// shows the level-complete panel 6.5 s later. A player's route pays nothing and opens nothing:
+    /// it only shows the panel (whose score card keeps the route's own best).
+    /// </summary>
     public static void Complete(OutcomeParts l)
     {
         l.Loading().SetActive(true);
+        if (l.PlayedRoute != null)
+        {
+            l.Controller.StartSequence(Delay_Complete(l), nameof(Delay_Complete));
+            return;
+        }
         var prefs = l.Controller.Engine.Prefs;
         prefs.SetInt(l.UnlockKey(l.LevelNo()), 1);
         prefs.SetInt(PrefKeys.TotalCash, Paid(prefs.GetInt(PrefKeys.TotalCash)));
@@ -61,11 +70,11 @@ public static class LevelOutcomes
         l.Controller.StartSequence(Delay_Replay(l), nameof(Delay_Replay));
     }
 
-    /// <summary>The next level after an advert break; on the last level (or past it), home instead.</summary>
+    /// <summary>The next level after an advert break; on the last level (or past it), or from a player's route, home instead.</summary>
     public static void Next(OutcomeParts l)
     {
         l.Controller.Time.TimeScale = 1f;
-        if (l.LevelNo() >= l.LevelCount() - 1)
+        if (l.PlayedRoute != null || l.LevelNo() >= l.LevelCount() - 1)
         {
             Home(l);
             return;

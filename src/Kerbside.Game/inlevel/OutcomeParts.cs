@@ -17,6 +17,7 @@ namespace Kerbside.Game.InLevel;
 /// <param name="SetLevelNo">Chooses the mode's level.</param>
 /// <param name="UnlockKey">The key that marks level n completed.</param>
 /// <param name="BlueKey">The key set to 4 once level 4 is completed.</param>
+/// <param name="Route">The player's route being driven in the level's place, or null for a level of the game's own.</param>
 public sealed record OutcomeParts(
     Component Controller,
     Func<GameObject> Loading,
@@ -27,4 +28,9 @@ public sealed record OutcomeParts(
     Func<int> LevelNo,
     Action<int> SetLevelNo,
     Func<int, string> UnlockKey,
-    string BlueKey);
+    string BlueKey,
+    Func<LevelSelect.PlayedRoute?>? Route = null)
+{
+    /// <summary>The player's route being driven, or null.</summary>
+    public LevelSelect.PlayedRoute? PlayedRoute => Route?.Invoke();
+}

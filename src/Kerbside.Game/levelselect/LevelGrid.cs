@@ -22,6 +22,8 @@ public abstract class LevelGrid : Component
     public GameObject? LevelPanel;
     public GameObject? LoadingPanel;
     public GameObject? Before_Loading_Const;
+    /// <summary>The list of the player's routes of the mode, hidden with the level panel when the loading screen comes.</summary>
+    public GameObject? RoutePanel;
 
     /// <summary>The prefix of the unlock key of a position.</summary>
     protected abstract string UnlockPrefix { get; }
@@ -67,10 +69,24 @@ public abstract class LevelGrid : Component
         }
     }
 
-    /// <summary>Chooses level <paramref name="No"/> (counted from 0) and starts the way into its scene.</summary>
+    /// <summary>Chooses level <paramref name="No"/> (counted from 0), not a player's route, and starts the way into its scene.</summary>
     public void LevelSelect(int No)
     {
+        RouteSelection.Current = null;
         StoreLevelNo(No);
+        Need(Before_Loading_Const, nameof(Before_Loading_Const)).SetActive(true);
+        StartSequence(Delay_Laod1(), nameof(Delay_Laod1));
+        Ads.HideAllBanners();
+    }
+
+    /// <summary>
+    /// Chooses a player's route of this grid's mode (it takes the place of its level in the scene)
+    /// and starts the way into the scene as a level tile does.
+    /// </summary>
+    public void RouteSelect(PlayedRoute route)
+    {
+        RouteSelection.Current = route;
+        StoreLevelNo(route.Level);
         Need(Before_Loading_Const, nameof(Before_Loading_Const)).SetActive(true);
         StartSequence(Delay_Laod1(), nameof(Delay_Laod1));
         Ads.HideAllBanners();
@@ -83,6 +99,7 @@ public abstract class LevelGrid : Component
         yield return Wait.Seconds(AfterAdvertSeconds);
         Need(Before_Loading_Const, nameof(Before_Loading_Const)).SetActive(false);
         Need(LevelPanel, nameof(LevelPanel)).SetActive(false);
+        RoutePanel?.SetActive(false);
         Need(LoadingPanel, nameof(LoadingPanel)).SetActive(true);
         Ads.ShowTopLeftBanner();
         Ads.ShowTopRightBanner();

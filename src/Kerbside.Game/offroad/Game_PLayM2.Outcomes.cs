@@ -18,7 +18,8 @@ public sealed partial class Game_PLayM2
         () => LevelSelectionM2.LevelNo,
         n => LevelSelectionM2.LevelNo = n,
         PrefKeys.UnlockLevelM2,
-        PrefKeys.Blue2);
+        PrefKeys.Blue2,
+        () => RouteSelection.In(PlayMode.Offroad));
 
     /// <summary>Pays the reward, unlocks the level at once, and shows the level-complete panel 6.5 s later.</summary>
     public void Complete() => LevelOutcomes.Complete(Outcome);

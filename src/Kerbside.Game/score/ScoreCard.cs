@@ -16,6 +16,8 @@ public sealed class ScoreCard : Component
     public Func<RideMeter?>? Meter { get; set; }
     public ScoreMode Mode { get; set; }
     public Func<int>? Level { get; set; }
+    /// <summary>The key a player's route keeps its best under, when one is driven (null for a level).</summary>
+    public Func<string?>? RouteKey { get; set; }
     /// <summary>The level's par time for its driving, in seconds.</summary>
     public Func<float>? ParSeconds { get; set; }
 
@@ -40,10 +42,11 @@ public sealed class ScoreCard : Component
         if (meter == null) return;
         var score = DrivingScore.Rate(meter, ParSeconds?.Invoke() ?? 0f);
         int level = Level?.Invoke() ?? 0;
-        NewBest = LevelScores.Record(Engine.Prefs, Mode, level, score.Total);
+        string key = RouteKey?.Invoke() ?? LevelScores.BestKey(Mode, level);
+        NewBest = LevelScores.Record(Engine.Prefs, key, score.Total);
         Shown = score;
-        Log.Info($"Score: {Mode} level {level} {score.Total} ({score.Stars} stars){(NewBest ? ", a new best" : "")}");
-        Show(score, LevelScores.Best(Engine.Prefs, Mode, level) ?? score.Total);
+        Log.Info($"Score: {Mode} {(RouteKey?.Invoke() != null ? $"route ({key})" : $"level {level}")} {score.Total} ({score.Stars} stars){(NewBest ? ", a new best" : "")}");
+        Show(score, LevelScores.Best(Engine.Prefs, key) ?? score.Total);
     }
 
     private void Show(DrivingScore s, int best)

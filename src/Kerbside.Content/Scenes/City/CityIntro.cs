@@ -7,6 +7,7 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.City;
 using Kerbside.Game.InLevel;
+using Kerbside.Game.State;
 
 namespace Kerbside.Content.Scenes.City;
 
@@ -25,9 +26,9 @@ public static class CityIntro
     public const float Altitude = 42f;
 
     public static List<GameObject> Build(Scene scene, Game_Play gm, int current) =>
-        LevelIntros.Build(scene, "Level_Anim", CityLayouts.All.Length, current, n =>
+        LevelIntros.Build(scene, "Level_Anim", LevelsInPlay.City.Length, current, n =>
         {
-            var level = CityLayouts.All[n];
+            var level = LevelsInPlay.City[n];
             bool wait = level.IntroSeconds > 0;
             float duration = wait ? level.IntroSeconds : TitleOnlySeconds;
             return new LevelIntros.Parts(duration,
@@ -67,7 +68,7 @@ public static class CityIntro
     /// <summary>The title card (the level's number and name) and, when there is a wait, the Skip button.</summary>
     private static GameObject Overlay(Scene scene, GameObject root, LevelLayout level, Action? skip, float life)
     {
-        var ui = IntroTitleCard.Build(scene, root, $"Level {level.Number + 1}", level.Title, MathF.Min(life, 7f));
+        var ui = IntroTitleCard.Build(scene, root, LevelsInPlay.IsRoute(PlayMode.City, level.Number) ? "Your route" : $"Level {level.Number + 1}", level.Title, MathF.Min(life, 7f));
         if (skip != null)
             LevelUi.Button(scene, ui, "Skip", "Skip", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(140, 56), skip,
                 describe: "Game_Play.All_Data_ON");

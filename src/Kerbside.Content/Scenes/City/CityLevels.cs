@@ -7,6 +7,7 @@ using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
+using Kerbside.Game.State;
 
 namespace Kerbside.Content.Scenes.City;
 
@@ -26,12 +27,12 @@ public static class CityLevels
     public const float OppositeWidth = 4.4f;
     public const float TriggerHeight = 4f;
     /// <summary>Where a bus stops for a stop trigger: this far before the trigger's centre.</summary>
-    public const float StopBack = 7f;
+    public const float StopBack = CityStreets.StopBack;
     /// <summary>Shelters stand on the right-hand sidewalk by the bus's front door.</summary>
-    public const float ShelterOffset = 8.9f;
-    public const float ShelterBack = 2f;
+    public const float ShelterOffset = CityStreets.ShelterOffset;
+    public const float ShelterBack = CityStreets.ShelterBack;
 
-    public static readonly string[] StopTags = { "pick", "pick2", "pick3", "Finish2", "Finish" };
+    public static readonly string[] StopTags = CityStreets.StopTags;
 
     public sealed class Built
     {
@@ -54,14 +55,21 @@ public static class CityLevels
 
     private static Quaternion YawRotation(float yaw) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
 
-    /// <summary>Adds the stop shelters of every level to the town (they stay whatever level is played).</summary>
+    /// <summary>
+    /// Adds the stop shelters of every level to the town (they stay whatever level is played), and
+    /// one at each stop of a player's route being driven where no level's shelter stands.
+    /// </summary>
     public static void Shelters(CityMaterials m, StaticBatch batch)
     {
         var shelter = CityMeshes.Shelter;
-        foreach (var level in CityLayouts.All)
+        var placed = new List<Vector3>();
+        foreach (var level in LevelsInPlay.WorldLevels(PlayMode.City))
             foreach (var t in level.Triggers)
             {
                 if (!StopTags.Contains(t.Tag)) continue;
+                var spot = Frame(level, t.Distance - ShelterBack, ShelterOffset).Position;
+                if (placed.Any(q => Vector3.Distance(q, spot) < 4f)) continue;
+                placed.Add(spot);
                 var (pos, yaw, _) = Frame(level, t.Distance - ShelterBack, ShelterOffset);
                 pos.Y = CityPlan.KerbHeight;
                 // The shelter is open towards +Z: turn it to face the road (to the left of the heading).
@@ -86,9 +94,10 @@ public static class CityLevels
     {
         var built = new Built();
         var busParts = LevelBuses.PartsOf(LevelBuses.Fleet[selectedBus].Spec);
-        for (int n = 0; n < CityLayouts.All.Length; n++)
+        var levels = LevelsInPlay.City;
+        for (int n = 0; n < levels.Length; n++)
         {
-            var level = CityLayouts.All[n];
+            var level = levels[n];
             var root = scene.Create($"Levels {n}");
             built.Levels.Add(root);
             var triggers = new List<GameObject>();
@@ -104,9 +113,9 @@ public static class CityLevels
             root.SetActive(false);
         }
         // Markers that only one level uses, created in list order.
-        var l2 = CityLayouts.All[2];
-        var l3 = CityLayouts.All[3];
-        var l4 = CityLayouts.All[4];
+        var l2 = levels[2];
+        var l3 = levels[3];
+        var l4 = levels[4];
         built.Pick1.Insert(0, Marker(scene, "Pos_Pick1 0", Frame(l2, Find(l2, "pick3").Distance - StopBack, RouteGeometry.LaneOffset)));
         built.Pick1.Add(Marker(scene, "Pos_Pick1 1", Frame(l3, Find(l3, "pick3").Distance - StopBack, RouteGeometry.LaneOffset)));
         built.PickOther.Add(Marker(scene, "Pos_Pick_Other 0", Frame(l3, Find(l3, "pick2").Distance - StopBack, RouteGeometry.LaneOffset)));

@@ -15,7 +15,7 @@ public static class CityMap
     public static RouteMapPicture Picture => s_picture.Value;
 
     /// <summary>The par time of a level's driving: its route at an easy 27 km/h.</summary>
-    public static float ParSeconds(int level) => RouteGeometry.Length(CityLayouts.All[level].Route) / 7.5f;
+    public static float ParSeconds(int level) => RouteGeometry.Length(LevelsInPlay.City[level].Route) / 7.5f;
 
     private static RouteMapPicture Draw()
     {

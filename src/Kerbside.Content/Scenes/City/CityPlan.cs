@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
+using Kerbside.Game.State;
 using Kerbside.Content.Scenes.Shared;
 
 namespace Kerbside.Content.Scenes.City;
@@ -10,25 +11,40 @@ namespace Kerbside.Content.Scenes.City;
 /// </summary>
 public static class CityPlan
 {
-    public static readonly float[] Lines = { -240f, -120f, 0f, 120f, 240f };
-    public const float HalfRoad = CityLayouts.RoadWidth / 2f;
+    public static readonly float[] Lines = CityStreets.Lines;
+    public const float HalfRoad = CityStreets.HalfRoad;
     /// <summary>Distance from a street's centre-line to the back of its sidewalk, where the buildings start.</summary>
-    public const float Frontage = 10.5f;
+    public const float Frontage = CityStreets.Frontage;
     public const float KerbHeight = LevelMeasures.KerbHeight;
     /// <summary>The country roads run out to here.</summary>
-    public const float CountryEnd = 700f;
+    public const float CountryEnd = CityStreets.CountryEnd;
     public const float GroundHalf = 800f;
     /// <summary>The railway's centre-line (it runs along x) and the half-width of its fenced corridor.</summary>
-    public const float RailZ = -60f;
-    public const float RailHalf = 9f;
+    public const float RailZ = CityStreets.RailZ;
+    public const float RailHalf = CityStreets.RailHalf;
     public const float RailGauge = 1.435f;
     public const float LampSpacing = 36f;
 
-    /// <summary>Where the stop shelters of every level stand (on the sidewalk by the bus's door); street furniture keeps clear of them.</summary>
-    public static IReadOnlyList<Vector3> ShelterSpots { get; } = CityLayouts.All
-        .SelectMany(l => l.Triggers.Where(t => CityLevels.StopTags.Contains(t.Tag))
-            .Select(t => CityLevels.Frame(l, t.Distance - CityLevels.ShelterBack, CityLevels.ShelterOffset).Position))
-        .ToArray();
+    private static (IReadOnlyList<LevelLayout> Levels, Vector3[] Spots)? s_shelters;
+
+    /// <summary>
+    /// Where the stop shelters of every level stand (on the sidewalk by the bus's door), and of a
+    /// player's route being driven; street furniture keeps clear of them.
+    /// </summary>
+    public static IReadOnlyList<Vector3> ShelterSpots
+    {
+        get
+        {
+            var levels = LevelsInPlay.WorldLevels(PlayMode.City);
+            if (s_shelters is { } known && known.Levels.SequenceEqual(levels, ReferenceEqualityComparer.Instance)) return known.Spots;
+            var spots = levels
+                .SelectMany(l => l.Triggers.Where(t => CityLevels.StopTags.Contains(t.Tag))
+                    .Select(t => CityLevels.Frame(l, t.Distance - CityLevels.ShelterBack, CityLevels.ShelterOffset).Position))
+                .ToArray();
+            s_shelters = (levels, spots);
+            return spots;
+        }
+    }
 
     public static bool NearShelter(Vector3 p, float distance = 7f) => ShelterSpots.Any(s => Vector2.Distance(new(s.X, s.Z), new(p.X, p.Z)) < distance);
 
@@ -58,7 +74,7 @@ public static class CityPlan
     public static HashSet<(float Line, bool AlongX, int Block)> DrivenStretches()
     {
         var set = new HashSet<(float, bool, int)>();
-        foreach (var level in CityLayouts.All)
+        foreach (var level in LevelsInPlay.WorldLevels(PlayMode.City))
         {
             var r = level.Route;
             for (int i = 1; i < r.Length; i++)

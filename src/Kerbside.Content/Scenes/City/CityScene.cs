@@ -11,6 +11,7 @@ using Kerbside.Game.Garages;
 using Kerbside.Game.InLevel;
 using Kerbside.Game.LevelSelect;
 using Kerbside.Game.Score;
+using Kerbside.Game.State;
 
 namespace Kerbside.Content.Scenes.City;
 
@@ -28,11 +29,12 @@ public static class CityScene
     /// <summary>The size of the squares the flat ground is joined in.</summary>
     public const float GroundCell = 3 * StaticBatch.DefaultCellSize;
 
-    /// <summary>The path the autopilot drives in a level: the route's right-hand lane, corners rounded.</summary>
+    /// <summary>The path the autopilot drives in a level (or the player's route in its place): the route's right-hand lane, corners rounded.</summary>
     public static IReadOnlyList<Vector3> AutopilotPath(int level)
     {
-        if (level < 0 || level >= CityLayouts.All.Length) throw new ArgumentOutOfRangeException(nameof(level), level, $"the city has levels 0 to {CityLayouts.All.Length - 1}");
-        return RouteGeometry.LanePath(CityLayouts.All[level].Route);
+        var levels = LevelsInPlay.City;
+        if (level < 0 || level >= levels.Length) throw new ArgumentOutOfRangeException(nameof(level), level, $"the city has levels 0 to {levels.Length - 1}");
+        return RouteGeometry.LanePath(levels[level].Route);
     }
 
     public static void Build(Scene scene)
@@ -86,7 +88,7 @@ public static class CityScene
             },
             Ui = p =>
             {
-                var ui = CityHud.Build(scene, p.Game, p.Buses[bus].Vehicle, p.Camera, $"{CityLayouts.All[level].Title}", () => p.Guide.Next);
+                var ui = CityHud.Build(scene, p.Game, p.Buses[bus].Vehicle, p.Camera, LevelsInPlay.City[level].Title, () => p.Guide.Next);
                 ui.SetActive(false);
                 return ui;
             },
@@ -96,7 +98,7 @@ public static class CityScene
             BeforeIntros = _ => crossing = CityCrossing.Build(scene, m),
             Intros = p => CityIntro.Build(scene, p.Game, levelNo),
             Wire = p => Wire(p, m, crossing),
-            Desk = p => new LevelDeskParts(ScoreMode.City, () => LevelSelection.LevelNo, p.Ui, p.Buses[bus].Vehicle, p.Guide, CityMap.Picture,
+            Desk = p => new LevelDeskParts(ScoreMode.City, () => LevelSelection.LevelNo, () => RouteSelection.In(PlayMode.City)?.BestKey, p.Ui, p.Buses[bus].Vehicle, p.Guide, CityMap.Picture,
                 p.Panels[0], p.Panels[1], new[] { p.Panels[2] }, p.Loading, p.Game.Pause_Game, p.Game.Resume, p.Game.Headlihgt_On, p.Game.Headlihgt_OFF, () => p.Game.HeadlightsOn,
                 () => p.Game.drv_cam is { Enabled: true } && p.Ui.ActiveSelf, () => CityMap.ParSeconds(level), CityLayouts.RoadWidth),
         });

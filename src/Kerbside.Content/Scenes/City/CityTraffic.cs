@@ -90,9 +90,10 @@ public static class CityTraffic
     public static List<GameObject> Build(Scene scene, CityMaterials m, Func<GameObject?> selectedBus)
     {
         var roots = new List<GameObject>();
-        for (int n = 0; n < CityLayouts.All.Length; n++)
+        var levels = LevelsInPlay.City;
+        for (int n = 0; n < levels.Length; n++)
         {
-            var level = CityLayouts.All[n];
+            var level = levels[n];
             var root = scene.Create($"Traffic {n}");
             int car = 0;
             foreach (var (min, max) in level.TrafficLoops)

@@ -23,7 +23,7 @@ public static class LevelGridPanel
 {
     public const int LevelCount = 5;
 
-    public sealed record Parts(GameObject Panel, LevelGrid Grid);
+    public sealed record Parts(GameObject Panel, LevelGrid Grid, RouteList Routes);
 
     public static Parts Build(MenuContext menu, bool city)
     {
@@ -79,6 +79,8 @@ public static class LevelGridPanel
         MenuKit.Button(main, levelPanel, city ? "City_Levels_Back" : "Offrd_Levels_Back", "Back", 60, 630, 200, 58,
             city ? main.City_Levels_Back : main.Offrd_Levels_Back, city ? "Main.City_Levels_Back" : "Main.Offrd_Levels_Back", MenuButtonStyle.Back, IconKind.ArrowLeft);
 
+        // The player's routes, under the loading screens like the level panel.
+        var routes = RouteListPanel.Build(menu, holder, grid, levelPanel, city);
         var loading = LoadingOverlay.LoadingScreen(holder, "LoadingPanel", city ? "Off to the city" : "Off to the hills",
             city ? "Stop at each bus stop and wait for the passengers to board." : "Keep your speed up through the mud and pass every checkpoint.", grid.LoadingSeconds);
         var overlay = LoadingOverlay.BeforeLoading(holder, "Before_Loading_Const");
@@ -86,7 +88,7 @@ public static class LevelGridPanel
         grid.LoadingPanel = loading;
         grid.Before_Loading_Const = overlay;
         holder.SetActive(false);
-        return new Parts(holder, grid);
+        return new Parts(holder, grid, routes);
     }
 
     /// <summary>A dark veil over a locked tile with a line that says what opens it.</summary>

@@ -53,7 +53,7 @@ public static class MainScene
         var back = scene.Create("Menu Back Key").AddComponent<MenuBackKey>();
         back.Buttons.AddRange(new[]
         {
-            "Ok", "Ok (Unlocked)", "Exit_panel_Back", "Setting_panel_Back", "City_Levels_Back", "Offrd_Levels_Back", "Back_Garage", "Weather_Back", "Mode_Back", "Back_Main", "Exit_panel",
+            "Ok", "Ok (Unlocked)", "Exit_panel_Back", "Setting_panel_Back", "Routes_Back", "RoutesM2_Back", "City_Levels_Back", "Offrd_Levels_Back", "Back_Garage", "Weather_Back", "Mode_Back", "Back_Main", "Exit_panel",
         });
         back.Blockers.AddRange(new[]
         {

@@ -145,7 +145,7 @@ public static class OffroadCutscenes
     /// </summary>
     public static GameObject Arrival(Scene scene, OffroadMaterials om, OffroadGround ground)
     {
-        var level = OffroadLayouts.All[0];
+        var level = LevelsInPlay.Offroad[0];
         var finish = level.Triggers.First(t => t.Tag == "Finish2");
         var root = scene.Create("OthersM2 1");
         var (p, yaw, _) = OffroadWorld.Frame(ground, level, finish.Distance - OffroadWorld.StopBack, 0);

@@ -89,6 +89,13 @@ public sealed class OffroadGround
         Paths = paths.Select(p => (IReadOnlyList<Vector3>)p.Select(q => new Vector3(q.X, SurfaceAt(q.X, q.Z), q.Z)).ToList()).ToList();
     }
 
+    /// <summary>
+    /// The driving path of a layout that did not shape the land (a player's route): its middle line,
+    /// bends rounded as the tracks' are, laid on the ground as it is.
+    /// </summary>
+    public IReadOnlyList<Vector3> DrivingPath(LevelLayout level) =>
+        RouteGeometry.LanePath(level.Route, 0f, BendRadius).Select(q => new Vector3(q.X, SurfaceAt(q.X, q.Z), q.Z)).ToList();
+
     private void AddPad(Vector2 at) => _pads.Add((at, BaseHeight(at.X, at.Y)));
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

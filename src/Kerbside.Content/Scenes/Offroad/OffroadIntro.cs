@@ -8,6 +8,7 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.InLevel;
 using Kerbside.Game.Offroad;
+using Kerbside.Game.State;
 
 namespace Kerbside.Content.Scenes.Offroad;
 
@@ -24,9 +25,9 @@ public static class OffroadIntro
     public const float LoadingSeconds = 3f;
 
     public static List<GameObject> Build(Scene scene, Game_PLayM2 gp, OffroadGround ground, int current) =>
-        LevelIntros.Build(scene, "Anim_levelStart_M2", OffroadLayouts.All.Length, current, n =>
+        LevelIntros.Build(scene, "Anim_levelStart_M2", LevelsInPlay.Offroad.Length, current, n =>
         {
-            var level = OffroadLayouts.All[n];
+            var level = LevelsInPlay.Offroad[n];
             float duration = LoadingSeconds + level.IntroSeconds;
             return new LevelIntros.Parts(duration,
                 Flight: root => Flight(scene, root, ground, n, duration),
@@ -36,7 +37,7 @@ public static class OffroadIntro
 
     private static Camera Flight(Scene scene, GameObject root, OffroadGround ground, int n, float t)
     {
-        var path = new Kerbside.Packages.Driving.AutopilotPath(ground.Paths[n]);
+        var path = new Kerbside.Packages.Driving.AutopilotPath(OffroadScene.AutopilotPath(n));
         var camera = new IntroCamera(scene, root, t, CameraDepth);
         float flyEnd = MathF.Max(3f, t - 5f);
         const int steps = 12;
@@ -67,7 +68,7 @@ public static class OffroadIntro
 
     private static GameObject Overlay(Scene scene, GameObject root, LevelLayout level, Action skip)
     {
-        var ui = IntroTitleCard.Build(scene, root, $"Off-road {level.Number + 1}", level.Title, LoadingSeconds + 7f);
+        var ui = IntroTitleCard.Build(scene, root, LevelsInPlay.IsRoute(PlayMode.Offroad, level.Number) ? "Your trail" : $"Off-road {level.Number + 1}", level.Title, LoadingSeconds + 7f);
         var button = LevelUi.Button(scene, ui, "Skip", "Skip", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(140, 56), skip,
             describe: "Game_PLayM2.All_Data_ON");
         var later = ui.AddComponent<DelayedShow>();

@@ -36,9 +36,10 @@ public static class OffroadLevels
     public static Built Build(Scene scene, OffroadMaterials om, OffroadGround ground, int bus, Func<GameObject?> selectedBus, Func<bool> driving)
     {
         var built = new Built();
-        for (int n = 0; n < OffroadLayouts.All.Length; n++)
+        var levels = LevelsInPlay.Offroad;
+        for (int n = 0; n < levels.Length; n++)
         {
-            var level = OffroadLayouts.All[n];
+            var level = levels[n];
             var root = scene.Create($"LevelsM2 {n}");
             built.Levels.Add(root);
             var volumes = new List<GameObject>();
@@ -166,13 +167,13 @@ public static class OffroadLevels
     private static GameObject Guide(Scene scene, OffroadMaterials om, OffroadGround ground, int n, List<GameObject> volumes,
         Func<GameObject?> bus, Func<bool> driving)
     {
-        var level = OffroadLayouts.All[n];
+        var level = LevelsInPlay.Offroad[n];
         var root = scene.Create($"Arrow_Chek_levels {n}");
         var arrow = scene.Create("Guide Arrow", root);
         arrow.AddComponent(new MeshRenderer(MarkerArrow.Build(2.2f), om.Shared.Marker));
         var guide = arrow.AddComponent<GuideArrow>();
         guide.Targets = volumes.Where(v => v.Tag is not ("fail" or "Mud1" or "Mud2")).ToList();
-        guide.Path = new AutopilotPath(ground.Paths[n]);
+        guide.Path = new AutopilotPath(OffroadScene.AutopilotPath(n));
         guide.Bus = bus;
         guide.Driving = driving;
         var boards = new MeshBuilder($"Chevrons {n}");

@@ -28,7 +28,8 @@ public static class OffroadOthers
 
     public static List<GameObject> Build(Scene scene, OffroadMaterials om, OffroadGround ground, int level, int bus, Func<GameObject?> selectedBus)
     {
-        bool seatedHere = OffroadLayouts.All[Math.Clamp(level, 0, OffroadLayouts.All.Length - 1)].Triggers.Any(t => t.Tag == "pick");
+        var levels = LevelsInPlay.Offroad;
+        bool seatedHere = levels[Math.Clamp(level, 0, levels.Length - 1)].Triggers.Any(t => t.Tag == "pick");
         var list = new List<GameObject>();
         for (int i = 0; i < Count; i++)
         {
@@ -113,7 +114,7 @@ public static class OffroadOthers
     /// <summary>Level 1's flock grazing in the field beside its cut-scene's crossing, until the cut-scene takes them.</summary>
     private static GameObject GrazingFlock(Scene scene, OffroadMaterials om, OffroadGround ground)
     {
-        var level = OffroadLayouts.All[1];
+        var level = LevelsInPlay.Offroad[1];
         var anim = level.Triggers.First(t => t.Tag == "Anim");
         var go = scene.Create("OthersM2 3");
         var b = new MeshBuilder("Grazing Flock");

@@ -10,6 +10,7 @@ using Kerbside.Game.InLevel;
 using Kerbside.Game.LevelSelect;
 using Kerbside.Game.Offroad;
 using Kerbside.Game.Score;
+using Kerbside.Game.State;
 
 namespace Kerbside.Content.Scenes.Offroad;
 
@@ -47,10 +48,20 @@ public static class OffroadScene
     /// <summary>The shape of the land (made once per run: it is the same for every level).</summary>
     public static OffroadGround Ground => s_ground.Value;
 
-    /// <summary>The path the autopilot drives in a level: the middle of its track, bends rounded, on the ground.</summary>
+    private static (LevelLayout Route, IReadOnlyList<Vector3> Path)? s_routePath;
+
+    /// <summary>
+    /// The path the autopilot drives in a level: the middle of its track, bends rounded, on the
+    /// ground; for a player's route in the level's place, the route's own line over the land.
+    /// </summary>
     public static IReadOnlyList<Vector3> AutopilotPath(int level)
     {
         if (level < 0 || level >= OffroadLayouts.All.Length) throw new ArgumentOutOfRangeException(nameof(level), level, $"the off-road levels are 0 to {OffroadLayouts.All.Length - 1}");
+        if (LevelsInPlay.RouteLayout(PlayMode.Offroad) is { } route && route.Number == level)
+        {
+            if (s_routePath is not { } known || known.Route != route) s_routePath = known = (route, Ground.DrivingPath(route));
+            return known.Path;
+        }
         return Ground.Paths[level];
     }
 
@@ -60,6 +71,7 @@ public static class OffroadScene
         var ground = Ground;
         int levelNo = LevelSelectionM2.LevelNo;
         int level = Math.Clamp(levelNo, 0, OffroadLayouts.All.Length - 1);
+        var levels = LevelsInPlay.Offroad;
         int bus = Math.Clamp(Garage._index, 0, LevelBuses.Count - 1);
         var om = new OffroadMaterials(new LevelMaterials(GameAssets.Of(scene.Engine).Skies()));
 
@@ -86,7 +98,7 @@ public static class OffroadScene
             DrivingCameraOn = false,
             Weather = p => WeatherKit.Build(scene, OffroadWeather.Recipe(scene, om, ground), p.Render.Sun!),
             Guide = p => p.Levels.Guides[level].FindInChildren("Guide Arrow")!.GetComponent<GuideArrow>()!,
-            Ui = p => OffroadInterface.GameplayInterface(scene, p.Game, p.Buses[bus].Vehicle, p.Camera, OffroadLayouts.All[level].Title, () => p.Guide.Next),
+            Ui = p => OffroadInterface.GameplayInterface(scene, p.Game, p.Buses[bus].Vehicle, p.Camera, levels[level].Title, () => p.Guide.Next),
             Panels = p => OffroadInterface.Panels(scene, p.Game),
             Sounds = _ => OffroadInterface.LevelSounds(scene),
             Others = p => OffroadOthers.Build(scene, om, ground, levelNo, bus, () => SelectedBus(p.Game)),
@@ -94,7 +106,7 @@ public static class OffroadScene
             AfterIntros = p => OffroadInterface.HeldHelp(scene, p.Game, () => !p.Driving() && !p.Game.PanelsM2.Any(x => x.ActiveSelf)
                 && !(p.Game.Loading_Simple?.ActiveSelf ?? false) && !p.Game.Anim_levelStart_M2.Any(a => a.ActiveSelf)),
             Wire = p => Wire(p, om),
-            Desk = p => new LevelDeskParts(ScoreMode.Offroad, () => LevelSelectionM2.LevelNo, p.Ui, p.Buses[bus].Vehicle, p.Guide, OffroadMap.Picture,
+            Desk = p => new LevelDeskParts(ScoreMode.Offroad, () => LevelSelectionM2.LevelNo, () => RouteSelection.In(PlayMode.Offroad)?.BestKey, p.Ui, p.Buses[bus].Vehicle, p.Guide, OffroadMap.Picture,
                 p.Panels[0], p.Panels[1], new[] { p.Panels[2] }, p.Loading, p.Game.Pause_Game, p.Game.Resume, p.Game.Headlihgt_On, p.Game.Headlihgt_OFF, () => p.Game.HeadlightsOn, p.Driving,
                 () => OffroadMap.ParSeconds(level), OffroadLayouts.TrackWidth),
         });

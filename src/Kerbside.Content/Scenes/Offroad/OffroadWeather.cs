@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Boot;
 using Kerbside.Content.Levels;
+using Kerbside.Game.State;
 using Kerbside.Content.Sounds;
 using Kerbside.Content.Scenes.Shared;
 using Kerbside.Content.Scenes.Shared.Behaviours;
@@ -67,7 +68,7 @@ public static class OffroadWeather
         var lights = scene.Create("Village Lamps", night);
         var near = lights.AddComponent<NearLights>();
         var halo = LevelBuses.GlowQuad(2.4f);
-        foreach (var level in OffroadLayouts.All)
+        foreach (var level in LevelsInPlay.WorldLevels(PlayMode.Offroad))
             foreach (var t in level.Triggers.Where(t => OffroadWorld.StopTags.Contains(t.Tag)))
             {
                 var (p, _, _) = OffroadWorld.Frame(ground, level, t.Distance - OffroadWorld.StopBack - 4f, OffroadWorld.PlatformTo + 0.4f, 3.6f);

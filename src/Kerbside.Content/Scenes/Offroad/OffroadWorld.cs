@@ -2,6 +2,7 @@ using Kerbside.Content.Boot;
 using Kerbside.Content.Sounds;
 using System.Numerics;
 using Kerbside.Content.Levels;
+using Kerbside.Game.State;
 using Kerbside.Content.Meshes;
 using Kerbside.Content.Scenes.Shared;
 using Kerbside.Content.Textures;
@@ -52,6 +53,7 @@ public static class OffroadWorld
             }
             Farms(om, ground, batch, layouts[n], n);
         }
+        if (LevelsInPlay.RouteLayout(PlayMode.Offroad) is { } route) RouteExtras(scene, root, om, ground, batch, route);
         OffroadBridges.Build(scene, root, om, ground, batch);
         var m = om.Shared;
         WoodsOf(ground).Emit(scene.Create("Woods", root), baked => baked == s_woodsFoliage ? m.Foliage : m.Props);
@@ -354,12 +356,34 @@ public static class OffroadWorld
     }
 
     /// <summary>A village at a stop: a platform and shelter on the right, cottages round about, a fence along the gardens.</summary>
-    private static void Village(OffroadMaterials om, OffroadGround ground, StaticBatch batch, LevelLayout level, TriggerPlacement t, int seed)
+    /// <summary>
+    /// What a player's route being driven needs where the levels have nothing: a platform and a
+    /// shelter at each of its stops, the warning fence of each failure zone and each mud patch
+    /// (a ford needs a brook: a route's ford is only its trigger).
+    /// </summary>
+    private static void RouteExtras(Scene scene, GameObject root, OffroadMaterials om, OffroadGround ground, StaticBatch batch, LevelLayout route)
+    {
+        var levels = OffroadLayouts.All;
+        bool Standing(TriggerPlacement t)
+        {
+            var at = RouteGeometry.At(route.Route, t.Distance).Point;
+            return levels.Any(l => l.Triggers.Any(o => (o.Tag == t.Tag || (StopTags.Contains(o.Tag) && StopTags.Contains(t.Tag)))
+                && Vector2.Distance(RouteGeometry.At(l.Route, o.Distance).Point, at) < 6f));
+        }
+        foreach (var t in route.Triggers)
+        {
+            if (Standing(t)) continue;
+            if (StopTags.Contains(t.Tag)) Platform(om, ground, batch, route, t);
+            if (t.Tag == "Mud1") MudPatch(scene, root, om, ground, route, t);
+            if (t.Tag == "fail") Hazard(om, ground, batch, route, t);
+        }
+    }
+
+    /// <summary>A stop's platform (boards at the stop scenes' walking height) and its shelter; returns the stop's place along the route.</summary>
+    private static float Platform(OffroadMaterials om, OffroadGround ground, StaticBatch batch, LevelLayout level, TriggerPlacement t)
     {
         var m = om.Shared;
-        var rng = new Rng(seed);
         float stop = t.Distance - StopBack;
-        // The platform: boards at the stop scenes' walking height.
         var (pc, yaw, _) = Frame(ground, level, stop, (PlatformFrom + PlatformTo) / 2);
         var plank = batch.For(pc, m.Props, Lod.Near);
         float top = pc.Y + LevelMeasures.KerbHeight;
@@ -368,6 +392,14 @@ public static class OffroadWorld
             StaticBatch.Place(new Vector3(pc.X, top - (LevelMeasures.KerbHeight + depth) / 2, pc.Z), yaw));
         var (sc, _, _) = Frame(ground, level, stop + 2f, PlatformTo + 0.9f);
         batch.Add(FarmMeshes.StopShelter, StaticBatch.Place(sc with { Y = top }, yaw + 90f), m.Props, Lod.Near);
+        return stop;
+    }
+
+    private static void Village(OffroadMaterials om, OffroadGround ground, StaticBatch batch, LevelLayout level, TriggerPlacement t, int seed)
+    {
+        var m = om.Shared;
+        var rng = new Rng(seed);
+        float stop = Platform(om, ground, batch, level, t);
         // Cottages on both sides, their fronts to the track.
         for (int k = 0; k < 5; k++)
         {

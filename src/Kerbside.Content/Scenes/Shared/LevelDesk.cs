@@ -107,6 +107,7 @@ public static class LevelDesk
         var score = card.AddComponent<ScoreCard>();
         score.Mode = p.Mode;
         score.Level = p.Level;
+        score.RouteKey = p.RouteKey;
         score.ParSeconds = p.ParSeconds;
         score.Meter = () => meter;
         for (int i = 0; i < 3; i++)

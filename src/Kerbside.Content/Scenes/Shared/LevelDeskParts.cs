@@ -7,11 +7,13 @@ namespace Kerbside.Content.Scenes.Shared;
 
 /// <summary>
 /// What a level scene hands to <see cref="LevelDesk.Attach"/>: its interface, bus, guide and panels, its pause
-/// operations, and how wide its roads are (how far the bus may stray from its route before it is the wrong way).
+/// operations, and how wide its roads are (how far the bus may stray from its route before it is the wrong way);
+/// <c>RouteKey</c> is the best-score key of the player's route being driven (null for a level of the game's own).
 /// </summary>
 public sealed record LevelDeskParts(
     ScoreMode Mode,
     Func<int> Level,
+    Func<string?> RouteKey,
     GameObject GameplayInterface,
     BusController Bus,
     GuideArrow Guide,
