@@ -9,6 +9,7 @@ public static class Program
         ["city"] = ("a city level headless with traffic and the thunderstorm, autopilot driving, microseconds per frame", CityBench.Run),
         ["offroad"] = ("an off-road level [level] [weather] headless on the terrain, autopilot driving, microseconds per frame", OffroadBench.Run),
         ["driving"] = ("the driving range headless with the autopilot, microseconds per physics step for the bus", DrivingBench.Run),
+        ["score"] = ("[city|offroad|all] [detail]: the driving score the autopilot earns on each level, its breakdown and (detail) every rough moment", ScoreBench.Run),
         ["mixer"] = ("the software mixer with 27 voices of a busy city moment and the limiter, microseconds per 1024-frame buffer", MixerBench.Run),
         ["waypoints"] = ("200 waypoint movers with the obstacle look-ahead on, microseconds per frame", WaypointsBench.Run),
         ["startup"] = ("[city|offroad] [level]: where a cold start of a level goes, headless: assets, textures, scene build, first frames (milliseconds)", StartupBench.Run),

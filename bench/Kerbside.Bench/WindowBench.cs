@@ -10,6 +10,7 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.City;
 using Kerbside.Game.Offroad;
+using Kerbside.Game.Settings;
 using Kerbside.Game.State;
 using Kerbside.Packages.Driving;
 using RL = Raylib_cs.Raylib;
@@ -26,6 +27,23 @@ namespace Kerbside.Bench;
 /// </summary>
 public static class WindowBench
 {
+    /// <summary>The window size of --size WxH (1280 × 720 without it).</summary>
+    public static (int W, int H) SizeArg(string[] args)
+    {
+        int i = Array.IndexOf(args, "--size");
+        if (i < 0 || i + 1 >= args.Length) return (1280, 720);
+        var p = args[i + 1].Split('x', 'X');
+        return p.Length == 2 && int.TryParse(p[0], out int w) && int.TryParse(p[1], out int h) && w >= 320 && h >= 180 ? (w, h) : (1280, 720);
+    }
+
+    /// <summary>The quality of --quality (High, the game's default, without it); null when the word is not one of the three.</summary>
+    public static QualityLevel? QualityArg(string[] args)
+    {
+        int i = Array.IndexOf(args, "--quality");
+        if (i < 0 || i + 1 >= args.Length) return QualityLevel.High;
+        return Enum.TryParse<QualityLevel>(args[i + 1], true, out var q) && Enum.IsDefined(q) ? q : null;
+    }
+
     public static int Run(string[] args)
     {
         if (!WindowHost.DisplayAvailable(out var reason))
@@ -37,11 +55,11 @@ public static class WindowBench
             }
             return Xvfb.RunSelf("window", args);
         }
-        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N.
+        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high.
         var positional = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "--frames" or "--rounds") { i++; continue; }
+            if (args[i] is "--frames" or "--rounds" or "--size" or "--quality") { i++; continue; }
             if (!args[i].StartsWith("--", StringComparison.Ordinal)) positional.Add(args[i]);
         }
         if (positional.Count > 0 && int.TryParse(positional[0], out _)) positional.Insert(0, "city:0");
@@ -50,9 +68,18 @@ public static class WindowBench
         int frames = RenderBench.ArgInt(args, "--frames", 600);
         int rounds = RenderBench.ArgInt(args, "--rounds", 4);
 
+        var (width, height) = SizeArg(args);
+        var quality = QualityArg(args);
+        if (quality == null)
+        {
+            Console.WriteLine("window: --quality takes low, medium or high");
+            return 2;
+        }
+
         var catalogue = GameScenes.CreateCatalogue();
         var prefs = PreferenceStore.InMemory();
         prefs.SetInt(PrefKeys.Weather, weather);
+        prefs.SetInt(SettingsKeys.Quality, (int)quality.Value);
         string? scene = target;
         if (target.Contains(':'))
         {
@@ -71,7 +98,7 @@ public static class WindowBench
         }
 
         var log = new Log();
-        using var host = new WindowHost();
+        using var host = new WindowHost(width: width, height: height);
         using var engine = new GameEngine(catalogue, prefs, host.Input, host.Platform, log);
         var loop = new FrameLoop(engine);
         host.Open();
@@ -79,6 +106,7 @@ public static class WindowBench
         host.DynamicResolution = false;
         host.Unthrottled = true;
         GameBoot.Install(engine, 4096f);
+        RenderQuality.Of(engine).Level = quality.Value;
         engine.Scenes.LoadScene(scene!);
         host.Step(engine, loop);
 
@@ -91,7 +119,7 @@ public static class WindowBench
 
         var ms = new double[frames];
         var split = new List<WindowHost.FrameTimings>(frames);
-        long draws = 0, verts = 0;
+        long draws = 0, verts = 0, shadowVerts = 0, shadowFrames = 0;
         using var self = Process.GetCurrentProcess();
         var cpu0 = self.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
@@ -105,6 +133,8 @@ public static class WindowBench
             split.Add(host.Timings);
             draws += host.Renderer!.DrawCalls;
             verts += host.Renderer.Vertices;
+            shadowVerts += host.Renderer.ShadowVertices;
+            if (host.Renderer.ShadowsDrawn) shadowFrames++;
         }
         self.Refresh();
         double cpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
@@ -112,10 +142,12 @@ public static class WindowBench
         double slow = Measure.Percentile(ms, 0.95);
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         Console.WriteLine(FormattableString.Invariant(
-            $"window {target} weather {weather} at {w}x{h}, full resolution, {frames} frames{(drive != null ? $" (no autopilot: {drive})" : "")}:"));
+            $"window {target} weather {weather} at {w}x{h}, quality {RenderQuality.Of(engine).Level}, full resolution, {frames} frames{(drive != null ? $" (no autopilot: {drive})" : "")}:"));
         double game = split.Average(s => s.GameMs), issue = split.Average(s => s.DrawMs), present = split.Average(s => s.PresentMs);
         Console.WriteLine(FormattableString.Invariant(
             $"window fps {1000 / mean:0.0} (mean {mean:0.00} ms), 5th-percentile fps {1000 / slow:0.0} ({slow:0.00} ms), worst {ms.Max():0.0} ms; {draws / (double)frames:0} draws and {verts / (double)frames / 1000:0.0}k vertices per frame; game {game:0.00} ms, issuing draws {issue:0.00} ms, presenting {present:0.00} ms; {cpuMs:0.0} ms of processor time per frame on all threads (the software rasteriser's included; steadier than the clock on a busy machine)"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"window sun shadows in {100.0 * shadowFrames / frames:0}% of frames, {shadowVerts / (double)frames / 1000:0.0}k vertices per frame in the shadow map; anti-aliasing {(RenderQuality.Of(engine).AntiAliasing ? "on" : "off")}"));
         Console.WriteLine(FormattableString.Invariant(
             $"window 60 fps goal at full resolution: {(slow <= 1000.0 / 60 ? "met" : "NOT met")} for 95% of frames, {100.0 * ms.Count(t => t <= 1000.0 / 60) / frames:0}% of frames within 16.7 ms"));
 

@@ -8,7 +8,10 @@ public static class Xvfb
     public static int RunSelf(string benchCase, string[] args)
     {
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", typeof(Xvfb).Assembly.Location, benchCase, "--child" }) psi.ArgumentList.Add(a);
+        // The virtual screen is as big as the window the case asks for (--size WxH), at least 1280 × 720.
+        var (w, h) = WindowBench.SizeArg(args);
+        string screen = $"-screen 0 {Math.Max(1280, w)}x{Math.Max(720, h)}x24";
+        foreach (var a in new[] { "-a", "-s", screen, "dotnet", typeof(Xvfb).Assembly.Location, benchCase, "--child" }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         try
         {

@@ -29,6 +29,17 @@ public sealed unsafe class GpuCache : IDisposable
         public int Version;
         public long LastUsed;
         public Texture2D Gpu;
+        public int Anisotropy;
+    }
+
+    /// <summary>Trilinear filtering, with up to that many samples along a slant when above 1.</summary>
+    private static void Filter(TextureEntry e, int anisotropy)
+    {
+        RL.SetTextureFilter(e.Gpu, TextureFilter.Trilinear);
+        if (anisotropy >= 16) RL.SetTextureFilter(e.Gpu, TextureFilter.Anisotropic16X);
+        else if (anisotropy >= 8) RL.SetTextureFilter(e.Gpu, TextureFilter.Anisotropic8X);
+        else if (anisotropy >= 4) RL.SetTextureFilter(e.Gpu, TextureFilter.Anisotropic4X);
+        e.Anisotropy = anisotropy;
     }
 
     private readonly Dictionary<EngineMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -104,12 +115,19 @@ public sealed unsafe class GpuCache : IDisposable
         return e.Parts;
     }
 
+    /// <summary>
+    /// The most samples along the slant for textures marked <see cref="EngineTexture.Grazing"/>
+    /// (1: trilinear only). Set by the renderer from the quality each frame; textures take it on their next use.
+    /// </summary>
+    public int Anisotropy { get; set; } = 1;
+
     public Texture2D Texture(EngineTexture? texture)
     {
         if (texture == null) return White;
         if (_textures.TryGetValue(texture, out var e))
         {
             e.LastUsed = Frame;
+            if (texture.Grazing && texture.Smooth && e.Anisotropy != Anisotropy) Filter(e, Anisotropy);
             if (e.Version == texture.Version) return e.Gpu;
             if (e.Gpu.Width == texture.Width && e.Gpu.Height == texture.Height)
             {
@@ -123,6 +141,8 @@ public sealed unsafe class GpuCache : IDisposable
         }
         e ??= new TextureEntry();
         e.Gpu = UploadTexture(texture);
+        e.Anisotropy = 0;
+        if (texture.Grazing && texture.Smooth) Filter(e, Anisotropy);
         e.Version = texture.Version;
         e.LastUsed = Frame;
         _textures[texture] = e;
@@ -143,7 +163,8 @@ public sealed unsafe class GpuCache : IDisposable
                 var img = new Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = RL.LoadTextureFromImage(img);
             }
-            // Bilinear within the nearest mip level: half the texel reads of trilinear, which a software rasteriser feels.
+            // Bilinear within the nearest mip level: half the texel reads of trilinear, which a software
+            // rasteriser feels. Textures seen at grazing angles get trilinear and anisotropic filtering (see Filter).
             RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
         }
         else

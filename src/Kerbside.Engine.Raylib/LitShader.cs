@@ -24,6 +24,13 @@ public sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 texScale;
+        #ifdef SHADOWS
+        // World space to the sun's shadow map (0 to 1 across and in depth), and how far along the
+        // normal a point is moved before it is looked up there (against acne on slopes).
+        uniform mat4 shadowVP;
+        uniform float shadowOffset;
+        out vec3 fragShadow;
+        #endif
         out vec3 fragPos;
         out vec2 fragUv;
         out vec3 fragNormal;
@@ -35,6 +42,10 @@ public sealed class LitShader : IDisposable
             fragNormal = mat3(matNormal) * vertexNormal;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef SHADOWS
+            vec4 sc = shadowVP * vec4(fragPos + normalize(fragNormal) * shadowOffset, 1.0);
+            fragShadow = sc.xyz * 0.5 + 0.5;
+        #endif
         }
         """;
 
@@ -75,6 +86,23 @@ public sealed class LitShader : IDisposable
         uniform vec4 lightColorInner[8];
         uniform float emission;
         uniform float smoothness;
+        #endif
+        #ifdef SHADOWS
+        in vec3 fragShadow;
+        uniform sampler2DShadow shadowMap;
+        // x: one texel of the map; y: where the shadows start to fade out; z: 1 / the fade's length; w: their strength.
+        uniform vec4 shadowParams;
+        // The share of the sun that reaches this point: two filtered comparisons on a diagonal
+        // round it (each a smooth 2 x 2), faded out towards the end of the shadows' reach.
+        float SunShadow()
+        {
+            float t = shadowParams.x * 0.6;
+            vec3 p = fragShadow;
+            p.z -= 0.0015;
+            float s = texture(shadowMap, vec3(p.xy + vec2(-t, -t), p.z)) + texture(shadowMap, vec3(p.xy + vec2(t, t), p.z));
+            float fade = clamp((length(viewPos - fragPos) - shadowParams.y) * shadowParams.z, 0.0, 1.0);
+            return 1.0 - shadowParams.w * (1.0 - s * 0.5) * (1.0 - fade);
+        }
         #endif
         out vec4 finalColor;
 
@@ -139,11 +167,16 @@ public sealed class LitShader : IDisposable
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 l = -sunDir;
             float nd = max(dot(n, l), 0.0);
-            light += sunColor * nd;
+        #ifdef SHADOWS
+            float sunSeen = SunShadow();
+        #else
+            float sunSeen = 1.0;
+        #endif
+            light += sunColor * (nd * sunSeen);
             // Highlights: (n.h)^32 by squaring (pow is dear on a software rasteriser), scaled by smoothness.
             float sh = max(dot(n, normalize(l + v)), 0.0);
             sh *= sh; sh *= sh; sh *= sh; sh *= sh; sh *= sh;
-            vec3 shine = sunColor * (shineK * sh * step(0.0001, nd));
+            vec3 shine = sunColor * (shineK * sh * step(0.0001, nd) * sunSeen);
         #if defined(LIGHTS)
             // A fixed number of lights, unrolled: the software rasteriser runs a loop over a
             // uniform count much slower than the same steps written out.
@@ -166,7 +199,14 @@ public sealed class LitShader : IDisposable
         """;
 
     /// <summary>Which of the programs a draw uses.</summary>
-    public enum Kind { Lit, Unlit, Sky, LitSunOnly, SkyWithStars, LitOne, LitTwo }
+    public enum Kind { Lit, Unlit, Sky, LitSunOnly, SkyWithStars, LitOne, LitTwo, LitShadowed, LitSunOnlyShadowed, LitOneShadowed, LitTwoShadowed }
+
+    /// <summary>The lit program of a kind that also reads the sun's shadow map (other kinds stay as they are).</summary>
+    public static Kind Shadowed(Kind kind) => kind switch
+    {
+        Kind.Lit => Kind.LitShadowed, Kind.LitSunOnly => Kind.LitSunOnlyShadowed, Kind.LitOne => Kind.LitOneShadowed, Kind.LitTwo => Kind.LitTwoShadowed,
+        _ => kind,
+    };
 
     /// <summary>One compiled variant with its uniform locations and the values last sent to it.</summary>
     private sealed class Program
@@ -174,6 +214,7 @@ public sealed class LitShader : IDisposable
         public readonly Shader Shader;
         public readonly int ViewPos, FogColor, FogDensity, SunDir, SunColor, AmbSky, AmbGround;
         public readonly int LightCount, LightPos, LightDir, LightColor, Emission, Smoothness, TexScale, TintMul, TintAdd, Stars;
+        public readonly int ShadowVP, ShadowOffset, ShadowMap, ShadowParams;
         public float LastEmission = float.NaN, LastSmooth = float.NaN;
         public ulong LastMask = ulong.MaxValue;
         public Vector2 LastScale = new(float.NaN);
@@ -181,7 +222,8 @@ public sealed class LitShader : IDisposable
         public Program(string define)
         {
             var fs = "#version 330\n#define " + define + "\n" + FragmentBody;
-            Shader = RL.LoadShaderFromMemory(VertexSource, fs);
+            var vs = VertexSource.Replace("#version 330\n", "#version 330\n#define " + define + "\n");
+            Shader = RL.LoadShaderFromMemory(vs, fs);
             if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException($"the {define} surface shader did not compile");
             int L(string n) => RL.GetShaderLocation(Shader, n);
             ViewPos = L("viewPos"); FogColor = L("fogColor"); FogDensity = L("fogDensity");
@@ -189,6 +231,8 @@ public sealed class LitShader : IDisposable
             LightCount = L("lightCount"); LightPos = L("lightPosRange[0]"); LightDir = L("lightDirCos[0]"); LightColor = L("lightColorInner[0]");
             Emission = L("emission"); Smoothness = L("smoothness"); TexScale = L("texScale");
             TintMul = L("tintMul"); TintAdd = L("tintAdd"); Stars = L("starBrightness");
+            ShadowVP = L("shadowVP"); ShadowOffset = L("shadowOffset"); ShadowMap = L("shadowMap"); ShadowParams = L("shadowParams");
+            if (ShadowMap >= 0) RL.SetShaderValue(Shader, ShadowMap, ShadowMapUnit, ShaderUniformDataType.Int);
         }
 
         public void Set(int loc, Vector3 v) { if (loc >= 0) RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
@@ -202,7 +246,11 @@ public sealed class LitShader : IDisposable
         }
     }
 
+    /// <summary>The texture unit the sun's shadow map is bound to while the view is drawn.</summary>
+    public const int ShadowMapUnit = 1;
+
     private readonly Program _lit, _litOne, _litTwo, _litSun, _unlit, _sky, _skyStars;
+    private readonly Program _litS, _litOneS, _litTwoS, _litSunS;
     private readonly Program[] _all;
     private Vector3 _tintAdd;
     private readonly Vector4[] _pos = new Vector4[MaxLights];
@@ -218,8 +266,13 @@ public sealed class LitShader : IDisposable
         _unlit = new Program("UNLIT");
         _sky = new Program("SKY");
         _skyStars = new Program("SKY\n#define STARS");
-        _all = new[] { _lit, _litOne, _litTwo, _litSun, _unlit, _sky, _skyStars };
-        _litAll = new[] { _lit, _litOne, _litTwo, _litSun };
+        _litS = new Program("LIT\n#define SHADOWS");
+        _litOneS = new Program("LIT\n#define LIGHTS 1\n#define SHADOWS");
+        _litTwoS = new Program("LIT\n#define LIGHTS 2\n#define SHADOWS");
+        _litSunS = new Program("LIT_SUN\n#define SHADOWS");
+        _all = new[] { _lit, _litOne, _litTwo, _litSun, _unlit, _sky, _skyStars, _litS, _litOneS, _litTwoS, _litSunS };
+        _litAll = new[] { _lit, _litOne, _litTwo, _litSun, _litS, _litOneS, _litTwoS, _litSunS };
+        _shadowedAll = new[] { _litS, _litOneS, _litTwoS, _litSunS };
     }
 
     /// <summary>The lit surface program (the one a plain program would draw everything with).</summary>
@@ -230,8 +283,27 @@ public sealed class LitShader : IDisposable
     private Program Of(Kind kind) => kind switch
     {
         Kind.Lit => _lit, Kind.LitOne => _litOne, Kind.LitTwo => _litTwo, Kind.LitSunOnly => _litSun,
-        Kind.Unlit => _unlit, Kind.SkyWithStars => _skyStars, _ => _sky,
+        Kind.Unlit => _unlit, Kind.SkyWithStars => _skyStars,
+        Kind.LitShadowed => _litS, Kind.LitOneShadowed => _litOneS, Kind.LitTwoShadowed => _litTwoS, Kind.LitSunOnlyShadowed => _litSunS,
+        _ => _sky,
     };
+
+    private readonly Program[] _shadowedAll;
+
+    /// <summary>
+    /// The sun's shadow map for this frame's shadowed programs: world to map (in raylib's layout),
+    /// one texel, where the shadows fade out and how dark they are.
+    /// </summary>
+    public void SetShadows(System.Numerics.Matrix4x4 shadowVP, float texelWorld, float texelUv, float reach, float strength)
+    {
+        foreach (var p in _shadowedAll)
+        {
+            if (p.ShadowVP >= 0) RL.SetShaderValueMatrix(p.Shader, p.ShadowVP, shadowVP);
+            p.Set(p.ShadowOffset, texelWorld * 1.5f);
+            if (p.ShadowParams >= 0)
+                RL.SetShaderValue(p.Shader, p.ShadowParams, new Vector4(texelUv, reach * 0.8f, 1f / MathF.Max(0.01f, reach * 0.2f), strength), ShaderUniformDataType.Vec4);
+        }
+    }
 
     private readonly Program[] _litAll;
 
@@ -348,10 +420,11 @@ public sealed class LitShader : IDisposable
     /// Lights the next draws of the lit program that suits the mask (<see cref="LitKindFor"/>) with
     /// the candidates of the mask; sent only when that program last had other lights.
     /// </summary>
-    public void UseLights(ulong mask)
+    public void UseLights(ulong mask, bool shadowed = false)
     {
-        var p = Of(LitKindFor(mask));
-        if (p == _litSun || mask == p.LastMask) return;
+        var kind = LitKindFor(mask);
+        var p = Of(shadowed ? Shadowed(kind) : kind);
+        if (p == _litSun || p == _litSunS || mask == p.LastMask) return;
         p.LastMask = mask;
         int n = 0;
         for (int i = 0; i < _candidates && n < MaxLights; i++)

@@ -36,7 +36,14 @@ internal sealed unsafe class MeshDrawer
     {
         Rlgl.DrawRenderBatchActive();
         // raylib's matrices, laid out as raylib keeps them: Numerics' product b * a is raylib's a then b.
-        _viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        Begin(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+    }
+
+    /// <summary>Starts a run of draws with a view and projection of its own (in raylib's layout), such as the sun's.</summary>
+    public void Begin(Matrix4x4 viewProjection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _viewProjection = viewProjection;
         _texture = 0;
         _vao = 0;
         _open = true;

@@ -73,8 +73,29 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private RenderQuality? _quality;
 
-    /// <summary>Draws the 3D view of the engine's scene into the current frame buffer.</summary>
-    public void Draw(GameEngine engine, int width, int height)
+    /// <summary>
+    /// Draw the sun's shadows where the quality and the light call for them. Off by default for
+    /// now: on this machine's software rasteriser a frame with the shadow map costs two to four
+    /// times the processor time of one without (measured with the window bench), far over budget.
+    /// The environment variable KERBSIDE_SUN_SHADOWS=1 turns them on to look at them.
+    /// </summary>
+    public bool SunShadows { get; set; } = Environment.GetEnvironmentVariable("KERBSIDE_SUN_SHADOWS") == "1";
+    /// <summary>Whether the last frame drew the sun's shadow map.</summary>
+    public bool ShadowsDrawn { get; private set; }
+    /// <summary>Vertices drawn into the sun's shadow map in the last frame.</summary>
+    public int ShadowVertices { get; private set; }
+    /// <summary>Draws into the sun's shadow map in the last frame.</summary>
+    public int ShadowDraws { get; private set; }
+
+    private ShadowMap? _shadowMap;
+    private bool _shadowsOn;
+    private float _shadowReach;
+
+    /// <summary>
+    /// Draws the 3D view of the engine's scene into the current frame buffer: <paramref name="framebuffer"/>
+    /// (0 for the window's own), which the sun's shadow pass binds again when it is done.
+    /// </summary>
+    public void Draw(GameEngine engine, int width, int height, uint framebuffer = 0)
     {
         _cache.NextFrame();
         TrackScene(engine);
@@ -87,9 +108,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         var quality = RenderQuality.Of(engine);
         if (view.Far > quality.ViewDistance) view = view with { Far = MathF.Max(view.Near + 1f, quality.ViewDistance) };
         _quality = quality;
+        _cache.Anisotropy = quality.Anisotropy;
         LastView = view;
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
         bool sky = view.Clear == CameraClear.Skybox && rs.Skybox != null;
+        var sun = Light.Sun(engine);
+        long ts = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawSunShadows(world, view, aspect, sun, quality, framebuffer, width, height);
+        ShadowTime = System.Diagnostics.Stopwatch.GetElapsedTime(ts).TotalMilliseconds;
         // Colour and depth are cleared even when the sky will cover every pixel: the software
         // rasteriser then starts each tile from the clear value instead of loading the last frame.
         RL.ClearBackground(ToRl(sky ? rs.FogColor : view.ClearColor));
@@ -99,7 +125,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.BeginMode3D(cam);
         var frustum = view.Frustum(aspect);
         Light.PickLocal(world.Lights, view.Position, frustum, LitShader.MaxCandidates, _locals);
-        _shader.SetFrame(view.Position, Light.Sun(engine), rs, _locals);
+        _shader.SetFrame(view.Position, sun, rs, _locals);
+        if (_shadowsOn) BindShadowMap(_shadowMap!.DepthTexture);
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _list.Build(world, view, aspect, Culling, rs.FogDensity);
@@ -110,15 +137,70 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawItems(_list.Items, 0, firstBlended);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (sky) DrawSky(rs.Skybox!, view);
+        DrawContactShadows(world, view, frustum);
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawItems(_list.Items, firstBlended, _list.Items.Count - firstBlended);
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawParticles(world, view);
+        if (_shadowsOn) BindShadowMap(0);
         RL.EndMode3D();
         DrawOverlays(rs, width, height);
         long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
         static double Ms(long a, long b) => System.Diagnostics.Stopwatch.GetElapsedTime(a, b).TotalMilliseconds;
         PassTimes = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5));
+    }
+
+    /// <summary>Milliseconds of the last frame spent issuing the sun's shadow pass.</summary>
+    public double ShadowTime { get; private set; }
+
+    /// <summary>
+    /// The sun's shadow map, when the quality casts sun shadows and the sun is strong enough for
+    /// them to show: fitted to the view out to the quality's reach, with the casters that can
+    /// throw a shadow into it drawn from the sun, depth only.
+    /// </summary>
+    private void DrawSunShadows(RenderWorld world, CameraView view, float aspect, Light? sun, RenderQuality quality, uint framebuffer, int width, int height)
+    {
+        _shadowsOn = false;
+        ShadowsDrawn = false;
+        ShadowVertices = 0;
+        ShadowDraws = 0;
+        float strength = sun != null ? ShadowCasters.Strength(sun.Intensity) : 0f;
+        if (!SunShadows || sun == null || quality.SunShadows == Rendering.SunShadows.None || strength < ShadowCasters.MinStrength || !ShadowMap.Available) return;
+        _shadowMap ??= new ShadowMap();
+        if (!_shadowMap.Ensure(quality.ShadowMapSize)) return;
+        _shadowReach = quality.ShadowDistance;
+        var fit = ShadowFit.Fit(view, aspect, sun.Direction, _shadowReach, quality.ShadowMapSize);
+        var vp = fit.ViewProjection;
+        _shadowMap.Begin();
+        _drawer.Begin(Matrix4x4.Transpose(vp));
+        var depth = _shadowMap.DepthShader;
+        uint white = _cache.White.Id;
+        foreach (var r in world.Renderers)
+        {
+            if (!r.IsActiveAndEnabled || !ShadowCasters.Casts(r)) continue;
+            var (c, radius) = r.WorldBounds();
+            if (!fit.Holds(c, radius)) continue;
+            var model = Matrix4x4.Transpose(r.Transform.WorldMatrix);
+            foreach (var part in _cache.Mesh(r.Mesh!))
+            {
+                _drawer.Draw(part, depth, white, Vector4.One, model);
+                ShadowDraws++;
+                ShadowVertices += part.VertexCount;
+            }
+        }
+        _drawer.End();
+        ShadowMap.End(framebuffer, width, height);
+        _shader.SetShadows(Matrix4x4.Transpose(vp), fit.TexelSize, 1f / _shadowMap.Size, _shadowReach, strength);
+        _shadowsOn = true;
+        ShadowsDrawn = true;
+    }
+
+    private static void BindShadowMap(uint texture)
+    {
+        Rlgl.ActiveTextureSlot(LitShader.ShadowMapUnit);
+        if (texture != 0) Rlgl.EnableTexture(texture);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>
@@ -233,9 +315,17 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
                 lights = _quality?.Limit(lights) ?? lights;
                 var kind = LitShader.LitKindFor(lights);
+                // Within the shadows' reach the program that reads the shadow map; beyond it the plain one.
+                bool shadowed = false;
+                if (_shadowsOn)
+                {
+                    var (center, radius) = it.Renderer.WorldBounds();
+                    shadowed = Vector3.Distance(center, LastView.Position) - radius < _shadowReach;
+                }
+                if (shadowed) kind = LitShader.Shadowed(kind);
                 shader = _shader.For(kind);
                 _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale, kind);
-                _shader.UseLights(lights);
+                _shader.UseLights(lights, shadowed);
             }
             uint texture = _cache.Texture(m.MainTexture).Id;
             var color = MeshDrawer.Normalized(ToRl(m.Color));
@@ -276,6 +366,49 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         _drawer.End();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// The soft patches under the vehicles: blended over the ground, tested against the depth of
+    /// what is drawn but not writing it, so the glass and the weather still go over them.
+    /// </summary>
+    private void DrawContactShadows(RenderWorld world, CameraView view, Frustum frustum)
+    {
+        if (world.ContactShadows.Count == 0) return;
+        bool open = false;
+        var shader = _shader.For(LitShader.Kind.Unlit);
+        uint blob = _cache.Texture(ContactShadow.Blob).Id;
+        var color = Vector4.One;
+        foreach (var s in world.ContactShadows)
+        {
+            if (!s.IsActiveAndEnabled) continue;
+            var t = s.Transform;
+            var p = t.Position;
+            if (Vector3.DistanceSquared(p, view.Position) > ContactShadow.DrawDistance * ContactShadow.DrawDistance) continue;
+            var (centre, size, ground) = s.Footprint();
+            if (size.X <= 0 || size.Y <= 0) continue;
+            var ls = t.LossyScale;
+            float reach = (new Vector3(centre.X, ground, centre.Y).Length() + size.Length() * 0.5f + ContactShadow.Fringe) * MathF.Max(ls.X, MathF.Max(ls.Y, ls.Z));
+            if (!frustum.Intersects(p, reach)) continue;
+            if (!open)
+            {
+                _drawer.Begin();
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                Rlgl.DisableDepthMask();
+                _shader.SetTiling(LitShader.Kind.Unlit, Vector2.One);
+                open = true;
+            }
+            var model = Matrix4x4.Transpose(t.WorldMatrix);
+            foreach (var part in _cache.Mesh(s.Patch()))
+            {
+                _drawer.Draw(part, shader, blob, color, model);
+                DrawCalls++;
+            }
+        }
+        if (!open) return;
+        _drawer.End();
         Rlgl.EnableDepthMask();
     }
 
@@ -353,6 +486,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in _batches.Values) b.Dispose();
         _batches.Clear();
         _cache.Dispose();
+        _shadowMap?.Dispose();
         RL.UnloadTexture(_flake);
         RL.UnloadTexture(_streak);
         RL.MemFree(_mat.Maps);

@@ -46,6 +46,7 @@ public sealed class WindowHost : IDisposable, IDisplay
     private double _lastScaleChange;
     private RenderTexture2D _target;
     private bool _hasTarget;
+    private FxaaPass? _fxaa;
 
     public WindowHost(string title = "Kerbside", int width = 1280, int height = 720)
     {
@@ -290,26 +291,38 @@ public sealed class WindowHost : IDisposable, IDisplay
         }
     }
 
-    /// <summary>Draws the current state of the engine into the back buffer (no present).</summary>
+    /// <summary>
+    /// Draws the current state of the engine into the back buffer (no present). The 3D view goes
+    /// through a render texture when it is drawn below full resolution or its edges are smoothed
+    /// (the quality's anti-aliasing, unless <see cref="AntiAliasing"/> says otherwise), and up to the
+    /// window from there; the interface is drawn over it at full resolution.
+    /// </summary>
     public void DrawFrame(GameEngine engine)
     {
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        if (_scale < 0.999f)
+        bool smooth = AntiAliasing ?? RenderQuality.Of(engine).AntiAliasing;
+        if (_scale < 0.999f || smooth)
         {
-            int rw = Math.Max(16, (int)(w * _scale)), rh = Math.Max(16, (int)(h * _scale));
+            float scale = _scale < 0.999f ? _scale : 1f;
+            int rw = Math.Max(16, (int)(w * scale)), rh = Math.Max(16, (int)(h * scale));
             EnsureTarget(rw, rh);
             RL.BeginTextureMode(_target);
-            _renderer!.Draw(engine, rw, rh);
+            _renderer!.Draw(engine, rw, rh, _target.Id);
             RL.EndTextureMode();
             // The 3D picture goes up without blending: its alpha is whatever the glass and rain left there.
             Rlgl.DisableColorBlend();
-            RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            var dest = new Rectangle(0, 0, w, h);
+            if (smooth) (_fxaa ??= new FxaaPass()).Draw(_target.Texture, dest);
+            else RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, rw, -rh), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
         else _renderer!.Draw(engine, w, h);
         _ui!.Draw(engine, w, h);
     }
+
+    /// <summary>Smooth the 3D view's edges: null (the default) follows the quality; true or false overrides it.</summary>
+    public bool? AntiAliasing { get; set; }
 
     private void EnsureTarget(int w, int h)
     {
@@ -408,6 +421,8 @@ public sealed class WindowHost : IDisposable, IDisplay
         _ui = null;
         if (_hasTarget) RL.UnloadRenderTexture(_target);
         _hasTarget = false;
+        _fxaa?.Dispose();
+        _fxaa = null;
         _renderer?.Dispose();
         _renderer = null;
         _audio.Dispose();

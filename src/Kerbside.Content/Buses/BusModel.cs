@@ -82,6 +82,8 @@ public static class BusModel
             l.AddComponent(new MeshRenderer(leaf.Mesh, m.DoorLeaves));
             leaves.Add((l, leaf));
         }
+        // Its soft patch on the ground, the bus's outline at ground level (the origin of bus space).
+        go.AddComponent<ContactShadow>().SetFootprint(Vector2.Zero, new Vector2(parts.Size.X, parts.Size.Z), 0f);
         return new Built { Model = model, Wheels = wheels, Door = door, Leaves = leaves };
     }
 

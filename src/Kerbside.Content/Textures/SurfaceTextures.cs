@@ -23,7 +23,7 @@ public static class SurfaceTextures
             else if (h < 0.01f) k -= 0.2f;
             return Palette.Shade(Palette.Asphalt, k);
         });
-        return c.ToTexture("Asphalt");
+        return Grazing(c.ToTexture("Asphalt"));
     }
 
     public static Texture Sidewalk(int seed = 2)
@@ -44,7 +44,7 @@ public static class SurfaceTextures
             else if (edge < 3.5f) col = Palette.Shade(col, -0.06f);
             return col;
         });
-        return c.ToTexture("Sidewalk");
+        return Grazing(c.ToTexture("Sidewalk"));
     }
 
     public static Texture Grass(int seed = 3)
@@ -66,7 +66,7 @@ public static class SurfaceTextures
             var col = rng.NextFloat() < 0.5f ? Palette.Shade(Palette.Grass, 0.2f) : Palette.Shade(Palette.Grass, -0.25f);
             Wrapped(c, x, y, (cc, ox, oy) => cc.Line(new Vector2(ox, oy), new Vector2(ox + lean, oy - len), 1.1f, col.WithAlpha(0.7f)));
         }
-        return c.ToTexture("Grass");
+        return Grazing(c.ToTexture("Grass"));
     }
 
     public static Texture Mud(int seed = 4)
@@ -85,7 +85,7 @@ public static class SurfaceTextures
             if (wet > 0.8f && glint > 0.78f) col = Color.Lerp(col, Color.FromHex("#8b7a66"), (glint - 0.78f) * 3);
             return col;
         });
-        return c.ToTexture("Mud");
+        return Grazing(c.ToTexture("Mud"));
     }
 
     public static Texture Dirt(int seed = 5)
@@ -109,7 +109,7 @@ public static class SurfaceTextures
                 cc.Circle(ox, oy, r, col);
             });
         }
-        return c.ToTexture("Dirt");
+        return Grazing(c.ToTexture("Dirt"));
     }
 
     // Draws near the edges a second time on the far side, so small details tile.
@@ -118,5 +118,12 @@ public static class SurfaceTextures
         foreach (float ox in new[] { x, x - Size, x + Size })
         foreach (float oy in new[] { y, y - Size, y + Size })
             if (ox > -12 && ox < Size + 12 && oy > -12 && oy < Size + 12) draw(c, ox, oy);
+    }
+
+    /// <summary>Ground is seen at grazing angles: the renderer filters it along the slant.</summary>
+    private static Texture Grazing(Texture t)
+    {
+        t.Grazing = true;
+        return t;
     }
 }

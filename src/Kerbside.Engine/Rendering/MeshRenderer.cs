@@ -30,6 +30,9 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>Cast a shadow from the sun when the mesh stands up (see <see cref="ShadowCasters"/>); off for what should never cast.</summary>
+    public bool CastShadows { get; set; } = true;
+
     /// <summary>The shared material. Setting it drops this renderer's own instance, if it had one.</summary>
     public Material? SharedMaterial
     {

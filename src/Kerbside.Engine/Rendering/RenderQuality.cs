@@ -10,9 +10,24 @@ public enum QualityLevel
     High = 2,
 }
 
+/// <summary>Which objects cast shadows from the sun.</summary>
+public enum SunShadows
+{
+    /// <summary>No sun shadows: only the vehicles' contact shadows.</summary>
+    None,
+    /// <summary>The objects near the camera.</summary>
+    Near,
+    /// <summary>Everything within the shadows' reach.</summary>
+    All,
+}
+
+/// <summary>The passes of a frame of the 3D view.</summary>
+public enum RenderPass { SunShadowMap, Opaque, Sky, ContactShadows, Blended, Particles, AntiAliasing }
+
 /// <summary>
 /// How much the renderer draws: how far the 3D view reaches, how many local lights light one
-/// draw, and what share of the rain and snow particles fall. One per engine (<see cref="Of"/>);
+/// draw, what share of the rain and snow particles fall, which sun shadows are cast, and whether
+/// the edges are smoothed. One per engine (<see cref="Of"/>);
 /// the settings choose the level, and every view, light and particle emitter reads it each frame.
 /// </summary>
 public sealed class RenderQuality
@@ -40,6 +55,40 @@ public sealed class RenderQuality
 
     /// <summary>The share of each particle emitter's rate and capacity that is used.</summary>
     public float ParticleShare => Level switch { QualityLevel.Low => 0.25f, QualityLevel.Medium => 0.55f, _ => 1f };
+
+    /// <summary>Smooth the edges of the finished 3D picture (a pass over the image after it is drawn).</summary>
+    public bool AntiAliasing => Level >= QualityLevel.Medium;
+
+    /// <summary>
+    /// Most samples a texture marked for grazing views (<see cref="Texture.Grazing"/>: floors,
+    /// roads, the ground) takes along its slant; 1 is plain trilinear filtering. 1 at every quality:
+    /// on the software rasteriser 8 samples tripled a frame's processor time (the ground fills
+    /// most of the screen at a slant), and trilinear alone already calms the far rings.
+    /// </summary>
+    public int Anisotropy => 1;
+
+    /// <summary>Which objects cast shadows from the sun (every vehicle has its contact shadow whatever this says).</summary>
+    public SunShadows SunShadows => Level switch { QualityLevel.Low => SunShadows.None, QualityLevel.Medium => SunShadows.Near, _ => SunShadows.All };
+
+    /// <summary>How far from the camera the sun's shadows reach, in metres (0 with none).</summary>
+    public float ShadowDistance => SunShadows switch { SunShadows.Near => 30f, SunShadows.All => 60f, _ => 0f };
+
+    /// <summary>The side of the sun's shadow map, in texels.</summary>
+    public int ShadowMapSize => 1024;
+
+    /// <summary>The passes a frame of the 3D view runs at this quality, in the order they run.</summary>
+    public IReadOnlyList<RenderPass> Passes(bool sunShadowsWanted)
+    {
+        var list = new List<RenderPass>();
+        if (sunShadowsWanted && SunShadows != SunShadows.None) list.Add(RenderPass.SunShadowMap);
+        list.Add(RenderPass.Opaque);
+        list.Add(RenderPass.Sky);
+        list.Add(RenderPass.ContactShadows);
+        list.Add(RenderPass.Blended);
+        list.Add(RenderPass.Particles);
+        if (AntiAliasing) list.Add(RenderPass.AntiAliasing);
+        return list;
+    }
 
     /// <summary>A light mask with only its <see cref="LightsPerDraw"/> lowest bits (the nearest lights) kept.</summary>
     public ulong Limit(ulong mask)

@@ -3,7 +3,7 @@ using Kerbside.Engine.Core;
 namespace Kerbside.Engine.Rendering;
 
 /// <summary>
-/// What is drawable right now: the mesh renderers, cameras, lights and particle emitters that are
+/// What is drawable right now: the mesh renderers, cameras, lights, particle emitters and contact shadows that are
 /// enabled on active objects. Components join in <c>OnEnable</c> and leave in <c>OnDisable</c>, so
 /// the renderer never walks the object tree. One per engine, kept in its services.
 /// </summary>
@@ -13,6 +13,7 @@ public sealed class RenderWorld
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
     public readonly List<ParticleEmitter> Emitters = new();
+    public readonly List<ContactShadow> ContactShadows = new();
 
     /// <summary>The engine's render world (made on first use).</summary>
     public static RenderWorld Of(GameEngine engine)

@@ -22,6 +22,11 @@ public sealed class Texture
     public bool Repeat { get; set; } = true;
     /// <summary>Smooth (trilinear, mipmapped) rather than nearest sampling.</summary>
     public bool Smooth { get; set; } = true;
+    /// <summary>
+    /// Seen at a grazing angle (a floor, a road, the ground): sampled with trilinear and anisotropic
+    /// filtering as the quality allows, so that it neither blurs nor shimmers into rings far off.
+    /// </summary>
+    public bool Grazing { get; set; }
     public int Version { get; private set; }
 
     public void SetPixel(int x, int y, Color c)

@@ -34,6 +34,9 @@ public sealed record DrivingScore(int Comfort, int Braking, int Bumps, int Time,
 
     public static int StarsFor(int total) => total >= ThreeStars ? 3 : total >= TwoStars ? 2 : 1;
 
+    /// <summary>What the level-complete panel says of a drive of so many stars.</summary>
+    public static string Verdict(int stars) => stars >= 3 ? "Well driven" : stars == 2 ? "A fair drive, a few rough moments" : "A rough ride for the passengers";
+
     /// <summary>The score of what a meter measured, against a par time for the level's driving in seconds.</summary>
     public static DrivingScore Rate(RideMeter meter, float parSeconds) =>
         Rate(meter.UncomfortableSeconds, meter.HardBrakes, meter.Jolts, meter.Knocks, meter.DrivingSeconds, parSeconds, meter.Resets);

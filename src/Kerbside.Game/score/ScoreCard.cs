@@ -28,6 +28,9 @@ public sealed class ScoreCard : Component
     public Text? ResetsLine { get; set; }
     public Text? TotalLine { get; set; }
     public Text? BestLine { get; set; }
+    /// <summary>The panel's own line ("Well driven. +1000 cash"): its words before the first ". " follow the stars.</summary>
+    public Text? VerdictLine { get; set; }
+    private string? _lineTail;
     public List<Image> Stars { get; } = new();
     public Color StarOn { get; set; } = Color.FromHex("#ffd35a");
     public Color StarOff { get; set; } = new(1f, 1f, 1f, 0.18f);
@@ -60,6 +63,16 @@ public sealed class ScoreCard : Component
         Set(TotalLine, $"Score {s.Total}");
         Set(BestLine, NewBest ? "New best!" : $"Best {best}");
         for (int i = 0; i < Stars.Count; i++) Stars[i].Color = i < s.Stars ? StarOn : StarOff;
+        if (VerdictLine != null)
+        {
+            if (_lineTail == null)
+            {
+                string line = VerdictLine.Value;
+                int cut = line.IndexOf(". ", StringComparison.Ordinal);
+                _lineTail = cut >= 0 ? line[(cut + 2)..] : "";
+            }
+            VerdictLine.Value = _lineTail.Length > 0 ? $"{DrivingScore.Verdict(s.Stars)}. {_lineTail}" : DrivingScore.Verdict(s.Stars);
+        }
     }
 
     private static string Count(int n, string what) => n == 1 ? $"1 {what}" : $"{n} {what}s";

@@ -42,6 +42,10 @@ public sealed class Autopilot : Component
     private float _stuckTime;
     private float _recoverTime;
     private float _recoverSteer;
+    private float _accel;
+    private float _missing;
+    private float _lastSpeed;
+    private bool _hasLastSpeed;
 
     /// <summary>The bus it drives; by default the <see cref="BusController"/> of its own object.</summary>
     public BusController? Bus { get; set; }
@@ -51,10 +55,18 @@ public sealed class Autopilot : Component
 
     /// <summary>Cruising speed on straights, in km/h.</summary>
     public float CruiseKmh { get; set; } = 40f;
-    /// <summary>Sideways acceleration it allows in curves, in m/s².</summary>
-    public float CornerAccel { get; set; } = 1.6f;
-    /// <summary>Deceleration it plans with when slowing for what is ahead, in m/s².</summary>
-    public float PlanDecel { get; set; } = 1.8f;
+    /// <summary>Sideways acceleration it allows in curves, in m/s² (a standing passenger's comfort is near 2).</summary>
+    public float CornerAccel { get; set; } = 1.2f;
+    /// <summary>Deceleration it plans with when slowing for what is ahead, in m/s² (comfort is near 1.6).</summary>
+    public float PlanDecel { get; set; } = 1.0f;
+    /// <summary>The strongest pull it speeds up with, in m/s².</summary>
+    public float MaxPull { get; set; } = 1.4f;
+    /// <summary>The hardest it brakes when the plan is not enough (something unplanned), in m/s².</summary>
+    public float MaxBrakeDecel { get; set; } = 2.5f;
+    /// <summary>How fast the asked acceleration may change, in m/s³: a smooth foot on the pedals.</summary>
+    public float MaxJerk { get; set; } = 2.0f;
+    /// <summary>Acceleration asked per m/s of speed below or above the plan, per second.</summary>
+    public const float SpeedGain = 0.8f;
     /// <summary>Engage as soon as the component starts (attract mode, tests).</summary>
     public bool EngageOnStart { get; set; }
 
@@ -115,6 +127,9 @@ public sealed class Autopilot : Component
         Relocate(-1);
         bus.PlayerInput = false;
         _stuckTime = 0;
+        _accel = 0;
+        _missing = 0;
+        _hasLastSpeed = false;
         State = AutopilotState.Driving;
         Log.Info($"Autopilot on: '{bus.Name}' along {_path.Points.Count} points ({_path.Length:0} m{(_path.Loop ? ", loop" : "")})");
     }
@@ -155,6 +170,8 @@ public sealed class Autopilot : Component
             if (State != AutopilotState.Held) { HoldsWaited++; Log.Info($"Autopilot: held by the game at {_distance:0} m, waiting"); }
             State = AutopilotState.Held;
             _wasHeld = true;
+            _accel = _missing = 0;
+            _hasLastSpeed = false;
             Give(bus, new DriverInput(0, 0, 0, handbrake: true));
             return;
         }
@@ -184,7 +201,9 @@ public sealed class Autopilot : Component
         float absSpeed = MathF.Abs(speed);
         float lookahead = Math.Clamp(5f + 0.6f * absSpeed, 6f, 18f);
         float cruise = CruiseKmh / 3.6f;
-        float target = _path.SpeedLimit(_distance, 80f, cruise, CornerAccel, PlanDecel, lookahead);
+        // Braking planned to be over a second's driving before each bend, and the bend's speed kept
+        // until the middle of the bus is past it.
+        float target = _path.SpeedLimit(_distance, 80f, cruise, CornerAccel, PlanDecel, lookahead, early: 2f + absSpeed, behind: 3f);
         float remaining = _path.Remaining(_distance);
 
         if (!_path.Loop && remaining < 1.5f && absSpeed < 0.6f)
@@ -208,18 +227,29 @@ public sealed class Autopilot : Component
             }
         }
 
-        // Pedals: hold the planned speed. Near a standstill with nothing to gain the hand brake
-        // holds the bus (the brake pedal at a standstill would select reverse).
-        float error = target - speed;
-        float throttle = 0, brake = 0;
+        // Pedals: the acceleration that brings the bus onto the planned speed, never more than a
+        // comfortable pull or planned braking, changed no faster than a smooth driver moves a pedal,
+        // then turned into throttle or brake from what the bus needs for it.
+        float want = Math.Clamp((target - speed) * SpeedGain, -MaxBrakeDecel, MaxPull);
+        if (target - speed < -1.5f) want = Math.Min(want, -PlanDecel); // well over the plan: brake as planned at least
+        float step = MaxJerk * dt;
+        // What the model of the bus misses (a kerb, a soft verge, a load): the asked acceleration
+        // less the one the bus got, learnt over about a second and made up for with the pedals.
+        if (_hasLastSpeed)
+        {
+            float got = (speed - _lastSpeed) / dt;
+            _missing = Math.Clamp(_missing + (_accel - got - _missing) * Math.Min(1, dt * 1.5f), -1f, 3f);
+        }
+        _lastSpeed = speed;
+        _hasLastSpeed = true;
+        _accel = Math.Clamp(want, _accel - step, _accel + step);
+        var (throttle, brake) = Pedals(bus, _accel + _missing, speed);
         bool handbrake = false;
-        if (error > 0) throttle = Math.Clamp(error * 0.6f + 0.15f, 0, 1);
-        else if (error < -0.4f) brake = Math.Clamp(-error * 0.35f, 0, 1);
-        if (target < 0.3f && absSpeed < 1.2f) { throttle = 0; brake = 0; handbrake = true; }
+        if (target < 0.3f && absSpeed < 1.2f) { throttle = 0; brake = 0; handbrake = true; _accel = _missing = 0; }
         if (speed < -0.3f) { throttle = Math.Max(throttle, 0.5f); brake = 0; } // rolled back: pull forward
 
         // Stuck against something: back off with the wheels turned the other way.
-        if (throttle > 0.5f && target > 2f && absSpeed < 0.4f) _stuckTime += dt; else _stuckTime = 0;
+        if (_accel > MaxPull * 0.5f && throttle > 0.5f && target > 2f && absSpeed < 0.4f) _stuckTime += dt; else _stuckTime = 0;
         if (_stuckTime > 3f)
         {
             State = AutopilotState.Recovering;
@@ -229,6 +259,25 @@ public sealed class Autopilot : Component
         }
 
         Give(bus, new DriverInput(throttle, brake, steer, handbrake));
+    }
+
+    /// <summary>
+    /// Throttle or brake for an acceleration along the nose, from the bus's mass, what the road
+    /// and the air take away (rolling, the body's drag, the slope) and what its engine and brakes give.
+    /// </summary>
+    private static (float Throttle, float Brake) Pedals(BusController bus, float accel, float speed)
+    {
+        var body = bus.Body;
+        float v = MathF.Max(speed, 0);
+        float slope = Vector3.Dot(bus.Transform.Forward, -Vector3.UnitY) * 9.81f; // downhill pushes
+        float losses = BusController.RollingResistance * 9.81f + body.Drag * v + BusController.AirDragFactor * v * v / body.Mass - slope;
+        float force = body.Mass * (accel + losses);
+        if (force > 0)
+        {
+            float most = Math.Min(BusController.MaxDriveForce, BusController.EnginePower / Math.Max(v, 0.1f));
+            return (Math.Clamp(force / most, 0, 1), 0);
+        }
+        return (0, Math.Clamp(-force / BusController.BrakeForce, 0, 1));
     }
 
     private void Give(BusController bus, DriverInput input)

@@ -106,9 +106,11 @@ public sealed class AutopilotPath
     /// <paramref name="horizon"/> metres ahead (and, on an open path, the stop at its end) can be
     /// reached at its own corner speed when braking at <paramref name="brakeDecel"/>, with corners
     /// taken at a lateral acceleration of <paramref name="lateralAccel"/> on the radius of
-    /// <see cref="CornerRadius"/>; never above <paramref name="cruise"/>.
+    /// <see cref="CornerRadius"/>; never above <paramref name="cruise"/>. The braking is planned to
+    /// end <paramref name="early"/> metres before each corner (the follower's lag), and a corner
+    /// keeps its speed until <paramref name="behind"/> metres past it (the bus is long).
     /// </summary>
-    public float SpeedLimit(float distance, float horizon, float cruise, float lateralAccel, float brakeDecel, float lookahead)
+    public float SpeedLimit(float distance, float horizon, float cruise, float lateralAccel, float brakeDecel, float lookahead, float early = 0f, float behind = 0.5f)
     {
         float limit = cruise;
         distance = Wrap(distance);
@@ -119,12 +121,13 @@ public sealed class AutopilotPath
             {
                 float at = _cumulative[i] + pass * Length;
                 float ahead = at - distance;
-                if (ahead < -0.5f || ahead > horizon) continue;
+                if (ahead < -behind || ahead > horizon) continue;
                 float corner;
                 if (!Loop && i == n - 1) corner = 0;
                 else if (_turn[i] <= 0) continue;
                 else corner = MathF.Sqrt(lateralAccel * CornerRadius(i, lookahead));
-                float reach = MathF.Sqrt(corner * corner + 2 * brakeDecel * Math.Max(ahead, 0));
+                float room = corner == 0 ? Math.Max(ahead, 0) : Math.Max(ahead - early, 0);
+                float reach = MathF.Sqrt(corner * corner + 2 * brakeDecel * room);
                 limit = Math.Min(limit, reach);
             }
         }

@@ -111,6 +111,7 @@ public static class CityTraffic
                     var body = scene.Create("Body", go);
                     body.Transform.LocalPosition = new Vector3(0, -TrafficKit.CarHeight, 0);
                     body.AddComponent(new MeshRenderer(CityMeshes.Cars[(car * 3 + n) % CityMeshes.Cars.Count], m.Vehicles));
+                    body.AddComponent<ContactShadow>();
                     go.AddComponent<TrafficYield>().Bus = selectedBus;
                 }
             }

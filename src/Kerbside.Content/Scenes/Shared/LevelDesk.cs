@@ -110,6 +110,7 @@ public static class LevelDesk
         score.RouteKey = p.RouteKey;
         score.ParSeconds = p.ParSeconds;
         score.Meter = () => meter;
+        score.VerdictLine = window.FindInChildren("Line")?.GetComponent<Text>();
         for (int i = 0; i < 3; i++)
         {
             var star = card.CreateChild($"Score Star {i}").AddComponent<Image>();

@@ -283,6 +283,7 @@ public static class ShowcaseScene
             open.Euler(leaf, Keyframe.At(0f, Vector3.Zero), Keyframe.At(1.1f, new Vector3(0, part.OpenAngleDegrees, 0), Ease.InOut));
         door = bus.AddComponent<Animator>();
         door.MapBool("Open", open);
+        bus.AddComponent<ContactShadow>().SetFootprint(Vector2.Zero, new Vector2(parts.Size.X, parts.Size.Z), 0f);
 
         headlights = new List<GameObject>();
         foreach (var p in parts.HeadlightPositions)
@@ -364,6 +365,8 @@ public static class ShowcaseScene
             Part(scene, $"Tyre {i}", parts.Wheel.Tyre, kit.Vertex, m.Position, car, m.YawDegrees);
             Part(scene, $"Rim {i}", parts.Wheel.Rim, kit.Glossy, m.Position, car, m.YawDegrees);
         }
+        var (lo, hi) = parts.Body.Bounds();
+        car.AddComponent<ContactShadow>().SetFootprint(new Vector2(lo.X + hi.X, lo.Z + hi.Z) * 0.5f, new Vector2(hi.X - lo.X, hi.Z - lo.Z), 0f);
         var beam = scene.Create("Car Headlights", car);
         var mid = parts.HeadlightPositions.Aggregate(Vector3.Zero, (a, b) => a + b) / Math.Max(1, parts.HeadlightPositions.Length);
         beam.Transform.LocalPosition = mid + new Vector3(0, 0, 0.1f);

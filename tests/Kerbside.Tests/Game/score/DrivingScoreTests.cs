@@ -39,6 +39,15 @@ public class DrivingScoreTests
         Assert.Equal(100, s.Comfort + s.Braking + s.Bumps + s.Time);
     }
 
+    [Theory]
+    [InlineData(100, "Well driven")]
+    [InlineData(80, "Well driven")]
+    [InlineData(79, "A fair drive, a few rough moments")]
+    [InlineData(55, "A fair drive, a few rough moments")]
+    [InlineData(54, "A rough ride for the passengers")]
+    public void The_panel_words_follow_the_stars(int total, string words) =>
+        Assert.Equal(words, DrivingScore.Verdict(DrivingScore.StarsFor(total)));
+
     [Fact]
     public void Stars_change_just_at_their_thresholds()
     {

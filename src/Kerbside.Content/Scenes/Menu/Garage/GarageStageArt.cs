@@ -28,7 +28,9 @@ public static class GarageStageArt
             if (fx < 2 || fy < 2) col = Palette.Shade(col, -0.28f);
             return col;
         });
-        return c.ToTexture("Garage Floor");
+        var floor = c.ToTexture("Garage Floor");
+        floor.Grazing = true;
+        return floor;
     }
 
     /// <summary>Wall panels: vertical ribs over a blue-grey wall, one panel per tile.</summary>
@@ -65,7 +67,10 @@ public static class GarageStageArt
             if (d >= 0.93f) col = Color.FromHex("#5c636d");
             return col;
         });
-        return c.ToTexture("Garage Deck", repeat: false);
+        var deck = c.ToTexture("Garage Deck", repeat: false);
+        // Its fine rings are seen from low down: filtered along the slant, they stay rings instead of moiré.
+        deck.Grazing = true;
+        return deck;
     }
 
     /// <summary>The floor of the hall: a disc of the hall's radius, texture in world metres.</summary>

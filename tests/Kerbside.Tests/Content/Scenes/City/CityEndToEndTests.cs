@@ -3,6 +3,7 @@ using Kerbside.Content.Boot;
 using Kerbside.Engine.Hosting;
 using Kerbside.Game.City;
 using Kerbside.Game.LevelSelect;
+using Kerbside.Game.Score;
 using Kerbside.Packages.Driving;
 using Xunit;
 using Xunit.Abstractions;
@@ -47,6 +48,11 @@ public class CityEndToEndTests
         var bus = gm.Player[0];
         _out.WriteLine($"level {level}: panel at {host.Engine.Time.TimeAsDouble:F1} s, bus at {bus.Transform.Position}, autopilot {Autopilot.FindActive(host.Scene)?.State}");
         Assert.True(shown, $"no complete panel; bus at {bus.Transform.Position}");
+        // The autopilot drives as a good bus driver does: three stars, and the panel says so.
+        var score = host.Scene.FindFirst<ScoreCard>(true)!.Shown!;
+        _out.WriteLine($"  score {score.Total}: comfort {score.Comfort} ({score.UncomfortableSeconds:F1} s rough), braking {score.Braking} ({score.HardBrakes}), bumps {score.Bumps} ({score.Jolts} jolts, {score.Knocks} knocks), time {score.Time} ({score.Seconds:F0} s, par {score.ParSeconds:F0} s)");
+        Assert.True(score.Stars == 3, $"the autopilot earned {score.Total} ({score.Stars} stars)");
+        Assert.StartsWith(DrivingScore.Verdict(3) + ". ", gm.Panels[0].FindInChildren("Line")!.GetComponent<Kerbside.Engine.Ui.Text>()!.Value);
         Assert.False(gm.Panels[2].ActiveSelf); // never failed
         Assert.Equal(1, host.Engine.Prefs.GetInt("UnlockLevel_" + level));
         Assert.True(completes >= 1);

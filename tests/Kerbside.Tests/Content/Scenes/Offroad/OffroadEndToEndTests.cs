@@ -4,6 +4,7 @@ using Kerbside.Content.Scenes.Offroad;
 using Kerbside.Engine.Hosting;
 using Kerbside.Game.LevelSelect;
 using Kerbside.Game.Offroad;
+using Kerbside.Game.Score;
 using Kerbside.Packages.Driving;
 using Xunit;
 using Xunit.Abstractions;
@@ -57,6 +58,11 @@ public class OffroadEndToEndTests
         }, 400);
         _out.WriteLine($"level {level}: panel at {host.Engine.Time.TimeAsDouble:F1} s, bus at {bus.Transform.Position}, climbed {highest - lowest:F1} m, over the gullies {lowestOverGully:F2} m, autopilot {Autopilot.FindActive(host.Scene)?.State}");
         Assert.True(shown, $"no complete panel; bus at {bus.Transform.Position}");
+        // The autopilot drives as a good bus driver does: three stars, and the panel says so.
+        var score = host.Scene.FindFirst<ScoreCard>(true)!.Shown!;
+        _out.WriteLine($"  score {score.Total}: comfort {score.Comfort} ({score.UncomfortableSeconds:F1} s rough), braking {score.Braking} ({score.HardBrakes}), bumps {score.Bumps} ({score.Jolts} jolts, {score.Knocks} knocks), time {score.Time} ({score.Seconds:F0} s, par {score.ParSeconds:F0} s)");
+        Assert.True(score.Stars == 3, $"the autopilot earned {score.Total} ({score.Stars} stars)");
+        Assert.StartsWith(DrivingScore.Verdict(3) + ". ", gp.PanelsM2[0].FindInChildren("Line")!.GetComponent<Kerbside.Engine.Ui.Text>()!.Value);
         Assert.False(gp.PanelsM2[2].ActiveSelf);
         Assert.Equal(1, host.Engine.Prefs.GetInt("UnlockLevel_M2" + level));
         Assert.Equal(1250, host.Engine.Prefs.GetInt("TotalCash"));
