@@ -329,6 +329,7 @@ public sealed class LitShader : IDisposable
     private readonly Vector4[] _candDir = new Vector4[MaxCandidates];
     private readonly Vector4[] _candCol = new Vector4[MaxCandidates];
     private readonly (float Dist, int Index)[] _near = new (float, int)[MaxCandidates];
+    private readonly bool[] _important = new bool[MaxCandidates];
     private int _candidates;
 
     /// <summary>The point and spot lights of this frame that draws may choose from.</summary>
@@ -371,6 +372,7 @@ public sealed class LitShader : IDisposable
             // A point light passes every direction: its cone edge lies beyond -1.
             _candDir[i] = new Vector4(Vector3.Normalize(l.Direction), spot ? outer : -2f);
             _candCol[i] = new Vector4(Rgb(l.Color, l.Intensity), spot ? inner : -1.99f);
+            _important[i] = l.Important;
         }
         foreach (var p in _litAll) p.LastMask = ulong.MaxValue;
     }
@@ -389,7 +391,8 @@ public sealed class LitShader : IDisposable
             // A spot light cannot reach what lies wholly behind it (a bus's own headlights and its body).
             var dir = _candDir[i];
             if (dir.W > -1.5f && Vector3.Dot(to, new Vector3(dir.X, dir.Y, dir.Z)) < -radius) continue;
-            _near[n++] = (d2, i);
+            // An important light (the headlights) comes first wherever it reaches.
+            _near[n++] = (_important[i] ? -1f / (1f + d2) : d2, i);
         }
         if (n > MaxPerDraw) Array.Sort(_near, 0, n, NearFirst.Instance);
         ulong mask = 0;

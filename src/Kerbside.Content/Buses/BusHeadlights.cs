@@ -21,6 +21,12 @@ public static class BusHeadlights
         new Style("Fog Lamps", new Color(1f, 0.72f, 0.35f), 32f, 80f, 3.2f, 9f, -0.45f),
     };
 
+    /// <summary>
+    /// The lamps' strength and reach against the style's figures: the road meets the beams at a
+    /// grazing angle, so they must be strong to light it several bus lengths ahead at night.
+    /// </summary>
+    public const float RoadIntensity = 3f, RoadReach = 1.3f;
+
     /// <summary>How many styles each bus has (the length of <see cref="Styles"/>).</summary>
     public const int Count = 3;
 
@@ -45,10 +51,11 @@ public static class BusHeadlights
                 var light = lamp.AddComponent<Light>();
                 light.Type = LightType.Spot;
                 light.Color = st.Colour;
-                light.Range = st.Range;
+                light.Range = st.Range * RoadReach;
                 light.SpotAngle = st.Angle;
                 light.InnerSpotAngle = st.Angle * 0.55f;
-                light.Intensity = st.Intensity;
+                light.Intensity = st.Intensity * RoadIntensity;
+                light.Important = true;
                 var lensGlow = scene.Create("Lens Glow", lamp);
                 lensGlow.AddComponent(new MeshRenderer(GlowQuad(0.55f), glowMat));
                 var beamObj = scene.Create("Beam", lamp);

@@ -12,4 +12,5 @@ public enum InputAction
     Headlights,
     Pause,
     Horn,
+    Reset,
 }

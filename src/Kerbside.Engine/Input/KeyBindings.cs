@@ -21,6 +21,7 @@ public sealed class KeyBindings
         [InputAction.Headlights] = new[] { Key.L, Key.None },
         [InputAction.Pause] = new[] { Key.P, Key.None },
         [InputAction.Horn] = new[] { Key.H, Key.None },
+        [InputAction.Reset] = new[] { Key.R, Key.None },
     };
 
     private readonly Dictionary<InputAction, Key[]> _keys = new();
@@ -108,6 +109,7 @@ public sealed class KeyBindings
         InputAction.Headlights => "headlights",
         InputAction.Pause => "pause",
         InputAction.Horn => "horn",
+        InputAction.Reset => "reset",
         _ => action.ToString(),
     };
 

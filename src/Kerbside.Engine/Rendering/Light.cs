@@ -31,8 +31,17 @@ public sealed class Light : Component
     public float SpotAngle { get; set; } = 50f;
     /// <summary>Full angle inside which a spot light is at full strength, in degrees (the edge fades between the two).</summary>
     public float InnerSpotAngle { get; set; } = 30f;
+    /// <summary>
+    /// Comes before the other point and spot lights: a frame takes it first, and it is among the
+    /// lights of every draw it reaches (the bus's headlights on the road round it, which the street
+    /// lamps nearer a large piece of ground's middle would otherwise crowd out).
+    /// </summary>
+    public bool Important { get; set; }
 
     public Vector3 Direction => Transform.Forward;
+
+    /// <summary>How far ahead an important light goes in the choosing (in metres of distance: further than any view reaches).</summary>
+    public const float ImportantLead = 1e6f;
 
     private static readonly List<(float Score, Light Light)> s_scored = new();
 
@@ -64,7 +73,7 @@ public sealed class Light : Component
             if (l.Type == LightType.Directional || !l.IsActiveAndEnabled || l.Intensity <= 0 || l.Range <= 0) continue;
             var p = l.Transform.Position;
             if (!frustum.Intersects(p, l.Range)) continue;
-            float score = Vector3.Distance(p, cameraPosition) - l.Range * 0.5f;
+            float score = Vector3.Distance(p, cameraPosition) - l.Range * 0.5f - (l.Important ? ImportantLead : 0f);
             scored.Add((score, l));
         }
         scored.Sort((a, b) => a.Score.CompareTo(b.Score));

@@ -94,6 +94,8 @@ public sealed partial class Game_Play : Component
         {
             Log.Info("LEsssssss_2gb");
         }
+        // A night level starts with the lights on, on every device.
+        if (Headlights.OnAtStart(weather)) Headlihgt_On();
         Ads.HideTopRightBanner();
         Ads.HideBottomLeftBanner();
     }
@@ -203,7 +205,14 @@ public sealed partial class Game_Play : Component
 
     public void Headlihgt_OFF() => SwitchHeadlights(false);
 
-    private void SwitchHeadlights(bool on) => Headlights.Switch(Engine.Prefs, on, Bus1_HeadLight, Bus2_HeadLight, Bus3_HeadLight, Bus4_HeadLight);
+    /// <summary>Whether the headlights were last switched on.</summary>
+    public bool HeadlightsOn { get; private set; }
+
+    private void SwitchHeadlights(bool on)
+    {
+        HeadlightsOn = on;
+        Headlights.Switch(Engine.Prefs, on, Bus1_HeadLight, Bus2_HeadLight, Bus3_HeadLight, Bus4_HeadLight);
+    }
 
     public void Steering() => ControlSchemes.Choose(Engine, ControlScheme.SteeringWheel);
 

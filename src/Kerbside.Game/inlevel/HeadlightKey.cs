@@ -13,6 +13,8 @@ public sealed class HeadlightKey : Component
     public Action? LightsOn { get; set; }
     public Action? LightsOff { get; set; }
     public Func<bool>? Driving { get; set; }
+    /// <summary>Whether the lights are on now (the buttons and a night start switch them too); without it the key keeps its own count.</summary>
+    public Func<bool>? IsOn { get; set; }
 
     /// <summary>Whether the last press turned the lights on.</summary>
     public bool On { get; private set; }
@@ -30,7 +32,7 @@ public sealed class HeadlightKey : Component
     /// <summary>What a press does: lights on, or off when the last press turned them on.</summary>
     public void Toggle()
     {
-        On = !On;
+        On = !(IsOn?.Invoke() ?? On);
         (On ? LightsOn : LightsOff)?.Invoke();
     }
 }

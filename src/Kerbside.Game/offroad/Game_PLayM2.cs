@@ -94,6 +94,7 @@ public sealed partial class Game_PLayM2 : Component
         int weather = Engine.Prefs.GetInt(PrefKeys.Weather);
         RenderSettings.Of(GameObject.Scene).Skybox = Sky_Mat[weather];
         ApplyWeather(weather);
+        if (Headlights.OnAtStart(weather)) Headlihgt_On();
         Ads.HideTopRightBanner();
         Ads.HideBottomLeftBanner();
     }
@@ -194,9 +195,18 @@ public sealed partial class Game_PLayM2 : Component
         DrivingCamera.Enabled = true;
     }
 
-    public void Headlihgt_On() => Headlights.Switch(Engine.Prefs, true, Bus1_HeadLight, Bus2_HeadLight, Bus3_HeadLight, Bus4_HeadLight);
+    public void Headlihgt_On() => SwitchHeadlights(true);
 
-    public void Headlihgt_OFF() => Headlights.Switch(Engine.Prefs, false, Bus1_HeadLight, Bus2_HeadLight, Bus3_HeadLight, Bus4_HeadLight);
+    public void Headlihgt_OFF() => SwitchHeadlights(false);
+
+    /// <summary>Whether the headlights were last switched on.</summary>
+    public bool HeadlightsOn { get; private set; }
+
+    private void SwitchHeadlights(bool on)
+    {
+        HeadlightsOn = on;
+        Headlights.Switch(Engine.Prefs, on, Bus1_HeadLight, Bus2_HeadLight, Bus3_HeadLight, Bus4_HeadLight);
+    }
 
     public void Steering() => ControlSchemes.Choose(Engine, ControlScheme.SteeringWheel);
 

@@ -4,9 +4,10 @@ namespace Kerbside.Game.Score;
 
 /// <summary>
 /// How well a level was driven, out of 100: ride comfort (40), braking (20), kerbs and knocks
-/// (20) and time (20), from what the bus's <see cref="RideMeter"/> measured; one to three stars.
+/// (20) and time (20), from what the bus's <see cref="RideMeter"/> measured, less <see cref="PerReset"/>
+/// for each time the bus was put back on the road; one to three stars.
 /// </summary>
-public sealed record DrivingScore(int Comfort, int Braking, int Bumps, int Time, float UncomfortableSeconds, int HardBrakes, int Jolts, int Knocks, float Seconds, float ParSeconds)
+public sealed record DrivingScore(int Comfort, int Braking, int Bumps, int Time, float UncomfortableSeconds, int HardBrakes, int Jolts, int Knocks, float Seconds, float ParSeconds, int Resets = 0)
 {
     public const int ComfortPoints = 40;
     public const int BrakingPoints = 20;
@@ -19,10 +20,15 @@ public sealed record DrivingScore(int Comfort, int Braking, int Bumps, int Time,
     public const int PerKnock = 7;
     /// <summary>Seconds over the par time that cost one point.</summary>
     public const float SecondsPerTimePoint = 4f;
+    /// <summary>Points a reset costs, taken from the total.</summary>
+    public const int PerReset = 10;
     public const int ThreeStars = 80;
     public const int TwoStars = 55;
 
-    public int Total => Comfort + Braking + Bumps + Time;
+    /// <summary>What the resets cost (never more than the points there are).</summary>
+    public int ResetCost => Math.Min(Resets * PerReset, Comfort + Braking + Bumps + Time);
+
+    public int Total => Comfort + Braking + Bumps + Time - ResetCost;
 
     public int Stars => StarsFor(Total);
 
@@ -33,16 +39,16 @@ public sealed record DrivingScore(int Comfort, int Braking, int Bumps, int Time,
 
     /// <summary>The score of what a meter measured, against a par time for the level's driving in seconds.</summary>
     public static DrivingScore Rate(RideMeter meter, float parSeconds) =>
-        Rate(meter.UncomfortableSeconds, meter.HardBrakes, meter.Jolts, meter.Knocks, meter.DrivingSeconds, parSeconds);
+        Rate(meter.UncomfortableSeconds, meter.HardBrakes, meter.Jolts, meter.Knocks, meter.DrivingSeconds, parSeconds, meter.Resets);
 
-    public static DrivingScore Rate(float uncomfortableSeconds, int hardBrakes, int jolts, int knocks, float seconds, float parSeconds)
+    public static DrivingScore Rate(float uncomfortableSeconds, int hardBrakes, int jolts, int knocks, float seconds, float parSeconds, int resets = 0)
     {
         int comfort = Clamp(ComfortPoints - (int)MathF.Round(uncomfortableSeconds * PerUncomfortableSecond), ComfortPoints);
         int braking = Clamp(BrakingPoints - hardBrakes * PerHardBrake, BrakingPoints);
         int bumps = Clamp(BumpPoints - jolts * PerJolt - knocks * PerKnock, BumpPoints);
         float over = MathF.Max(0, seconds - parSeconds);
         int time = Clamp(TimePoints - (int)MathF.Ceiling(over / SecondsPerTimePoint), TimePoints);
-        return new DrivingScore(comfort, braking, bumps, time, uncomfortableSeconds, hardBrakes, jolts, knocks, seconds, parSeconds);
+        return new DrivingScore(comfort, braking, bumps, time, uncomfortableSeconds, hardBrakes, jolts, knocks, seconds, parSeconds, Math.Max(0, resets));
     }
 
     private static int Clamp(int v, int max) => Math.Clamp(v, 0, max);

@@ -25,6 +25,7 @@ public sealed class ScoreCard : Component
     public Text? BrakingLine { get; set; }
     public Text? BumpsLine { get; set; }
     public Text? TimeLine { get; set; }
+    public Text? ResetsLine { get; set; }
     public Text? TotalLine { get; set; }
     public Text? BestLine { get; set; }
     /// <summary>The panel's own line ("Well driven. +1000 cash"): its words before the first ". " follow the stars.</summary>
@@ -58,6 +59,7 @@ public sealed class ScoreCard : Component
         Set(BrakingLine, $"Braking  {s.Braking}/{DrivingScore.BrakingPoints}  ({Count(s.HardBrakes, "hard stop")})");
         Set(BumpsLine, $"Kerbs and knocks  {s.Bumps}/{DrivingScore.BumpPoints}  ({Count(s.Jolts, "jolt")}, {Count(s.Knocks, "knock")})");
         Set(TimeLine, $"Time  {s.Time}/{DrivingScore.TimePoints}  ({Clock(s.Seconds)}, par {Clock(s.ParSeconds)})");
+        Set(ResetsLine, s.Resets == 0 ? "Back on the road  0  (no resets)" : $"Back on the road  -{s.ResetCost}  ({Count(s.Resets, "reset")})");
         Set(TotalLine, $"Score {s.Total}");
         Set(BestLine, NewBest ? "New best!" : $"Best {best}");
         for (int i = 0; i < Stars.Count; i++) Stars[i].Color = i < s.Stars ? StarOn : StarOff;

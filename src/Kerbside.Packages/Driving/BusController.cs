@@ -127,6 +127,21 @@ public sealed class BusController : Component
     /// <summary>Optional pictures of the wheels (front left, front right, rear left, rear right) that follow the suspension.</summary>
     public Transform?[] WheelVisuals { get; } = new Transform?[4];
 
+    /// <summary>
+    /// The bus stands as if just parked: wheels straight, drive selected, no input kept from the last
+    /// step (the game's reset, after it has placed the body and stopped it).
+    /// </summary>
+    public void StandStill()
+    {
+        _steerAngle = 0;
+        _standstillTime = 0;
+        _input = default;
+        Reversing = false;
+        Gear = 1;
+        ForwardSpeed = 0;
+        SpeedKmh = 0;
+    }
+
     /// <summary>Sets the pedals and the steering (the autopilot, scripted tests).</summary>
     public void SetInput(DriverInput input) => _input = Clamp(input);
 

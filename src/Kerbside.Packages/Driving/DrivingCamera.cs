@@ -23,7 +23,7 @@ public enum DrivingView
 /// the camera on (placed behind the bus at once), disabling it turns the camera off, so that the
 /// scene's other cameras (intros, stops) draw. The chase and high views follow the bus's heading
 /// smoothly and pull in where a sphere sweep from above the bus meets a building or wall, so the
-/// camera never clips into them. It starts in the driving controls' start view. The camera key (C until rebound), the gamepad's Y button and <see cref="CycleView"/>
+/// camera never clips into them. It starts in the driving controls' start view. The camera key (C until rebound), the gamepad's Back button (Y puts the bus back on the road) and <see cref="CycleView"/>
 /// (the view button) step through chase, cab and high.
 /// </summary>
 public sealed class DrivingCamera : Component
@@ -66,6 +66,9 @@ public sealed class DrivingCamera : Component
         ViewChanged?.Invoke(view);
     }
 
+    /// <summary>Takes its place behind the bus at once in the next frame instead of swinging round to it (after the bus was put elsewhere).</summary>
+    public void Snap() => _placed = false;
+
     public override void Awake()
     {
         View = DrivingControls.Of(Engine).StartView;
@@ -91,7 +94,7 @@ public sealed class DrivingCamera : Component
     public override void Update()
     {
         var input = Engine.Input;
-        if (input.Bindings.Pressed(input, InputAction.Camera) || input.GetPadButtonDown(PadButton.Y)) CycleView();
+        if (input.Bindings.Pressed(input, InputAction.Camera) || input.GetPadButtonDown(PadButton.Back)) CycleView();
     }
 
     public override void LateUpdate() => Place(Time.DeltaTime);

@@ -55,11 +55,24 @@ public sealed class RideMeter : Component
 
     private Rigidbody Body => _body ??= GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"'{Name}' has no rigid body for its {nameof(RideMeter)}");
 
+    /// <summary>How many times the game put the bus back on the road.</summary>
+    public int Resets { get; private set; }
+
+    /// <summary>Counts a reset; the jump to the new spot is not felt (the next step starts the reading afresh).</summary>
+    public void CountReset()
+    {
+        Resets++;
+        _hasLast = false;
+        _felt = Vector3.Zero;
+        _braking = false;
+        _touching.Clear();
+    }
+
     /// <summary>Starts again from nothing.</summary>
     public void Restart()
     {
         DrivingSeconds = UncomfortableSeconds = PeakLongitudinal = PeakLateral = 0;
-        HardBrakes = Jolts = Knocks = 0;
+        HardBrakes = Jolts = Knocks = Resets = 0;
         _hasLast = false;
         _felt = Vector3.Zero;
         _braking = false;

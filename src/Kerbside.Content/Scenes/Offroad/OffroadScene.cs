@@ -108,8 +108,8 @@ public static class OffroadScene
                 && !(p.Game.Loading_Simple?.ActiveSelf ?? false) && !p.Game.Anim_levelStart_M2.Any(a => a.ActiveSelf)),
             Wire = p => Wire(p, om),
             Desk = p => new LevelDeskParts(ScoreMode.Offroad, () => LevelSelectionM2.LevelNo, () => RouteSelection.In(PlayMode.Offroad)?.BestKey, p.Ui, p.Buses[bus].Vehicle, p.Guide, OffroadMap.Picture,
-                p.Panels[0], p.Panels[1], new[] { p.Panels[2] }, p.Loading, p.Game.Pause_Game, p.Game.Resume, p.Game.Headlihgt_On, p.Game.Headlihgt_OFF, p.Driving,
-                () => OffroadMap.ParSeconds(level)),
+                p.Panels[0], p.Panels[1], new[] { p.Panels[2] }, p.Loading, p.Game.Pause_Game, p.Game.Resume, p.Game.Headlihgt_On, p.Game.Headlihgt_OFF, () => p.Game.HeadlightsOn, p.Driving,
+                () => OffroadMap.ParSeconds(level), OffroadLayouts.TrackWidth),
         });
     }
 

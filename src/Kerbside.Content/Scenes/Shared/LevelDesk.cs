@@ -17,14 +17,15 @@ namespace Kerbside.Content.Scenes.Shared;
 /// What both level scenes add to their driving in one call: the ride meter on the bus, the route
 /// map in the gameplay interface (which takes over the route line's "next:" part), the score card
 /// on the level-complete panel, the settings over the pause panel, pausing from the keyboard,
-/// the pad and the window's focus, and the headlight key.
+/// the pad and the window's focus, the headlight key, and the road aids (<see cref="LevelRoadAids"/>:
+/// the reset, its offer and the wrong-way banner).
 /// </summary>
 public static class LevelDesk
 {
     public const int SettingsSort = LevelCanvasOrder.Panels + 10;
     public const float MapSize = 188f;
 
-    public sealed record Attached(RideMeter Meter, RouteMap Map, ScoreCard Score, GameObject Settings, PauseKeys Keys);
+    public sealed record Attached(RideMeter Meter, RouteMap Map, ScoreCard Score, GameObject Settings, PauseKeys Keys, LevelRoadAids.Attached Aids);
 
     public static Attached Attach(Scene scene, LevelDeskParts p)
     {
@@ -43,7 +44,9 @@ public static class LevelDesk
         lights.LightsOn = p.LightsOn;
         lights.LightsOff = p.LightsOff;
         lights.Driving = p.Driving;
-        return new Attached(meter, map, score, settings, keys);
+        lights.IsOn = p.LightsAreOn;
+        var aids = LevelRoadAids.Attach(scene, p, map, meter, settings, p.RouteWidth);
+        return new Attached(meter, map, score, settings, keys, aids);
     }
 
     /// <summary>The map, on the right under the headlight buttons, with the line of what comes next under it.</summary>
@@ -127,8 +130,9 @@ public static class LevelDesk
         score.BrakingLine = Line("Score Braking", 92, 19, soft);
         score.BumpsLine = Line("Score Bumps", 120, 19, soft);
         score.TimeLine = Line("Score Time", 148, 19, soft);
-        score.TotalLine = Line("Score Total", 184, 30, Color.White);
-        score.BestLine = Line("Score Best", 220, 20, Color.FromHex("#ffd35a"));
+        score.ResetsLine = Line("Score Resets", 176, 19, soft);
+        score.TotalLine = Line("Score Total", 208, 30, Color.White);
+        score.BestLine = Line("Score Best", 244, 20, Color.FromHex("#ffd35a"));
         return score;
     }
 
@@ -146,7 +150,8 @@ public static class LevelDesk
         var close = UiKit.Button(root, "Settings_Close", "Back", 660, 590, 220, 56, screen.Settings_Close, "SettingsScreen.Settings_Close", calm: true);
         close.NormalColor = UiKit.Calm;
         var window = pausePanel.FindInChildren("Window") ?? pausePanel;
-        LevelUi.Button(scene, window, "Settings_Open", "Settings", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(210, 50),
+        // Beside the road aids' "Back on the road".
+        LevelUi.Button(scene, window, "Settings_Open", "Settings", new Vector2(0.5f, 0), new Vector2(-128, 150), new Vector2(200, 50),
             () => root.SetActive(true), IconKind.Settings, new Vector2(0.5f, 0), "LevelDesk.Settings_Open");
         root.SetActive(false);
         return root;

@@ -6,7 +6,8 @@ using Kerbside.Packages.Driving;
 namespace Kerbside.Content.Scenes.Shared;
 
 /// <summary>
-/// What a level scene hands to <see cref="LevelDesk.Attach"/>: its interface, bus, guide and panels, and its pause operations;
+/// What a level scene hands to <see cref="LevelDesk.Attach"/>: its interface, bus, guide and panels, its pause
+/// operations, and how wide its roads are (how far the bus may stray from its route before it is the wrong way);
 /// <c>RouteKey</c> is the best-score key of the player's route being driven (null for a level of the game's own).
 /// </summary>
 public sealed record LevelDeskParts(
@@ -25,5 +26,7 @@ public sealed record LevelDeskParts(
     Action Resume,
     Action LightsOn,
     Action LightsOff,
+    Func<bool> LightsAreOn,
     Func<bool> Driving,
-    Func<float> ParSeconds);
+    Func<float> ParSeconds,
+    float RouteWidth);

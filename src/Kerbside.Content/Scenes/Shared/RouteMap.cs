@@ -3,7 +3,9 @@ using System.Numerics;
 using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
+using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.InLevel;
 using Kerbside.Packages.Driving;
 
 namespace Kerbside.Content.Scenes.Shared;
@@ -12,7 +14,9 @@ namespace Kerbside.Content.Scenes.Shared;
 /// The route map in a corner of the driving view: the streets or tracks round the bus, +z up,
 /// with the bus as an arrow in the middle, the level's triggers still to come marked by shape
 /// (the next one larger), dots along the route to the next one, and a line under the map with
-/// what comes next and how far along the route it is. It redraws ten times a second.
+/// what comes next and how far along the route it is. While the wrong-way warning shows, the dots
+/// turn yellow and start with the way back: straight from the bus to where it meets its route.
+/// It redraws ten times a second.
 /// </summary>
 public sealed class RouteMap : Component
 {
@@ -29,6 +33,10 @@ public sealed class RouteMap : Component
     public GuideArrow? Guide { get; set; }
     public Func<GameObject?>? Bus { get; set; }
     public Text? Caption { get; set; }
+    /// <summary>The wrong-way warning: while it shows, the dots draw the way back.</summary>
+    public WrongWay? WrongWay { get; set; }
+    public Color DotColour { get; set; } = Color.FromHex("#ff8a3d");
+    public Color WayBackColour { get; set; } = Color.FromHex("#ffe14d");
     /// <summary>Half the width of the ground the map shows, in metres.</summary>
     public float Radius { get; set; } = 150f;
 
@@ -38,6 +46,7 @@ public sealed class RouteMap : Component
 
     private float _wait;
     private int _segment;
+    private bool _relocate;
     private string _caption = "";
     private readonly Dictionary<GameObject, float> _along = new();
 
@@ -54,6 +63,12 @@ public sealed class RouteMap : Component
         _wait = Refresh;
         Redraw();
     }
+
+    /// <summary>Finds the bus on the whole route at the next redraw (after it was put elsewhere).</summary>
+    public void Relocate() => _relocate = true;
+
+    /// <summary>Whether the dots show the way back now.</summary>
+    public bool ShowingWayBack { get; private set; }
 
     /// <summary>Places everything for where the bus is now.</summary>
     public void Redraw()
@@ -79,7 +94,8 @@ public sealed class RouteMap : Component
         float busAlong = 0;
         if (path != null)
         {
-            var (seg, along, _) = path.Project(p, _segment, 6);
+            var (seg, along, _) = path.Project(p, _segment, _relocate ? -1 : 6);
+            _relocate = false;
             _segment = seg;
             busAlong = along;
         }
@@ -104,6 +120,22 @@ public sealed class RouteMap : Component
         // The route ahead, as dots from the bus to the next trigger.
         int shown = 0;
         float distance = float.NaN;
+        bool wayBack = WrongWay is { Showing: true } && path != null;
+        if (wayBack != ShowingWayBack)
+        {
+            ShowingWayBack = wayBack;
+            foreach (var dot in Dots) dot.Color = wayBack ? WayBackColour : DotColour;
+        }
+        if (wayBack)
+        {
+            // The way back first: from the bus straight to the route.
+            var to = path!.PointAt(busAlong) - p;
+            to.Y = 0;
+            float gap = to.Length();
+            for (float d = DotSpacing * 0.5f; d < gap && shown < Dots.Count; d += DotSpacing)
+                if (Place(Dots[shown], p + to * (d / gap), p, box)) shown++;
+                else break;
+        }
         if (next != null)
         {
             var target = next.Transform.Position;

@@ -92,14 +92,15 @@ public static class SettingsBody
         screen.Status = UiKit.Label(parent, "Settings Status", "Click a key to change it.", right.X + 232, ky, RightWidth - 232, 42, 16, s_soft, TextAlignment.Left);
         screen.Status.RaycastTarget = false;
         screen.Status.Wrap = true;
-        ky += 46;
-        UiKit.Label(parent, "House Cards Label", "House cards", right.X, ky, 200, 32, 21, Color.White, TextAlignment.Left).RaycastTarget = false;
+        // The house cards row sits in the left column, under the camera view: the keys fill the right one.
+        y += RowHeight;
+        Row(parent, "House Cards Label", "House cards", left.X, y);
         var cardsObj = parent.CreateChild("Settings_HouseCards");
-        cardsObj.AddComponent<RectTransform>().Place(new Vector2(right.X + 210, ky + 1), new Vector2(30, 30));
+        cardsObj.AddComponent<RectTransform>().Place(new Vector2(left.X + 200, y + 9), new Vector2(30, 30));
         screen.HouseCardsToggle = cardsObj.AddComponent<Toggle>();
         screen.HouseCardsToggle.BackgroundColor = Color.FromHex("#3e5580");
         screen.HouseCardsToggle.CheckColor = Color.FromHex("#f2a81d");
-        UiKit.Label(parent, "House Cards Hint", "controls, routes and tips between screens", right.X + 252, ky, RightWidth - 252, 32, 16, s_soft, TextAlignment.Left).RaycastTarget = false;
+        UiKit.Label(parent, "House Cards Hint", "controls, routes and tips between screens", left.X + 242, y + 8, LeftWidth - 242, 32, 16, s_soft, TextAlignment.Left).RaycastTarget = false;
         if (eachButton != null)
             foreach (var b in parent.GetComponentsInChildren<Button>(true).Where(b => b.OnClick.Any(c => c.Describe.StartsWith("SettingsScreen.", StringComparison.Ordinal))))
                 eachButton(b);

@@ -12,7 +12,7 @@ namespace Kerbside.Tests.Game.InLevel;
 /// <summary>The real city level scene, headless, loaded and one frame in (level 4 hands the bus over at once).</summary>
 internal sealed class CityLevelHost : IDisposable
 {
-    public CityLevelHost(int level = 4)
+    public CityLevelHost(int level = 4, Action<HeadlessHost>? beforeLoad = null)
     {
         LevelSelection.LevelNo = level;
         Garage._index = 0;
@@ -20,6 +20,7 @@ internal sealed class CityLevelHost : IDisposable
         Host = TestScenes.Host(("Main", s => s.Create("Main")), (CityScene.SceneName, CityScene.Build));
         Kerbside.Content.Boot.GameAssets.Install(Host.Engine, musicSeconds: 4f);
         OfflineAdvertising.Install(Host.Engine, 8192f);
+        beforeLoad?.Invoke(Host);
         Host.Load(CityScene.SceneName);
         Host.RunFrames(2);
     }

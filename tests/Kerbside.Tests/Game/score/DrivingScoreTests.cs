@@ -26,6 +26,20 @@ public class DrivingScoreTests
     }
 
     [Theory]
+    // resets -> total (of a drive that earned 100), what they cost
+    [InlineData(0, 100, 0)]
+    [InlineData(1, 90, 10)]
+    [InlineData(3, 70, 30)]
+    [InlineData(12, 0, 100)]
+    public void Each_reset_costs_its_points_from_the_total_and_never_below_nothing(int resets, int total, int cost)
+    {
+        var s = DrivingScore.Rate(0f, 0, 0, 0, 100f, 120f, resets);
+        Assert.Equal(total, s.Total);
+        Assert.Equal(cost, s.ResetCost);
+        Assert.Equal(100, s.Comfort + s.Braking + s.Bumps + s.Time);
+    }
+
+    [Theory]
     [InlineData(100, "Well driven")]
     [InlineData(80, "Well driven")]
     [InlineData(79, "A fair drive, a few rough moments")]

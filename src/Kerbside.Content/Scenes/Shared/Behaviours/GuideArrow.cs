@@ -38,6 +38,17 @@ public sealed class GuideArrow : Component
         }
     }
 
+    /// <summary>Metres along the path of the next trigger, or null when none is next (or there is no path).</summary>
+    public float? NextAlong => Next is { } next && Path != null ? AlongOf(next) : null;
+
+    /// <summary>Metres along the path of a target (where its middle projects onto the path).</summary>
+    public float AlongOf(GameObject target)
+    {
+        if (Path == null) throw new InvalidOperationException("the guide has no path");
+        if (!_along.TryGetValue(target, out float at)) _along[target] = at = Path.Project(target.Transform.Position, 0, -1).Distance;
+        return at;
+    }
+
     public override void Awake() => _renderer = GetComponent<MeshRenderer>();
 
     public override void LateUpdate()
@@ -54,7 +65,7 @@ public sealed class GuideArrow : Component
             // A point a little further along the path, but not past the target.
             var (seg, along, _) = Path.Project(from, _segment, 6);
             _segment = seg;
-            if (!_along.TryGetValue(next, out float at)) _along[next] = at = Path.Project(to, 0, -1).Distance;
+            float at = AlongOf(next);
             to = Path.PointAt(MathF.Min(along + 22f, MathF.Max(at, along + 4f)));
         }
         var d = to - from;

@@ -114,7 +114,7 @@ public class CitySceneTests
         // The buttons of the panels, by label.
         string[] Labels(GameObject panel) => panel.GetComponentsInChildren<Button>(true).Select(b => b.Label).ToArray();
         Assert.Equal(new[] { "Next", "Replay", "Home" }, Labels(gm.Panels[0]));
-        Assert.Equal(new[] { "Resume", "Replay", "Home", "Settings" }, Labels(gm.Panels[1]));
+        Assert.Equal(new[] { "Resume", "Replay", "Home", "Settings", "Back on the road" }, Labels(gm.Panels[1]));
         Assert.Equal(new[] { "Replay", "Home" }, Labels(gm.Panels[2]));
         var names = host.Scene.FindAll<Button>(true).Select(b => b.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
