@@ -55,11 +55,11 @@ public static class WindowBench
             }
             return Xvfb.RunSelf("window", args);
         }
-        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high.
+        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high, --aa on|off.
         var positional = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "--frames" or "--rounds" or "--size" or "--quality") { i++; continue; }
+            if (args[i] is "--frames" or "--rounds" or "--size" or "--quality" or "--aa") { i++; continue; }
             if (!args[i].StartsWith("--", StringComparison.Ordinal)) positional.Add(args[i]);
         }
         if (positional.Count > 0 && int.TryParse(positional[0], out _)) positional.Insert(0, "city:0");
@@ -104,6 +104,9 @@ public static class WindowBench
         host.Open();
         host.Attach(engine);
         host.DynamicResolution = false;
+        // --aa on|off overrides the quality's anti-aliasing, to weigh the pass side by side.
+        int aa = Array.IndexOf(args, "--aa");
+        if (aa >= 0 && aa + 1 < args.Length) host.AntiAliasing = args[aa + 1] == "on";
         host.Unthrottled = true;
         GameBoot.Install(engine, 4096f);
         RenderQuality.Of(engine).Level = quality.Value;
@@ -147,7 +150,7 @@ public static class WindowBench
         Console.WriteLine(FormattableString.Invariant(
             $"window fps {1000 / mean:0.0} (mean {mean:0.00} ms), 5th-percentile fps {1000 / slow:0.0} ({slow:0.00} ms), worst {ms.Max():0.0} ms; {draws / (double)frames:0} draws and {verts / (double)frames / 1000:0.0}k vertices per frame; game {game:0.00} ms, issuing draws {issue:0.00} ms, presenting {present:0.00} ms; {cpuMs:0.0} ms of processor time per frame on all threads (the software rasteriser's included; steadier than the clock on a busy machine)"));
         Console.WriteLine(FormattableString.Invariant(
-            $"window sun shadows in {100.0 * shadowFrames / frames:0}% of frames, {shadowVerts / (double)frames / 1000:0.0}k vertices per frame in the shadow map; anti-aliasing {(RenderQuality.Of(engine).AntiAliasing ? "on" : "off")}"));
+            $"window sun shadows in {100.0 * shadowFrames / frames:0}% of frames, {shadowVerts / (double)frames / 1000:0.0}k vertices per frame in the shadow map; anti-aliasing {((host.AntiAliasing ?? RenderQuality.Of(engine).AntiAliasing) ? "on" : "off")}"));
         Console.WriteLine(FormattableString.Invariant(
             $"window 60 fps goal at full resolution: {(slow <= 1000.0 / 60 ? "met" : "NOT met")} for 95% of frames, {100.0 * ms.Count(t => t <= 1000.0 / 60) / frames:0}% of frames within 16.7 ms"));
 
