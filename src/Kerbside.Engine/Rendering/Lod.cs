@@ -5,12 +5,17 @@ public enum Lod
 {
     /// <summary>At any distance the camera reaches.</summary>
     Always,
-    /// <summary>Within <see cref="LodCuller.NearDistance"/> (detailed roofs, trees).</summary>
+    /// <summary>Within the culler's near distance (<see cref="LodCuller.NearDistance"/> unless it says otherwise: detailed roofs, rocks).</summary>
     Near,
-    /// <summary>Beyond <see cref="LodCuller.NearDistance"/> (plain roof caps in place of the detailed roofs).</summary>
+    /// <summary>Beyond the culler's near distance (plain roof caps in place of the detailed roofs, the far trees' crowns).</summary>
     Far,
-    /// <summary>Within <see cref="LodCuller.DetailDistance"/> (street furniture, parked cars, small markings).</summary>
+    /// <summary>Within the culler's detail distance (<see cref="LodCuller.DetailDistance"/> unless it says otherwise: street furniture, parked cars, small markings).</summary>
     Detail,
-    /// <summary>Beyond <see cref="LodCuller.DetailDistance"/>: the plain stand-in of something drawn as <see cref="Detail"/> nearer (far trees).</summary>
+    /// <summary>Beyond the culler's detail distance: the plain stand-in of something drawn as <see cref="Detail"/> nearer (far trees).</summary>
     Coarse,
+    /// <summary>
+    /// Between the culler's detail and near distances: the middle of three steps, with
+    /// <see cref="Detail"/> nearer and <see cref="Far"/> beyond (the woods' plainer trees, the ground's half-fine patches).
+    /// </summary>
+    Middle,
 }

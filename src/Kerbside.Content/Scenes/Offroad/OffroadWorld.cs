@@ -56,7 +56,9 @@ public static class OffroadWorld
         if (LevelsInPlay.RouteLayout(PlayMode.Offroad) is { } route) RouteExtras(scene, root, om, ground, batch, route);
         OffroadBridges.Build(scene, root, om, ground, batch);
         var m = om.Shared;
-        WoodsOf(ground).Emit(scene.Create("Woods", root), baked => baked == s_woodsFoliage ? m.Foliage : m.Props);
+        var woods = WoodsOf(ground).Emit(scene.Create("Woods", root), baked => baked == s_woodsFoliage ? m.Foliage : m.Props)!;
+        woods.Detail = WoodsDetail;
+        woods.Near = WoodsNear;
         return light;
     }
 
@@ -87,7 +89,7 @@ public static class OffroadWorld
 
     private static void Terrain(Scene scene, GameObject root, OffroadMaterials om, OffroadGround ground)
     {
-        var culler = root.AddComponent(new LodCuller { CellReach = TerrainPatchSize * 0.71f });
+        var culler = root.AddComponent(new LodCuller { CellReach = TerrainPatchSize * 0.71f, Detail = GroundDetail, Near = GroundNear });
         foreach (var (mesh, centre, lod) in TerrainMeshes(ground))
         {
             var r = scene.Create(mesh.Name, root).AddComponent(new MeshRenderer(mesh, om.Ground));
@@ -98,14 +100,17 @@ public static class OffroadWorld
     /// <summary>The side of a patch of drawn ground, in metres: small enough for the far patches to be drawn plainer.</summary>
     public const float TerrainPatchSize = TerrainPatchCells * DrawCell;
     private const int TerrainPatchCells = 20;
+    /// <summary>Where the ground's patches go from full cells to cells twice as wide, and from those to four times as wide, in metres from a patch's nearest edge.</summary>
+    public const float GroundDetail = 85f, GroundNear = 230f;
 
     private static (OffroadGround Ground, (Mesh Mesh, Vector3 Centre, Lod Lod)[] Patches)? s_terrain;
     private static readonly object s_terrainLock = new();
 
     /// <summary>
-    /// The drawn ground's patches, each twice: in full near the camera (<see cref="Lod.Near"/>) and
-    /// with cells twice as wide further off (<see cref="Lod.Far"/>, a quarter of the vertices, with a
-    /// short skirt round it so that no gap shows where it meets a full patch). The land is the same
+    /// The drawn ground's patches, each three times: in full near the camera (<see cref="Lod.Detail"/>),
+    /// with cells twice as wide further off (<see cref="Lod.Middle"/>, a quarter of the vertices) and
+    /// four times as wide beyond (<see cref="Lod.Far"/>), the plainer two with a short skirt round
+    /// them so that no gap shows where they meet a finer patch. The land is the same
     /// for every level and every build of the scene, so they are made once per run (side by side)
     /// and shared: a second build, or the upload after it, costs nothing for them.
     /// </summary>
@@ -115,15 +120,16 @@ public static class OffroadWorld
         {
             if (s_terrain is { } made && ReferenceEquals(made.Ground, ground)) return made.Patches;
             int patches = (int)MathF.Ceiling(2 * OffroadLayouts.Extent / TerrainPatchSize);
-            var meshes = new (Mesh, Vector3, Lod)[patches * patches * 2];
+            var steps = new[] { (Step: 1, Lod: Lod.Detail), (Step: 2, Lod: Lod.Middle), (Step: 4, Lod: Lod.Far) };
+            var meshes = new (Mesh, Vector3, Lod)[patches * patches * steps.Length];
             Parallel.For(0, meshes.Length, k =>
             {
-                int p = k / 2;
-                bool far = k % 2 == 1;
+                int p = k / steps.Length;
+                var (step, lod) = steps[k % steps.Length];
                 int px = p % patches, pz = p / patches;
                 float ox = -OffroadLayouts.Extent + px * TerrainPatchSize, oz = -OffroadLayouts.Extent + pz * TerrainPatchSize;
                 var centre = new Vector3(ox + TerrainPatchSize / 2, 0, oz + TerrainPatchSize / 2);
-                meshes[k] = (TerrainPatch(ground, px, pz, ox, oz, far ? 2 : 1), centre, far ? Lod.Far : Lod.Near);
+                meshes[k] = (TerrainPatch(ground, px, pz, ox, oz, step), centre, lod);
             });
             s_terrain = (ground, meshes);
             return meshes;
@@ -135,7 +141,7 @@ public static class OffroadWorld
         var noise = new ValueNoise(77);
         int cells = TerrainPatchCells / step;
         float cell = DrawCell * step;
-        var b = new MeshBuilder($"Offroad Ground {px},{pz}{(step > 1 ? " Far" : "")}");
+        var b = new MeshBuilder($"Offroad Ground {px},{pz}{(step > 1 ? $" Step {step}" : "")}");
         var h = new float[(cells + 1) * (cells + 1)];
         for (int j = 0; j <= cells; j++)
         for (int i = 0; i <= cells; i++)
@@ -166,7 +172,8 @@ public static class OffroadWorld
         {
             // The skirt: a strip hanging down from each edge, facing out of the patch.
             var inside = new Vector3(ox + TerrainPatchSize / 2, 0, oz + TerrainPatchSize / 2);
-            var drop = new Vector3(0, -1.5f, 0);
+            // Deeper under coarser cells, which stray further from the finer ground beside them.
+            var drop = new Vector3(0, -0.75f * step, 0);
             for (int k = 0; k < cells; k++)
                 foreach (var (a, c) in new[] { (P(k, 0), P(k + 1, 0)), (P(k, cells), P(k + 1, cells)), (P(0, k), P(0, k + 1)), (P(cells, k), P(cells, k + 1)) })
                 {
@@ -470,6 +477,13 @@ public static class OffroadWorld
         }
     }
 
+    /// <summary>The woods' squares: small enough for their steps of detail to follow the camera closely.</summary>
+    public const float WoodsCell = 80f;
+    /// <summary>Where the woods' full trees give way to the plain ones, and the plain ones (and the rocks) to simple crowns, in metres from a square's nearest edge.</summary>
+    public const float WoodsDetail = 40f, WoodsNear = 130f;
+    /// <summary>Rocks of at least this size are seen beyond <see cref="WoodsNear"/>.</summary>
+    public const float BigRock = 2f;
+
     /// <summary>Trees in woods and hedgerows, and rocks, everywhere but on the tracks.</summary>
     // The woods are the same in every build: joined once per run (in the background when the run
     // starts off-road) with stand-in materials, which each build swaps for its own.
@@ -484,7 +498,7 @@ public static class OffroadWorld
         lock (s_woodsLock)
         {
             if (s_woods is { } made && ReferenceEquals(made.Ground, ground)) return made.Woods;
-            var batch = new StaticBatch("Woods");
+            var batch = new StaticBatch("Woods", WoodsCell);
             Woods(ground, batch);
             var woods = batch.Bake();
             s_woods = (ground, woods);
@@ -499,9 +513,13 @@ public static class OffroadWorld
         var trees = new List<Mesh>();
         foreach (var kind in TreeGenerator.Kinds)
             for (int s = 0; s < 4; s++) trees.Add(MeshTools.Weld(TreeGenerator.Build(kind, s + 20)));
-        // In full within the detail distance, as plain crowns beyond it.
+        // In full near the camera, plainer in the middle distance, as simple crowns beyond it.
+        var plain = new List<Mesh>();
+        foreach (var kind in TreeGenerator.Kinds)
+            for (int s = 0; s < 4; s++) plain.Add(MeshTools.Weld(TreeGenerator.Build(kind, s + 20, plain: true)));
         var far = trees.Select(TreeGenerator.Coarse).ToList();
         var rocks = Enumerable.Range(0, 6).Select(s => RockGenerator.Build(s + 50)).ToArray();
+        var plainRocks = Enumerable.Range(0, 6).Select(s => RockGenerator.Build(s + 50, plain: true)).ToArray();
         float e = OffroadLayouts.Extent - 5f;
         int placed = 0;
         for (int i = 0; i < 9000 && placed < 1400; i++)
@@ -514,7 +532,8 @@ public static class OffroadWorld
             int t = rng.Next(trees.Count);
             var place = StaticBatch.Place(p, rng.Range(0, 360), rng.Range(1.6f, 2.6f));
             batch.Add(trees[t], place, s_woodsFoliage, Lod.Detail);
-            batch.Add(far[t], place, s_woodsFoliage, Lod.Coarse);
+            batch.Add(plain[t], place, s_woodsFoliage, Lod.Middle);
+            batch.Add(far[t], place, s_woodsFoliage, Lod.Far);
             placed++;
         }
         for (int i = 0; i < 500; i++)
@@ -523,7 +542,13 @@ public static class OffroadWorld
             float d = ground.TrackDistance(x, z);
             if (d < 6.5f || ground.NearGully(x, z, 1f)) continue;
             var p = ground.On(x, z, -0.15f);
-            batch.Add(rocks[rng.Next(rocks.Length)], StaticBatch.Place(p, rng.Range(0, 360), rng.Range(0.5f, d < 20 ? 1.2f : 2.8f)), s_woodsProps, Lod.Near);
+            int k = rng.Next(rocks.Length);
+            float size = rng.Range(0.5f, d < 20 ? 1.2f : 2.8f);
+            var place = StaticBatch.Place(p, rng.Range(0, 360), size);
+            // In full near the camera, in fewer faces further off; the small ones are gone beyond that, the big ones stay.
+            batch.Add(rocks[k], place, s_woodsProps, Lod.Detail);
+            batch.Add(plainRocks[k], place, s_woodsProps, Lod.Middle);
+            if (size >= BigRock) batch.Add(plainRocks[k], place, s_woodsProps, Lod.Far);
         }
     }
 }

@@ -99,4 +99,43 @@ public class StaticBatchingTests
         // The plain stand-in takes over exactly where the detail ends.
         Assert.Equal(!detail, Shown("Town: Props 0,0 Coarse"));
     }
+
+    [Theory]
+    // The first check takes the distance as it is; after that a change of up to the margin keeps the last one.
+    [InlineData(null, 52f, 52f)]
+    [InlineData(45f, 52.9f, 45f)]
+    [InlineData(45f, 53.1f, 53.1f)]
+    [InlineData(45f, 37.1f, 45f)]
+    [InlineData(45f, 36.9f, 36.9f)]
+    [InlineData(45f, 400f, 400f)]
+    public void A_squares_distance_settles_until_the_camera_moves_more_than_the_margin(float? was, float distance, float settled) =>
+        Assert.Equal(settled, LodCuller.Settled(distance, was, 8f));
+
+    [Fact]
+    public void Three_steps_show_one_at_a_time_and_do_not_flicker_on_an_edge()
+    {
+        const float detail = 40f, near = 130f, margin = 8f;
+        float? was = null;
+        var steps = new[] { Lod.Detail, Lod.Middle, Lod.Far };
+        Lod Shown(float d)
+        {
+            float s = LodCuller.Settled(d, was, margin);
+            was = s;
+            var on = steps.Where(l => LodCuller.Shows(l, s, detail, near)).ToList();
+            Assert.Single(on);
+            return on[0];
+        }
+        Assert.Equal(Lod.Detail, Shown(38f));
+        // To and fro across the detail edge by less than the margin: the full step stays.
+        foreach (var d in new[] { 41f, 39f, 42f, 38.5f, 44f }) Assert.Equal(Lod.Detail, Shown(d));
+        Assert.Equal(Lod.Middle, Shown(47f));
+        // Back across by less than the margin: the middle step stays; by more, the full one is back.
+        Assert.Equal(Lod.Middle, Shown(39.5f));
+        Assert.Equal(Lod.Detail, Shown(38f));
+        // A jump (a restart far off) lands straight on its step, from either side.
+        Assert.Equal(Lod.Far, Shown(131f));
+        Assert.Equal(Lod.Middle, Shown(60f));
+        Assert.Equal(Lod.Far, Shown(500f));
+        Assert.Equal(Lod.Detail, Shown(0f));
+    }
 }

@@ -45,11 +45,15 @@ public class OffroadWorldTests
         Assert.All(first.Zip(second), p => Assert.Same(p.First, p.Second));
         Assert.Equal(OffroadWorld.TerrainMeshes(OffroadScene.Ground).Select(p => p.Mesh), first);
         Assert.All(first, m => Assert.True(m.Indices.Length > 0, $"{m.Name} is empty"));
-        // Every patch twice: in full near the camera, with a quarter of the cells further off.
-        var near = first.Where(m => !m.Name.EndsWith(" Far", StringComparison.Ordinal)).ToList();
-        var far = first.Where(m => m.Name.EndsWith(" Far", StringComparison.Ordinal)).ToList();
+        // Every patch three times: in full near the camera, with a quarter of the cells further off, a sixteenth beyond.
+        var near = first.Where(m => !m.Name.Contains(" Step ", StringComparison.Ordinal)).ToList();
+        var middle = first.Where(m => m.Name.EndsWith(" Step 2", StringComparison.Ordinal)).ToList();
+        var far = first.Where(m => m.Name.EndsWith(" Step 4", StringComparison.Ordinal)).ToList();
+        Assert.Equal(near.Count, middle.Count);
         Assert.Equal(near.Count, far.Count);
-        Assert.True(far.Sum(m => m.Vertices.Length) < near.Sum(m => m.Vertices.Length) / 3);
+        Assert.Equal(first.Count, near.Count * 3);
+        Assert.True(middle.Sum(m => m.Vertices.Length) < near.Sum(m => m.Vertices.Length) / 3);
+        Assert.True(far.Sum(m => m.Vertices.Length) < middle.Sum(m => m.Vertices.Length) / 3);
         // The patches cover the whole land.
         float w = near.Count * OffroadWorld.TerrainPatchSize * OffroadWorld.TerrainPatchSize;
         Assert.Equal(4 * Kerbside.Content.Levels.OffroadLayouts.Extent * Kerbside.Content.Levels.OffroadLayouts.Extent, w, 1);
