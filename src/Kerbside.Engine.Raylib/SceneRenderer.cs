@@ -74,12 +74,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RenderQuality? _quality;
 
     /// <summary>
-    /// Draw the sun's shadows where the quality and the light call for them. Off by default for
-    /// now: on this machine's software rasteriser a frame with the shadow map costs two to four
-    /// times the processor time of one without (measured with the window bench), far over budget.
-    /// The environment variable KERBSIDE_SUN_SHADOWS=1 turns them on to look at them.
+    /// Draw the sun's shadows where the quality and the light call for them: null (the default)
+    /// follows the player's setting (<see cref="RenderQuality.SunShadowsOn"/>, off unless chosen:
+    /// on this machine's software rasteriser a frame with the shadow map costs far over budget);
+    /// true or false overrides it.
     /// </summary>
-    public bool SunShadows { get; set; } = Environment.GetEnvironmentVariable("KERBSIDE_SUN_SHADOWS") == "1";
+    public bool? SunShadows { get; set; }
     /// <summary>Whether the last frame drew the sun's shadow map.</summary>
     public bool ShadowsDrawn { get; private set; }
     /// <summary>Vertices drawn into the sun's shadow map in the last frame.</summary>
@@ -165,7 +165,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ShadowVertices = 0;
         ShadowDraws = 0;
         float strength = sun != null ? ShadowCasters.Strength(sun.Intensity) : 0f;
-        if (!SunShadows || sun == null || quality.SunShadows == Rendering.SunShadows.None || strength < ShadowCasters.MinStrength || !ShadowMap.Available) return;
+        if (!(SunShadows ?? quality.SunShadowsOn) || sun == null || quality.SunShadows == Rendering.SunShadows.None || strength < ShadowCasters.MinStrength || !ShadowMap.Available) return;
         _shadowMap ??= new ShadowMap();
         if (!_shadowMap.Ensure(quality.ShadowMapSize)) return;
         _shadowReach = quality.ShadowDistance;

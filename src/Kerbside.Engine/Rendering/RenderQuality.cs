@@ -56,6 +56,13 @@ public sealed class RenderQuality
     /// <summary>The share of each particle emitter's rate and capacity that is used.</summary>
     public float ParticleShare => Level switch { QualityLevel.Low => 0.25f, QualityLevel.Medium => 0.55f, _ => 1f };
 
+    /// <summary>
+    /// Whether the sun's shadow map is drawn at all (the player's "Sun shadows" setting, off by
+    /// default): where it is, <see cref="SunShadows"/> says which objects cast into it. On the
+    /// software rasteriser a frame with the map costs far over the budget, hence off.
+    /// </summary>
+    public bool SunShadowsOn { get; set; }
+
     /// <summary>Smooth the edges of the finished 3D picture (a pass over the image after it is drawn).</summary>
     public bool AntiAliasing => Level >= QualityLevel.Medium;
 

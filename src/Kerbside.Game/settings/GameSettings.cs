@@ -48,6 +48,8 @@ public sealed class GameSettings
     public float EffectsVolume { get; private set; } = DefaultVolume;
     public bool Fullscreen { get; private set; }
     public QualityLevel Quality { get; private set; } = DefaultQuality;
+    /// <summary>Whether the sun casts shadows (off unless chosen: they cost far more than the rest of the looks).</summary>
+    public bool SunShadows { get; private set; }
     public DrivingView CameraView { get; private set; } = DefaultView;
     /// <summary>Whether the advertising layer draws its house cards (the calls are logged either way).</summary>
     public bool HouseCards { get; private set; } = true;
@@ -76,6 +78,8 @@ public sealed class GameSettings
         Store(SettingsKeys.Quality, (int)level, () => Quality = level);
     }
 
+    public void SetSunShadows(bool on) => Store(SettingsKeys.SunShadows, on ? 1 : 0, () => SunShadows = on);
+
     public void SetCameraView(DrivingView view)
     {
         if (!Enum.IsDefined(view)) throw new ArgumentOutOfRangeException(nameof(view), view, "not a driving view");
@@ -96,6 +100,7 @@ public sealed class GameSettings
             MusicVolume = EffectsVolume = DefaultVolume;
             Fullscreen = false;
             Quality = DefaultQuality;
+            SunShadows = false;
             CameraView = DefaultView;
             HouseCards = true;
             Keys.Reset();
@@ -105,6 +110,7 @@ public sealed class GameSettings
         Prefs.SetFloat(SettingsKeys.EffectsVolume, DefaultVolume);
         Prefs.SetInt(SettingsKeys.Fullscreen, 0);
         Prefs.SetInt(SettingsKeys.Quality, (int)DefaultQuality);
+        Prefs.SetInt(SettingsKeys.SunShadows, 0);
         Prefs.SetInt(SettingsKeys.CameraView, (int)DefaultView);
         Prefs.SetInt(SettingsKeys.HouseCards, 1);
         StoreKeys();
@@ -121,6 +127,7 @@ public sealed class GameSettings
             EffectsVolume = ReadVolume(SettingsKeys.EffectsVolume);
             Fullscreen = ReadInt(SettingsKeys.Fullscreen, 0, 1, 0) == 1;
             Quality = (QualityLevel)ReadInt(SettingsKeys.Quality, 0, 2, (int)DefaultQuality);
+            SunShadows = ReadInt(SettingsKeys.SunShadows, 0, 1, 0) == 1;
             CameraView = (DrivingView)ReadInt(SettingsKeys.CameraView, 0, 2, (int)DefaultView);
             HouseCards = ReadInt(SettingsKeys.HouseCards, 0, 1, 1) == 1;
             ReadKeys();
@@ -222,6 +229,7 @@ public sealed class GameSettings
     private void ApplyAll()
     {
         RenderQuality.Of(_engine).Level = Quality;
+        RenderQuality.Of(_engine).SunShadowsOn = SunShadows;
         DrivingControls.Of(_engine).StartView = CameraView;
         if (Display is { } display && display.Fullscreen != Fullscreen) display.Fullscreen = Fullscreen;
         var mix = AudioMix.Of(_engine);

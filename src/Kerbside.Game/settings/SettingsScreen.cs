@@ -18,6 +18,7 @@ public sealed class SettingsScreen : Component
     public Slider? MusicSlider { get; set; }
     public Slider? EffectsSlider { get; set; }
     public Toggle? FullscreenToggle { get; set; }
+    public Toggle? SunShadowsToggle { get; set; }
     public Toggle? HouseCardsToggle { get; set; }
     /// <summary>Low, medium, high.</summary>
     public List<Button> QualityButtons { get; } = new();
@@ -45,6 +46,7 @@ public sealed class SettingsScreen : Component
         if (MusicSlider != null) MusicSlider.OnValueChanged += Settings_Music;
         if (EffectsSlider != null) EffectsSlider.OnValueChanged += Settings_Effects;
         if (FullscreenToggle != null) FullscreenToggle.OnValueChanged += Settings_Fullscreen;
+        if (SunShadowsToggle != null) SunShadowsToggle.OnValueChanged += Settings_SunShadows;
         if (HouseCardsToggle != null) HouseCardsToggle.OnValueChanged += Settings_HouseCards;
         Refresh();
     }
@@ -57,6 +59,7 @@ public sealed class SettingsScreen : Component
         if (MusicSlider != null) MusicSlider.OnValueChanged -= Settings_Music;
         if (EffectsSlider != null) EffectsSlider.OnValueChanged -= Settings_Effects;
         if (FullscreenToggle != null) FullscreenToggle.OnValueChanged -= Settings_Fullscreen;
+        if (SunShadowsToggle != null) SunShadowsToggle.OnValueChanged -= Settings_SunShadows;
         if (HouseCardsToggle != null) HouseCardsToggle.OnValueChanged -= Settings_HouseCards;
     }
 
@@ -67,6 +70,8 @@ public sealed class SettingsScreen : Component
     public void Settings_Fullscreen(bool on) => Settings.SetFullscreen(on);
 
     public void Settings_HouseCards(bool on) => Settings.SetHouseCards(on);
+
+    public void Settings_SunShadows(bool on) => Settings.SetSunShadows(on);
 
     public void Settings_Quality(int No) => Settings.SetQuality((QualityLevel)Math.Clamp(No, 0, 2));
 
@@ -126,6 +131,7 @@ public sealed class SettingsScreen : Component
         EffectsSlider?.SetValueWithoutNotify(s.EffectsVolume);
         FullscreenToggle?.SetIsOnWithoutNotify(s.Fullscreen);
         HouseCardsToggle?.SetIsOnWithoutNotify(s.HouseCards);
+        SunShadowsToggle?.SetIsOnWithoutNotify(s.SunShadows);
         Mark(QualityButtons, (int)s.Quality);
         Mark(CameraButtons, (int)s.CameraView);
         foreach (var ((action, slot), button) in KeyButtons)

@@ -101,6 +101,14 @@ public static class SettingsBody
         screen.HouseCardsToggle.BackgroundColor = Color.FromHex("#3e5580");
         screen.HouseCardsToggle.CheckColor = Color.FromHex("#f2a81d");
         UiKit.Label(parent, "House Cards Hint", "controls, routes and tips between screens", left.X + 242, y + 8, LeftWidth - 242, 32, 16, s_soft, TextAlignment.Left).RaycastTarget = false;
+        y += RowHeight;
+        Row(parent, "Sun Shadows Label", "Sun shadows", left.X, y);
+        var sunObj = parent.CreateChild("Settings_SunShadows");
+        sunObj.AddComponent<RectTransform>().Place(new Vector2(left.X + 200, y + 9), new Vector2(30, 30));
+        screen.SunShadowsToggle = sunObj.AddComponent<Toggle>();
+        screen.SunShadowsToggle.BackgroundColor = Color.FromHex("#3e5580");
+        screen.SunShadowsToggle.CheckColor = Color.FromHex("#f2a81d");
+        UiKit.Label(parent, "Sun Shadows Hint", "Medium: near things, High: all; costly here", left.X + 242, y + 8, LeftWidth - 242, 32, 16, s_soft, TextAlignment.Left).RaycastTarget = false;
         if (eachButton != null)
             foreach (var b in parent.GetComponentsInChildren<Button>(true).Where(b => b.OnClick.Any(c => c.Describe.StartsWith("SettingsScreen.", StringComparison.Ordinal))))
                 eachButton(b);

@@ -40,6 +40,8 @@ public class GameSettingsTests
         Assert.Equal(1f, s.EffectsVolume);
         Assert.False(s.Fullscreen);
         Assert.Equal(QualityLevel.High, RenderQuality.Of(host.Engine).Level);
+        Assert.False(s.SunShadows);
+        Assert.False(RenderQuality.Of(host.Engine).SunShadowsOn);
         Assert.Equal(DrivingView.Chase, DrivingControls.Of(host.Engine).StartView);
         // Headless: fullscreen is kept for a window and changes nothing here.
         s.SetFullscreen(true);
@@ -62,12 +64,15 @@ public class GameSettingsTests
             s.SetQuality(QualityLevel.Low);
             s.SetCameraView(DrivingView.High);
             s.SetFullscreen(true);
+            s.SetSunShadows(true);
             Assert.Null(s.Bind(InputAction.Horn, 0, Key.J));
 
             Assert.Equal(0.25f, music);
             Assert.Equal(0.25f, Kerbside.Engine.Audio.AudioMix.Of(host.Engine).MusicVolume);
             Assert.Equal(0.5f, Kerbside.Engine.Audio.AudioMix.Of(host.Engine).EffectsVolume);
             Assert.Equal(QualityLevel.Low, RenderQuality.Of(host.Engine).Level);
+            Assert.True(RenderQuality.Of(host.Engine).SunShadowsOn);
+            Assert.Equal(1, prefs.GetInt(SettingsKeys.SunShadows));
             Assert.Equal(DrivingView.High, DrivingControls.Of(host.Engine).StartView);
             Assert.True(display.Fullscreen);
             Assert.Equal("J", prefs.GetString(SettingsKeys.Key(InputAction.Horn, 0)));
@@ -86,6 +91,8 @@ public class GameSettingsTests
             Assert.Equal(0.25f, s.MusicVolume);
             Assert.Equal(0.5f, s.EffectsVolume);
             Assert.Equal(QualityLevel.Low, RenderQuality.Of(host.Engine).Level);
+            Assert.True(s.SunShadows);
+            Assert.True(RenderQuality.Of(host.Engine).SunShadowsOn);
             Assert.Equal(DrivingView.High, DrivingControls.Of(host.Engine).StartView);
             Assert.True(again.Fullscreen);
             Assert.Equal(Key.J, host.Engine.Input.Bindings.Get(InputAction.Horn, 0));
@@ -98,6 +105,7 @@ public class GameSettingsTests
     [InlineData(SettingsKeys.Quality, "int", "7")]
     [InlineData(SettingsKeys.CameraView, "int", "-1")]
     [InlineData(SettingsKeys.Fullscreen, "int", "2")]
+    [InlineData(SettingsKeys.SunShadows, "int", "3")]
     [InlineData(SettingsKeys.Quality, "string", "high")]
     [InlineData("Settings_Key_Throttle_0", "string", "Escape")]
     [InlineData("Settings_Key_Throttle_0", "string", "Banana")]
@@ -119,6 +127,7 @@ public class GameSettingsTests
         Assert.Equal(1f, s.MusicVolume);
         Assert.Equal(1f, s.EffectsVolume);
         Assert.False(s.Fullscreen);
+        Assert.False(s.SunShadows);
         Assert.Equal(QualityLevel.High, s.Quality);
         Assert.Equal(DrivingView.Chase, s.CameraView);
         Assert.Equal(Key.Up, s.Keys.Get(InputAction.Throttle, 0));
@@ -133,10 +142,14 @@ public class GameSettingsTests
         var s = GameSettings.Of(host.Engine);
         s.SetMusicVolume(0f);
         s.SetQuality(QualityLevel.Medium);
+        s.SetSunShadows(true);
         s.SetCameraView(DrivingView.Cab);
         Assert.Null(s.Bind(InputAction.Throttle, 0, Key.I));
 
         s.ResetToDefaults();
+
+        Assert.False(RenderQuality.Of(host.Engine).SunShadowsOn);
+        Assert.Equal(0, host.Engine.Prefs.GetInt(SettingsKeys.SunShadows));
 
         Assert.Equal(1f, s.MusicVolume);
         Assert.Equal(1f, host.Engine.Prefs.GetFloat(SettingsKeys.MusicVolume));
