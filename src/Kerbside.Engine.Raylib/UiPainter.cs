@@ -94,6 +94,8 @@ internal sealed class UiPainter : IDisposable
         var edge = new Rectangle(ring.X - thick, ring.Y - thick, ring.Width + 2 * thick, ring.Height + 2 * thick);
         Ring(edge, radius + gap + thick, 1f, Faded(new RlColor(0, 0, 0, 150)));
         Ring(ring, radius + gap, thick, C(color with { A = 1f }));
+        // A light line along its inside sets it apart from a selection mark of the same colour.
+        Ring(new Rectangle(ring.X + 1, ring.Y + 1, ring.Width - 2, ring.Height - 2), radius + gap - 1, 1f, Faded(new RlColor(255, 250, 235, 220)));
     }
 
     private static Rectangle ToWindow(Rect canvasRect, CanvasMapping map)
