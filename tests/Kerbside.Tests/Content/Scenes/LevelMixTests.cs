@@ -90,6 +90,7 @@ public class LevelMixTests(ITestOutputHelper output)
         var r = mode == "city" ? s_drive.Value : s_offroad.Value;
         double corr = Correlation(r.Mix);
         output.WriteLine($"{mode}: L/R correlation {corr:0.000}, side {SideDb(r.Mix):0.0} dB against the mid");
+        output.WriteLine($"{mode} engine: L/R correlation {Correlation(r.Stems["engine"]):0.000}");
         Assert.True(corr < most, $"the {mode} mix is nearly mono");
         Assert.Empty(r.Others);
         Assert.True(Correlation(r.Stems["ambience"]) < 0.5, "its ambience surrounds the listener");
