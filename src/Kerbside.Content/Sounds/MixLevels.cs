@@ -25,14 +25,14 @@ public static class MixLevels
     public const float GearShift = 0.22f;
     /// <summary>The music under a loud one-shot (the door, the chime, a thunder clap), from its first sample: about -3 dB.</summary>
     public const float UnderOneShots = 0.65f;
-    public const float Horn = 0.32f;
-    public const float Door = 0.32f;
-    public const float Chime = 0.32f;
+    public const float Horn = 0.38f;
+    public const float Door = 0.35f;
+    public const float Chime = 0.36f;
     public const float Ambience = 0.36f;
     public const float LightRain = 0.14f;
     public const float StormRain = 0.14f;
     public const float Downpour = 0.18f;
-    public const float Thunder = 0.25f;
+    public const float Thunder = 0.3f;
     /// <summary>The farmland's rain, storm, thunder and snow wind: louder than the town's, with no streets to soak it up.</summary>
     public const float OffroadRain = 0.35f;
     public const float OffroadStormRain = 0.6f;

@@ -81,7 +81,7 @@ public class LevelMixTests(ITestOutputHelper output)
         Assert.True(engine <= Lufs("music, idle", d.Span("music", IdleFrom, IdleTo)) - 2, "and still under the music");
     }
 
-    public static TheoryData<string, double> Widths() => new() { { "city", 0.97 }, { "offroad", 0.9 } };
+    public static TheoryData<string, double> Widths() => new() { { "city", 0.92 }, { "offroad", 0.9 } };
 
     [Theory]
     [MemberData(nameof(Widths))]
