@@ -23,7 +23,7 @@ public static class MixLevels
     /// <summary>The driven bus's engine at full throttle (its idle is quieter still).</summary>
     public const float Engine = 0.6f;
     public const float GearShift = 0.22f;
-    /// <summary>The music under a loud one-shot (the door, the chime, a thunder clap), from its first sample: about -3 dB.</summary>
+    /// <summary>The music under a loud one-shot (the door, the chime, a thunder clap), from its first sample: nearly 4 dB down.</summary>
     public const float UnderOneShots = 0.65f;
     public const float Horn = 0.38f;
     public const float Door = 0.35f;
