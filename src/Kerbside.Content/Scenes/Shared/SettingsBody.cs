@@ -50,6 +50,13 @@ public static class SettingsBody
         // Lighter than the key tiles so the empty box reads as a box on the dark panel; ticked in the sliders' orange.
         screen.FullscreenToggle.BackgroundColor = Color.FromHex("#3e5580");
         screen.FullscreenToggle.CheckColor = Color.FromHex("#f2a81d");
+        // The sun's shadows share the row: the column has no room for one more.
+        UiKit.Label(parent, "Sun Shadows Label", "Sun shadows", left.X + 392, y, 130, RowHeight - 4, 21, Color.White, TextAlignment.Left).RaycastTarget = false;
+        var sunObj = parent.CreateChild("Settings_SunShadows");
+        sunObj.AddComponent<RectTransform>().Place(new Vector2(left.X + 526, y + 6), new Vector2(36, 36));
+        screen.SunShadowsToggle = sunObj.AddComponent<Toggle>();
+        screen.SunShadowsToggle.BackgroundColor = Color.FromHex("#3e5580");
+        screen.SunShadowsToggle.CheckColor = Color.FromHex("#f2a81d");
         y += rowHeight;
         Row(parent, "Quality Label", "Graphics", left.X, y);
         string[] quality = { "Low", "Medium", "High" };
@@ -101,14 +108,6 @@ public static class SettingsBody
         screen.HouseCardsToggle.BackgroundColor = Color.FromHex("#3e5580");
         screen.HouseCardsToggle.CheckColor = Color.FromHex("#f2a81d");
         UiKit.Label(parent, "House Cards Hint", "controls, routes and tips between screens", left.X + 242, y + 8, LeftWidth - 242, 32, 16, s_soft, TextAlignment.Left).RaycastTarget = false;
-        y += RowHeight;
-        Row(parent, "Sun Shadows Label", "Sun shadows", left.X, y);
-        var sunObj = parent.CreateChild("Settings_SunShadows");
-        sunObj.AddComponent<RectTransform>().Place(new Vector2(left.X + 200, y + 9), new Vector2(30, 30));
-        screen.SunShadowsToggle = sunObj.AddComponent<Toggle>();
-        screen.SunShadowsToggle.BackgroundColor = Color.FromHex("#3e5580");
-        screen.SunShadowsToggle.CheckColor = Color.FromHex("#f2a81d");
-        UiKit.Label(parent, "Sun Shadows Hint", "Medium: near things, High: all; costly here", left.X + 242, y + 8, LeftWidth - 242, 32, 16, s_soft, TextAlignment.Left).RaycastTarget = false;
         if (eachButton != null)
             foreach (var b in parent.GetComponentsInChildren<Button>(true).Where(b => b.OnClick.Any(c => c.Describe.StartsWith("SettingsScreen.", StringComparison.Ordinal))))
                 eachButton(b);
