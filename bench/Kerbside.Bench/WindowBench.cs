@@ -55,11 +55,11 @@ public static class WindowBench
             }
             return Xvfb.RunSelf("window", args);
         }
-        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high, --aa on|off.
+        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high, --aa on|off, --shadows on|off.
         var positional = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "--frames" or "--rounds" or "--size" or "--quality" or "--aa") { i++; continue; }
+            if (args[i] is "--frames" or "--rounds" or "--size" or "--quality" or "--aa" or "--shadows") { i++; continue; }
             if (!args[i].StartsWith("--", StringComparison.Ordinal)) positional.Add(args[i]);
         }
         if (positional.Count > 0 && int.TryParse(positional[0], out _)) positional.Insert(0, "city:0");
@@ -110,6 +110,9 @@ public static class WindowBench
         host.Unthrottled = true;
         GameBoot.Install(engine, 4096f);
         RenderQuality.Of(engine).Level = quality.Value;
+        // --shadows on|off sets the player's "Sun shadows" setting (off by default).
+        int sh = Array.IndexOf(args, "--shadows");
+        if (sh >= 0 && sh + 1 < args.Length) RenderQuality.Of(engine).SunShadowsOn = args[sh + 1] == "on";
         engine.Scenes.LoadScene(scene!);
         host.Step(engine, loop);
 
