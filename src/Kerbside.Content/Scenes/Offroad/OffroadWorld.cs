@@ -101,7 +101,7 @@ public static class OffroadWorld
     public const float TerrainPatchSize = TerrainPatchCells * DrawCell;
     private const int TerrainPatchCells = 20;
     /// <summary>Where the ground's patches go from full cells to cells twice as wide, and from those to four times as wide, in metres from a patch's nearest edge.</summary>
-    public const float GroundDetail = 85f, GroundNear = 230f;
+    public const float GroundDetail = 85f, GroundNear = 200f;
 
     private static (OffroadGround Ground, (Mesh Mesh, Vector3 Centre, Lod Lod)[] Patches)? s_terrain;
     private static readonly object s_terrainLock = new();
