@@ -81,6 +81,8 @@ public sealed class BusReset : Component
         if (!pressed) return;
         var ui = UiSystem.For(Engine);
         if (ui.IsCapturing || ui.KeyCapturedThisFrame) return;
+        // A replay does the same before the same physics step (the button is recorded by its click).
+        Replays.RunRecorder.Of(Engine)?.Note(Replays.RunAction.Reset);
         Reset_Bus();
     }
 

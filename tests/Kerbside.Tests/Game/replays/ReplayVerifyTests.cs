@@ -58,6 +58,36 @@ public class ReplayVerifyTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_run_put_back_on_the_road_with_the_reset_key_plays_back_with_its_reset()
+    {
+        var catalogue = GameScenes.CreateCatalogue();
+        Replay run;
+        using (var host = new HeadlessHost(catalogue))
+        {
+            GameBoot.Install(host.Engine, 4096f, musicSeconds: 4f);
+            Kerbside.Game.Audio.SoundManager.Instance = null;
+            host.Load(GameScenes.PrepareLevel(catalogue, "city", 0, out _)!);
+            Assert.Null(Autopilot.Drive(host.Scene, true));
+            var recorder = RunRecorder.Of(host.Engine)!;
+            recorder.Note(RunAction.AutopilotOn);
+            var reset = Kerbside.Game.InLevel.BusReset.Find(host.Scene)!;
+            // Driving between the first checkpoints, the player presses R once.
+            Assert.True(host.RunUntil(() => reset.CanReset && host.Engine.Time.Time > 25, 60), "never free to reset");
+            host.InputBackend.Press(Kerbside.Engine.Input.Key.R);
+            host.RunFrames(1);
+            host.InputBackend.Release(Kerbside.Engine.Input.Key.R);
+            Assert.Equal(1, reset.Resets);
+            Assert.True(host.RunUntil(() => recorder.Last != null, 400), "the run never ended");
+            run = recorder.Last!;
+        }
+        Assert.Single(run.Events, e => e.Action == RunAction.Reset);
+        var check = ReplayCheck.Run(Save(run, "reset.kbr"));
+        output.WriteLine(check.Message);
+        Assert.Equal(0, check.ExitCode);
+        Assert.Equal(run.Checksums, check.Played!.Checksums);
+    }
+
+    [Fact]
     public void One_changed_byte_of_one_input_diverges_at_the_second_of_that_step()
     {
         var run = s_run.Value;
