@@ -24,6 +24,7 @@ public sealed class ReplayWatch
 
     private readonly GameEngine _engine;
     private WatchInput? _input;
+    private bool _ending;
     private (int Bus, int City, int Offroad, PlayedRoute? Route) _statics;
 
     private ReplayWatch(GameEngine engine)
@@ -143,7 +144,7 @@ public sealed class ReplayWatch
         Played = played;
         Ended?.Invoke(Replay!, played);
         // Watched from an outcome panel: the run has come back to it.
-        if (Origin == WatchOrigin.Outcome) End();
+        if (Origin == WatchOrigin.Outcome && !_ending) End();
         else Paused = true;
     }
 
@@ -174,7 +175,12 @@ public sealed class ReplayWatch
     private void End()
     {
         var recorder = RunRecorder.Of(_engine)!;
-        if (recorder.Current != null) recorder.Close();
+        _ending = true;
+        try
+        {
+            if (recorder.Current != null) recorder.Close();
+        }
+        finally { _ending = false; }
         recorder.Ended -= OnRunEnded;
         recorder.Player = null;
         if (_input != null && _engine.Input.Backend == _input) _engine.Input.Backend = _input.Inner;
