@@ -145,7 +145,6 @@ public sealed class ReplayWatch
         Ended?.Invoke(Replay!, played);
         // Watched from an outcome panel: the run has come back to it.
         if (Origin == WatchOrigin.Outcome && !_ending) End();
-        else Paused = true;
     }
 
     private void AfterFrame()

@@ -48,7 +48,7 @@ public static class LevelDesk
         var aids = LevelRoadAids.Attach(scene, p, map, meter, settings, p.RouteWidth);
         if (p.WatchReplay is { } watch)
         {
-            WatchReplayButton(scene, p.CompletePanel, "Watch_Replay", watch, grow: 60);
+            WatchReplayButton(scene, p.CompletePanel, "Watch_Replay", watch, grow: 40);
             foreach (var other in p.OtherPanels) WatchReplayButton(scene, other, "Watch_Replay (Fail)", watch, grow: 0);
         }
         return new Attached(meter, map, score, settings, keys, aids);
@@ -107,7 +107,7 @@ public static class LevelDesk
         var window = panel.FindInChildren("Window") ?? panel;
         var rt = window.GetComponent<RectTransform>()!;
         rt.SizeDelta = new Vector2(rt.SizeDelta.X, rt.SizeDelta.Y + grow);
-        LevelUi.Button(scene, window, name, "Watch replay", new Vector2(0.5f, 1), new Vector2(0, -114), new Vector2(240, 50), watch, IconKind.Play,
+        LevelUi.Button(scene, window, name, "Watch replay", new Vector2(0.5f, 1), new Vector2(0, -106), new Vector2(240, 50), watch, IconKind.Play,
             new Vector2(0.5f, 1), $"{watch.Target?.GetType().Name ?? "?"}.Watch_Replay");
     }
 

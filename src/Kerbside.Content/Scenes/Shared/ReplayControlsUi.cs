@@ -25,30 +25,34 @@ public static class ReplayControlsUi
         screen.RectTransform.Stretch();
         screen.Color = new Color(0, 0, 0, 0);
 
-        var bar = LevelUi.Box(scene, root, "Replay Bar", new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(1040, 84), new Color(0.06f, 0.08f, 0.12f, 0.86f));
+        // Along the top, over the music and light buttons (the watcher's are these): the speed and the score stay in view.
+        var bar = LevelUi.Box(scene, root, "Replay Bar", new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(1040, 62), new Color(0.06f, 0.08f, 0.12f, 0.9f));
         controls.Bar = bar.GameObject;
         var title = LevelUi.Label(scene, bar.GameObject, "Replay Title", "", 24, TextAlignment.Left);
-        title.RectTransform.Anchor(new Vector2(0, 0), new Vector2(18, 8), new Vector2(330, 34), Vector2.Zero);
+        title.RectTransform.Anchor(new Vector2(0, 0), new Vector2(18, 3), new Vector2(330, 30), Vector2.Zero);
         controls.Title = title;
         var state = LevelUi.Label(scene, bar.GameObject, "Replay State", "", 22, TextAlignment.Left);
-        state.RectTransform.Anchor(new Vector2(0, 0), new Vector2(18, 44), new Vector2(330, 30), Vector2.Zero);
+        state.RectTransform.Anchor(new Vector2(0, 0), new Vector2(18, 32), new Vector2(330, 26), Vector2.Zero);
         state.Color = Color.FromHex("#dfe6ee");
         controls.State = state;
 
         float x = 370;
-        var pause = LevelUi.Button(scene, bar.GameObject, "Pause_Replay", "Pause", new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(130, 60),
+        var pause = LevelUi.Button(scene, bar.GameObject, "Pause_Replay", "Pause", new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(130, 50),
             watch.Pause_Replay, IconKind.Pause, new Vector2(0, 0.5f), "ReplayWatch.Pause_Replay");
         controls.PauseLabel = pause.GameObject.FindInChildren("Label")!.GetComponent<Text>();
+        controls.PauseIcon = pause.GameObject.FindInChildren("Icon")!.GetComponent<Image>();
+        controls.PauseTexture = IconCache.Get(IconKind.Pause);
+        controls.PlayTexture = IconCache.Get(IconKind.Play);
         x += 142;
         string[] labels = { "0.5×", "1×", "2×", "4×" };
         for (int i = 0; i < ReplayWatch.Speeds.Length; i++)
         {
             int at = i;
-            controls.SpeedButtons.Add(LevelUi.Button(scene, bar.GameObject, $"Replay_Speed {i}", labels[i], new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(84, 60),
+            controls.SpeedButtons.Add(LevelUi.Button(scene, bar.GameObject, $"Replay_Speed {i}", labels[i], new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(84, 50),
                 () => watch.Replay_Speed(at), null, new Vector2(0, 0.5f), $"ReplayWatch.Replay_Speed {i}"));
             x += 94;
         }
-        LevelUi.Button(scene, bar.GameObject, "Leave_Replay", "Leave", new Vector2(0, 0.5f), new Vector2(x + 6, 0), new Vector2(140, 60),
+        LevelUi.Button(scene, bar.GameObject, "Leave_Replay", "Leave", new Vector2(0, 0.5f), new Vector2(x + 6, 0), new Vector2(140, 50),
             watch.Leave_Replay, IconKind.Home, new Vector2(0, 0.5f), "ReplayWatch.Leave_Replay");
 
         var cover = LevelUi.Box(scene, root, "Replay Cover", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720), new Color(0.04f, 0.05f, 0.08f, 1f));
