@@ -26,6 +26,7 @@ public static class GameBoot
         var watch = Kerbside.Game.Replays.ReplayWatch.Of(engine);
         watch.PrepareLevel = replay => PrepareReplay(engine.Scenes.Catalogue, replay);
         watch.BuildControls = (scene, w) => Scenes.Shared.ReplayControlsUi.Build(scene, w);
+        Kerbside.Game.Replays.ReplayGhost.Of(engine).BuildGhost = Scenes.Shared.GhostLook.Build;
     }
 
     /// <summary>A replay's level made ready to load (as <c>--replay</c> checks it): its scene, or why it cannot be played.</summary>
