@@ -27,7 +27,7 @@ public sealed class ReplayGhost
     public Func<Scene, GameObject?>? BuildGhost { get; set; }
 
     /// <summary>Whether the setting lets a ghost drive.</summary>
-    public static bool Enabled(GameEngine engine) => engine.Prefs.GetInt(SettingsKeys.Ghost, 1) != 0;
+    public static bool Enabled(GameEngine engine) => GameSettings.Of(engine).Ghost;
 
     private void OnLoaded(Scene scene)
     {

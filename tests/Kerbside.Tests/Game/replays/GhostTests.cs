@@ -88,13 +88,14 @@ public class GhostTests
         }
         else
         {
-            host.Engine.Prefs.SetInt(SettingsKeys.Ghost, 0);
+            GameSettings.Of(host.Engine).SetGhost(false);
+            Assert.Equal(0, host.Engine.Prefs.GetInt(SettingsKeys.Ghost, 1));
             LoadAgain(host);
         }
         Assert.Null(host.Scene.Find("Ghost Bus"));
         if (!watch)
         {
-            host.Engine.Prefs.SetInt(SettingsKeys.Ghost, 1);
+            GameSettings.Of(host.Engine).SetGhost(true);
             LoadAgain(host);
             Assert.NotNull(host.Scene.Find("Ghost Bus"));
         }
