@@ -142,6 +142,8 @@ public sealed class ReplayWatch
         if (!Watching || Over) return;
         Over = true;
         Played = played;
+        if (played.End != Replay!.End || played.FinishStep != Replay.FinishStep)
+            _engine.Log.Warning($"Replay: {Replay.LevelName} did not play back as it was recorded ({played.End.ToString().ToLowerInvariant()} instead of {Replay.End.ToString().ToLowerInvariant()}); the level goes on as it is");
         Ended?.Invoke(Replay!, played);
         // Watched from an outcome panel: the run has come back to it.
         if (Origin == WatchOrigin.Outcome && !_ending) End();
