@@ -24,6 +24,8 @@ public static class MixLevels
     public const float Engine = 0.6f;
     public const float GearShift = 0.22f;
     public const float Horn = 0.45f;
+    /// <summary>The indicator relay's tick: heard from the cab, well under the engine.</summary>
+    public const float IndicatorTick = 0.2f;
     public const float Door = 0.4f;
     public const float Chime = 0.42f;
     public const float Ambience = 0.36f;
