@@ -57,7 +57,7 @@ public sealed class GameAssets
         ("engine idle", VehicleSounds.EngineIdle), ("gear shift", VehicleSounds.GearShift), ("horn", VehicleSounds.Horn),
         ("door", SoundEffects.Door), ("chime", SoundEffects.ArrivalChime), ("rain", SoundEffects.RainLoop), ("thunder", SoundEffects.Thunder),
         ("crowd", SoundEffects.CrowdChatter), ("click", SoundEffects.Click), ("beep", SoundEffects.Beep), ("engine start", SoundEffects.EngineStart),
-        ("indicator tick", IndicatorTick.Make),
+        ("indicator tick", Sounds.IndicatorTick.Make),
     };
 
     /// <summary>Starts making the level scenes' sound effects in the background, side by side.</summary>

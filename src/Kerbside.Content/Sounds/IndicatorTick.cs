@@ -1,3 +1,4 @@
+using Kerbside.Content.Textures;
 using Kerbside.Engine.Audio;
 
 namespace Kerbside.Content.Sounds;
