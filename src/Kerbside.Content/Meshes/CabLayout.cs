@@ -21,14 +21,14 @@ public sealed record CabLayout(float HalfWidth, float Front, float Rear, float S
     /// <summary>The driver's eyes: the cab view's camera.</summary>
     public Vector3 Eye => new(0.65f, ScreenBottom + 1.18f, Front - 1.0f);
     /// <summary>The top of the driver's console.</summary>
-    public float DashTop => ScreenBottom + 0.56f;
+    public float DashTop => ScreenBottom + 0.72f;
     /// <summary>The console in front of the driver: its centre and size.</summary>
-    public (Vector3 Centre, Vector3 Size) Console => (new(Eye.X - 0.1f, (ScreenBottom + DashTop) / 2, Front - 0.42f), new(1.2f, DashTop - ScreenBottom, 0.56f));
+    public (Vector3 Centre, Vector3 Size) Console => (new(Eye.X - 0.2f, (ScreenBottom + DashTop) / 2, Front - 0.45f), new(1.3f, DashTop - ScreenBottom, 0.5f));
     /// <summary>The hub of the steering wheel.</summary>
-    public Vector3 WheelHub => new(Eye.X, DashTop + 0.2f, Front - 0.62f);
-    public const float WheelRadius = 0.23f;
+    public Vector3 WheelHub => new(Eye.X, DashTop + 0.08f, Front - 0.55f);
+    public const float WheelRadius = 0.21f;
     /// <summary>The centre of the dashboard's display, on the console's top to the right of the wheel.</summary>
-    public Vector3 DisplayCentre => new(Eye.X - 0.5f, DashTop + 0.012f, Front - 0.3f);
+    public Vector3 DisplayCentre => new(Eye.X - 0.46f, DashTop + 0.012f, Front - 0.32f);
     /// <summary>The centre of a side mirror's glass (side 1: the driver's side, -1: the door's side).</summary>
     public Vector3 Mirror(int side) => new(side * (HalfWidth + 0.02f), ScreenTop - 0.5f, Front + 0.8f);
     /// <summary>Where a mirror's arm leaves the body, at the top corner of the windscreen.</summary>

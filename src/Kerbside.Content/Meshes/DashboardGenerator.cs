@@ -17,7 +17,7 @@ public static class DashboardGenerator
         b.AddBox(new Vector3(0, cab.ScreenBottom - 0.04f, cab.Front - 0.22f), new Vector3(cab.HalfWidth * 2 - 0.12f, 0.12f, 0.36f), soft);
         // The display's bezel, a little proud of the console's top.
         var d = cab.DisplayCentre;
-        b.AddBox(d - new Vector3(0, 0.006f, 0), new Vector3(0.36f, 0.012f, 0.16f), Color.FromHex("#111315"));
+        b.AddBox(d - new Vector3(0, 0.006f, 0), new Vector3(0.44f, 0.012f, 0.2f), Color.FromHex("#111315"));
         // The steering column, from the console up to the wheel's hub.
         b.AddCylinder(new Vector3(cab.WheelHub.X, cab.DashTop - 0.05f, cab.WheelHub.Z + 0.28f), cab.WheelHub + new Vector3(0, -0.02f, 0.06f), 0.045f, 8, dark);
         return b.Build();
@@ -28,9 +28,11 @@ public static class DashboardGenerator
     {
         var b = new MeshBuilder("Dash Display");
         var c = cab.DisplayCentre + new Vector3(0, 0.002f, 0);
-        float hw = 0.16f, hd = 0.065f;
-        // Seen from the driver: the picture's left (u = 0) on the driver's left (+X), its top (v = 0) towards the windscreen.
-        b.AddQuad(c + new Vector3(hw, 0, -hd), c + new Vector3(-hw, 0, -hd), c + new Vector3(-hw, 0, hd), c + new Vector3(hw, 0, hd), Color.White,
+        float hw = 0.2f, hd = 0.08f;
+        // Tilted up towards the driver. Seen from the driver: the picture's left (u = 0) on the driver's left (+X), its top (v = 0) away from the driver.
+        var near = new Vector3(0, 0, -hd);
+        var far = new Vector3(0, 0.13f, hd * 0.4f);
+        b.AddQuad(c + near + new Vector3(hw, 0, 0), c + near + new Vector3(-hw, 0, 0), c + far + new Vector3(-hw, 0, 0), c + far + new Vector3(hw, 0, 0), Color.White,
             new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
         return b.Build();
     }

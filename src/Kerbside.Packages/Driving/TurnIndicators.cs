@@ -58,6 +58,7 @@ public sealed class TurnIndicators : Component
         State = side;
         _since = 0;
         _turned = 0;
+        _lastYaw = null;
         TurnMade = false;
         Light(side != Indicator.Off, tick: side != Indicator.Off);
     }
