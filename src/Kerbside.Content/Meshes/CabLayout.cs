@@ -29,8 +29,14 @@ public sealed record CabLayout(float HalfWidth, float Front, float Rear, float S
     public const float WheelRadius = 0.21f;
     /// <summary>The centre of the dashboard's display, on the console's top to the right of the wheel.</summary>
     public Vector3 DisplayCentre => new(Eye.X - 0.46f, DashTop + 0.012f, Front - 0.32f);
-    /// <summary>The centre of a side mirror's glass (side 1: the driver's side, -1: the door's side).</summary>
-    public Vector3 Mirror(int side) => new(side * (HalfWidth + 0.02f), ScreenTop - 0.5f, Front + 0.8f);
+    /// <summary>
+    /// The centre of a side mirror's glass (side 1: the driver's side, -1: the door's side). The
+    /// door side's hangs further forward and in, so that the driver sees it through the windscreen
+    /// beside the route map.
+    /// </summary>
+    public Vector3 Mirror(int side) => side > 0
+        ? new(HalfWidth + 0.02f, ScreenTop - 0.5f, Front + 0.8f)
+        : new(-(HalfWidth - 0.2f), ScreenTop - 0.38f, Front + 1.15f);
     /// <summary>Where a mirror's arm leaves the body, at the top corner of the windscreen.</summary>
     public Vector3 MirrorArmRoot(int side) => new(side * (HalfWidth - 0.08f), ScreenTop - 0.02f, Front - 0.04f);
     /// <summary>Which way a mirror's camera looks: back along the bus's side, a little outward.</summary>
