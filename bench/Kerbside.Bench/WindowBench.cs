@@ -55,7 +55,7 @@ public static class WindowBench
             }
             return Xvfb.RunSelf("window", args);
         }
-        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high.
+        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high, --view chase|cab|high, --no-mirrors.
         var positional = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -129,6 +129,7 @@ public static class WindowBench
         string? drive = Autopilot.Drive(engine.Scene, true);
         var driving = engine.Scene.FindFirst<DrivingCamera>(true);
         if (view is { } chosen && driving != null) driving.SetView(chosen);
+        if (driving != null && args.Contains("--no-mirrors")) driving.Mirrors = false;
         for (int i = 0; i < 120; i++) host.Step(engine, loop);
 
         var ms = new double[frames];

@@ -22,7 +22,7 @@ public static class BusCab
     /// <summary>A mirror's picture is drawn every other frame, the two mirrors taking turns.</summary>
     public const int MirrorInterval = 2;
     /// <summary>How far a mirror sees, in metres.</summary>
-    public const float MirrorFar = 90f;
+    public const float MirrorFar = 60f;
     public const float MirrorFieldOfView = 30f;
 
     public static readonly Color PlainMirror = new(0.62f, 0.68f, 0.74f);

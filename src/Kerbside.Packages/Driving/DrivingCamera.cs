@@ -96,6 +96,9 @@ public sealed class DrivingCamera : Component
     public const float CabFieldOfView = 70f;
     public const float OutsideFieldOfView = 60f;
 
+    /// <summary>Let the cab view's side mirrors draw (on; the window bench turns them off to weigh them).</summary>
+    public bool Mirrors { get; set; } = true;
+
     private BusController? _mirrorsOf;
     private readonly List<CabMirror> _mirrors = new();
 
@@ -125,7 +128,7 @@ public sealed class DrivingCamera : Component
     {
         Place(Time.DeltaTime);
         var bus = Target;
-        bool mirrors = View == DrivingView.Cab && bus is { IsDestroyed: false } && bus.GameObject.ActiveInHierarchy
+        bool mirrors = Mirrors && View == DrivingView.Cab && bus is { IsDestroyed: false } && bus.GameObject.ActiveInHierarchy
             && RenderQuality.Of(Engine).Level != QualityLevel.Low;
         ShowMirrors(mirrors ? bus : null);
     }

@@ -1,6 +1,7 @@
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Input;
+using Kerbside.Engine.Ui;
 
 namespace Kerbside.Packages.Driving;
 
@@ -13,7 +14,7 @@ public enum Indicator { Off, Left, Right }
 /// lamps of the side blink, ticking as they go on and off, and the side cancels itself after the
 /// turn: once the front wheels have turned past <see cref="CancelSteerAngle"/> that way, or the
 /// bus has turned <see cref="CancelHeadingDegrees"/> that way, and the wheels are straight again.
-/// The keys obey the same gates as driving.
+/// The keys obey the same gates as driving, and do nothing while the settings take a new key.
 /// </summary>
 public sealed class TurnIndicators : Component
 {
@@ -72,7 +73,9 @@ public sealed class TurnIndicators : Component
     public override void Update()
     {
         var input = Engine.Input;
-        bool locked = Bus is { } b && b.DrivingLocked;
+        var ui = UiSystem.For(Engine);
+        // Not while a settings key waits for its new key, nor for the key that was just bound.
+        bool locked = Bus is { } b && b.DrivingLocked || ui.IsCapturing || ui.KeyCapturedThisFrame;
         if (!locked)
         {
             if (input.Bindings.Pressed(input, InputAction.IndicateLeft) || input.GetPadButtonDown(LeftButton)) Toggle(Indicator.Left);
