@@ -78,6 +78,7 @@ public sealed class BusEngineSound : Component
         sound._shift.Volume = MixLevels.GearShift;
         sound._horn = Source("Horn", assets.Sound("horn", VehicleSounds.Horn), true);
         sound._horn.Volume = MixLevels.Horn;
+        sound._horn.DucksMusic = HornDuck;
         return sound;
     }
 

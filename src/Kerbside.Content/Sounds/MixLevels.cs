@@ -23,16 +23,18 @@ public static class MixLevels
     /// <summary>The driven bus's engine at full throttle (its idle is quieter still).</summary>
     public const float Engine = 0.6f;
     public const float GearShift = 0.22f;
-    public const float Horn = 0.45f;
+    /// <summary>The music under a loud one-shot (the door, the chime, a thunder clap), from its first sample: nearly 4 dB down.</summary>
+    public const float UnderOneShots = 0.65f;
+    public const float Horn = 0.38f;
     /// <summary>The indicator relay's tick: heard from the cab, well under the engine.</summary>
     public const float IndicatorTick = 0.2f;
-    public const float Door = 0.4f;
-    public const float Chime = 0.42f;
+    public const float Door = 0.35f;
+    public const float Chime = 0.36f;
     public const float Ambience = 0.36f;
     public const float LightRain = 0.14f;
     public const float StormRain = 0.14f;
     public const float Downpour = 0.18f;
-    public const float Thunder = 0.4f;
+    public const float Thunder = 0.3f;
     /// <summary>The farmland's rain, storm, thunder and snow wind: louder than the town's, with no streets to soak it up.</summary>
     public const float OffroadRain = 0.35f;
     public const float OffroadStormRain = 0.6f;

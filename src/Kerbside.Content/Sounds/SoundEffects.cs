@@ -88,8 +88,14 @@ public static class SoundEffects
     /// <summary>Diesel idle, a seamless two-second loop (pitch it up with the revs): the bus engine's idle layer.</summary>
     public static AudioClip EngineLoop()
     {
+        // The idle folded down to one channel: an effect is mono, placed by the mixer.
         var idle = VehicleSounds.EngineIdle();
-        return new AudioClip("EngineLoop", idle.Samples, idle.SampleRate, idle.Channels);
+        var s = new float[idle.Frames];
+        for (int f = 0; f < s.Length; f++) s[f] = (idle.Samples[f * 2] + idle.Samples[f * 2 + 1]) * 0.5f;
+        VehicleSounds.RemoveDc(s);
+        Loudness.NormalizeTo(s, VehicleSounds.DieselLoudness);
+        Dsp.Normalize(s, 0.9f, onlyDown: true);
+        return new AudioClip("EngineLoop", s, idle.SampleRate, 1);
     }
 
     // One diesel: a pulse per firing with harmonics, plus combustion noise shaped by the same pulse.

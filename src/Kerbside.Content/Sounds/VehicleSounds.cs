@@ -4,8 +4,9 @@ using Kerbside.Engine.Audio;
 namespace Kerbside.Content.Sounds;
 
 /// <summary>
-/// The vehicles' sounds, synthesised at 44100 Hz mono: the bus diesel's two layers (idling, and
-/// pulling under load), its horn, the air of a gear change, and a small car's hum for the traffic.
+/// The vehicles' sounds, synthesised at 44100 Hz: the bus diesel's two layers (idling, and pulling
+/// under load) in stereo, the engine filling the space round the bus, and in mono its horn, the air
+/// of a gear change, and a small car's hum for the traffic.
 /// The loops are periodic by construction (every tone and modulation a whole number of cycles per
 /// loop, the noise filtered round the loop), so they join without a crossfade and hold a steady
 /// level; each is centred on zero.
@@ -36,17 +37,46 @@ public static class VehicleSounds
     public static AudioClip EngineDriven() => Diesel("EngineDriven", firing: DrivenRpm / 20f, bright: 1500f, roughness: 0.55f, whine: 0.05f, seed: 37);
 
     // Six cylinders, four strokes: firings a second = rpm / 60 * 3 = rpm / 20.
+    // In stereo: the same firings on both sides (one engine), but the combustion noise, the injectors' clatter and the
+    // valves from noise of each side's own, and the harmonics a little apart in phase, as the exhaust and the block
+    // reach the two ears by different ways. The engine then fills the space round the bus instead of one point
+    // in the middle, and folds down to mono without losing its body.
     private static AudioClip Diesel(string name, float firing, float bright, float roughness, float whine, int seed)
     {
         int n = Dsp.Samples(LoopSeconds);
-        var s = new float[n];
         var rng = new Rng(seed);
+        // One cylinder a little stronger than the rest: the lump of a diesel at 1/3 and 1/6 of the firing.
+        float[] cylinders = Enumerable.Range(0, 6).Select(_ => 1f + rng.Range(-0.18f, 0.18f)).ToArray();
+        var left = DieselSide(n, firing, bright, roughness, whine, cylinders, new Rng(seed * 7 + 1), phase: 0f);
+        var right = DieselSide(n, firing, bright, roughness, whine, cylinders, new Rng(seed * 7 + 2), phase: SidePhase);
+        var s = new float[n * 2];
+        for (int i = 0; i < n; i++) { s[i * 2] = left[i]; s[i * 2 + 1] = right[i]; }
+        for (int i = 0; i < s.Length; i++) if (!float.IsFinite(s[i])) s[i] = 0;
+        RemoveDc(s, 2);
+        // Both layers made at one loudness, so the crossfade between them holds the level.
+        // The firing pulses' peaks rounded off (a diesel's grit), so the layer is loud without being peaky.
+        Dsp.Normalize(s, 1f);
+        for (int i = 0; i < s.Length; i++) s[i] = Dsp.SoftClip(s[i] * 2.2f);
+        RemoveDc(s, 2);
+        Loudness.NormalizeTo(s, DieselLoudness + Loudness.BothSides, channels: 2);
+        Dsp.RoundPeaks(s, 0.4f, 0.5f);
+        RemoveDc(s, 2);
+        Loudness.NormalizeTo(s, DieselLoudness + Loudness.BothSides, channels: 2);
+        Dsp.Normalize(s, 0.9f, onlyDown: true);
+        return new AudioClip(name, s, Sr, 2);
+    }
+
+    /// <summary>How far apart the two sides' harmonics are, in cycles of the firing.</summary>
+    public const float SidePhase = 0.11f;
+
+    // One side of the diesel: the firing pulses and their harmonics, the combustion knock, the injectors and the valves.
+    private static float[] DieselSide(int n, float firing, float bright, float roughness, float whine, float[] cylinders, Rng rng, float phase)
+    {
+        var s = new float[n];
         // Combustion noise, filtered round the loop so its end flows into its start.
         var noise = PeriodicNoise(n, rng, lowPass: bright * 1.6f);
         // The clatter's noise: brighter, for the valves and the injectors.
         var hiss = PeriodicNoise(n, rng, lowPass: 5000f);
-        // One cylinder a little stronger than the rest: the lump of a diesel at 1/3 and 1/6 of the firing.
-        float[] cylinders = Enumerable.Range(0, 6).Select(_ => 1f + rng.Range(-0.18f, 0.18f)).ToArray();
         var tone = Biquad.LowPass(bright, 0.8);
         var body = Biquad.LowPass(bright * 0.5, 0.6);
         // The mechanical part a small speaker still plays: valves ticking, injectors clattering (0.8-3 kHz).
@@ -63,7 +93,8 @@ public static class VehicleSounds
                 float p = (float)(cyc - Math.Floor(cyc));
                 float pulse = MathF.Exp(-p * 9f) * (1 - MathF.Exp(-p * 80f)) * cylinders[cylinder];
                 float knock = pulse * pulse * noise[i] * 2.2f;
-                float harmonics = Dsp.Sin01((float)cyc) * 0.6f + Dsp.Sin01((float)(cyc * 2) + 0.3f) * 0.35f + Dsp.Sin01((float)(cyc * 0.5) + 0.1f) * 0.25f;
+                float harmonics = Dsp.Sin01((float)cyc + phase) * 0.6f + Dsp.Sin01((float)(cyc * 2) + 0.3f + phase * 2.5f) * 0.35f
+                                  + Dsp.Sin01((float)(cyc * 0.5) + 0.1f + phase * 0.5f) * 0.25f;
                 float x = harmonics * (0.4f + 0.6f * pulse) + knock * roughness + pulse * 0.5f;
                 float y = tone.Process(x) * 0.7f + body.Process(x) * 0.5f;
                 // Each firing's injector knock rings in the head; the valves tick twice a firing, a hair after it.
@@ -73,29 +104,17 @@ public static class VehicleSounds
                 y += clatter.Process(hiss[i] * inject) * (8f * roughness - 0.6f);
                 y += valves.Process(hiss[i] * tick) * 2.6f * roughness;
                 // Timing gears: a faint whine locked to the crank (whole cycles round the loop).
-                y += Dsp.Sin01((float)(cyc * 18)) * 0.018f * (0.6f + 0.4f * pulse);
-                if (whine > 0) y += Dsp.Sin01((float)(t * firing * 48)) * whine;
+                y += Dsp.Sin01((float)(cyc * 18) + phase * 3f) * 0.018f * (0.6f + 0.4f * pulse);
+                if (whine > 0) y += Dsp.Sin01((float)(t * firing * 48) + phase) * whine;
                 if (pass == 1) s[i] = y;
             }
         }
-        for (int i = 0; i < s.Length; i++) if (!float.IsFinite(s[i])) s[i] = 0;
-        RemoveDc(s);
-        // Both layers made at one loudness (mono), so the crossfade between them holds the level.
-        // The firing pulses' peaks rounded off (a diesel's grit), so the layer is loud without being peaky.
-        Dsp.Normalize(s, 1f);
-        for (int i = 0; i < s.Length; i++) s[i] = Dsp.SoftClip(s[i] * 2.2f);
-        RemoveDc(s);
-        Loudness.NormalizeTo(s, DieselLoudness);
-        Dsp.RoundPeaks(s, 0.4f, 0.5f);
-        RemoveDc(s);
-        Loudness.NormalizeTo(s, DieselLoudness);
-        Dsp.Normalize(s, 0.9f, onlyDown: true);
-        return new AudioClip(name, s, Sr, 1);
+        return s;
     }
 
     /// <summary>
-    /// How loud each diesel layer is made, mono (LUFS): the lumpy idle and the pulling engine alike,
-    /// so what the player hears follows the volumes <see cref="BusEngineSound"/> sets.
+    /// How loud each side of a diesel layer is made (LUFS, each side as a mono clip would be): the lumpy idle and
+    /// the pulling engine alike, so what the player hears follows the volumes <see cref="BusEngineSound"/> sets.
     /// </summary>
     public const float DieselLoudness = -15f;
 
@@ -193,6 +212,20 @@ public static class VehicleSounds
         RemoveDc(s);
         Dsp.Normalize(s, peak);
         return new AudioClip(name, s, Sr, 1);
+    }
+
+    /// <summary>Takes out each channel's mean from interleaved samples, so a loop sits on zero on every side.</summary>
+    public static void RemoveDc(float[] s, int channels)
+    {
+        int frames = s.Length / channels;
+        if (frames == 0) return;
+        for (int c = 0; c < channels; c++)
+        {
+            double mean = 0;
+            for (int f = 0; f < frames; f++) mean += s[f * channels + c];
+            mean /= frames;
+            for (int f = 0; f < frames; f++) s[f * channels + c] -= (float)mean;
+        }
     }
 
     /// <summary>Takes out the mean, so a loop sits on zero.</summary>

@@ -24,6 +24,10 @@ public sealed class AudioMix
     private float _music = 1f;
     private float _effects = 1f;
     private float _duck = 1f;
+    private float _sourceDuck = 1f;
+
+    /// <summary>How fast the music comes back after a ducking sound ends (per second of the gap left).</summary>
+    public const float DuckRelease = 3f;
 
     private AudioMix(GameEngine engine)
     {
@@ -73,7 +77,14 @@ public sealed class AudioMix
         }
     }
 
-    public float VolumeOf(AudioGroup group) => group == AudioGroup.Music ? _music * _duck : _effects;
+    /// <summary>
+    /// The dip the playing sources ask for (the lowest <see cref="AudioSource.DucksMusic"/> of those playing): in at once
+    /// when such a sound starts, so its attack already has the room, and back over a few tenths of a second after it ends.
+    /// The deeper of this and <see cref="MusicDuck"/> holds; they do not stack.
+    /// </summary>
+    public float SourceDuck => _sourceDuck;
+
+    public float VolumeOf(AudioGroup group) => group == AudioGroup.Music ? _music * MathF.Min(_duck, _sourceDuck) : _effects;
 
     /// <summary>Where placed sounds are heard from: the position and the right-hand direction of the camera that draws now.</summary>
     public (Vector3 Position, Vector3 Right) Listener
@@ -107,7 +118,15 @@ public sealed class AudioMix
         return (gain, Math.Clamp(pan, -1f, 1f) * PanWidth * spread);
     }
 
-    internal void Track(AudioSource source) => _live.Add(source);
+    internal void Track(AudioSource source)
+    {
+        _live.Add(source);
+        if (source.DucksMusic < _sourceDuck && source.Group != AudioGroup.Music)
+        {
+            _sourceDuck = Clamp01(source.DucksMusic);
+            Refresh();
+        }
+    }
 
     internal void Untrack(AudioSource source) => _live.Remove(source);
 
@@ -120,12 +139,22 @@ public sealed class AudioMix
 
     private void Update()
     {
-        if (_live.Count == 0) return;
+        if (_live.Count == 0 && _sourceDuck >= 1f) return;
         var (pos, right) = Listener;
         float dt = _engine.Time.DeltaTime;
         _scratch.Clear();
         _scratch.AddRange(_live);
-        foreach (var s in _scratch) s.Reposition(pos, right, dt);
+        float wanted = 1f;
+        foreach (var s in _scratch)
+        {
+            s.Reposition(pos, right, dt);
+            if (s.DucksMusic < wanted && s.Group != AudioGroup.Music && s.IsPlaying) wanted = s.DucksMusic;
+        }
+        float duck = wanted <= _sourceDuck ? wanted : _sourceDuck + (wanted - _sourceDuck) * Math.Clamp(dt * DuckRelease, 0f, 1f);
+        if (wanted - duck < 1e-3f) duck = wanted;
+        if (duck == _sourceDuck) return;
+        _sourceDuck = duck;
+        Refresh();
     }
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

@@ -122,6 +122,13 @@ public sealed class AudioSource : Component
     /// <summary>The rate the backend plays at: <see cref="Pitch"/> with the Doppler shift of a passing source.</summary>
     public float PlayedPitch => _pitch * _doppler;
 
+    /// <summary>
+    /// How far the music dips while this sound plays, 0 to 1 (1: not at all): a loud one-shot (the door, the
+    /// chime, the horn, a thunder clap) makes room for itself from its first sample and gives the music back
+    /// after it (<see cref="AudioMix.SourceDuck"/>).
+    /// </summary>
+    public float DucksMusic { get; set; } = 1f;
+
     /// <summary>Start playing whenever the source becomes active and enabled.</summary>
     public bool PlayOnAwake { get; set; }
 

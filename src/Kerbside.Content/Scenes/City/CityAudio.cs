@@ -24,6 +24,7 @@ public static class CityAudio
         var chime = scene.Create("Audio_GM 1", root).AddComponent<AudioSource>();
         chime.Clip = GameAssets.Of(scene.Engine).Chime;
         chime.Volume = MixLevels.Chime;
+        chime.DucksMusic = MixLevels.UnderOneShots;
         return new List<AudioSource> { amb, chime };
     }
 }

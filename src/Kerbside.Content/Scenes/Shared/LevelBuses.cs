@@ -100,6 +100,7 @@ public static class LevelBuses
         var sound = built.Door.AddComponent<AudioSource>();
         sound.Clip = GameAssets.Of(go.Engine).Door;
         sound.Volume = MixLevels.Door;
+        sound.DucksMusic = MixLevels.UnderOneShots;
         sound.Spatial = true;
         sound.MinDistance = MixLevels.BusNear;
         sound.MaxDistance = 150f;

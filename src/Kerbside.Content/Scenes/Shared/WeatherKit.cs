@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Content.Boot;
+using Kerbside.Content.Sounds;
 using Kerbside.Content.Scenes.Shared.Behaviours;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
@@ -74,6 +75,7 @@ public static class WeatherKit
         sound.Clip = GameAssets.Of(scene.Engine).Thunder;
         sound.PlayOnAwake = true;
         sound.Volume = thunder.Volume;
+        sound.DucksMusic = MixLevels.UnderOneShots;
         if (thunder.RollsFrom is { } heard)
         {
             sound.Spatial = true;

@@ -27,19 +27,28 @@ public class LevelMixTests(ITestOutputHelper output)
     private static readonly Lazy<Render> s_offroad = new(() => Play("offroad", 0, 0, 20,
         (0, l => Autopilot.Drive(l.Host.Scene, true))));
 
-    // The loudest moment: in the storm, the horn, the door, the chime and a thunder clap together over the music and the engine.
-    private static readonly Lazy<Render> s_loud = new(() => Play("city", 2, 3, 14,
-        (0, l => Autopilot.Drive(l.Host.Scene, true)),
-        (6, l =>
+    // The loudest moment: in the storm, the horn, the door, the chime and a thunder clap together over the music and
+    // the engine pulling at full throttle (the pedal held down from the hand-over, the loudest the engine gets), at
+    // four moments as the bus pulls away and through its gears, so the sum's peak is not one lucky phase of the engine.
+    public static readonly double[] LoudMoments = { 3, 6, 9 };
+
+    private static readonly Lazy<Render> s_loud = new(() => Play("city", 2, 3, 14, LoudMoments
+        .SelectMany(at => new (double, Action<Level>)[]
         {
-            l.Host.InputBackend.Press(BusEngineSound.HornKey);
-            l.Door.SetBool("open", true);
-            l.Chime.Play();
-            var thunder = l.Find("Thunder_Rain 0");
-            thunder.SetActive(true);
-            thunder.GetComponent<AudioSource>()!.Play();
-        }),
-        (8, l => l.Host.InputBackend.Release(BusEngineSound.HornKey))));
+            (at, l =>
+            {
+                l.Host.InputBackend.Press(BusEngineSound.HornKey);
+                l.Door.SetBool("open", true);
+                l.Chime.Play();
+                var thunder = l.Find("Thunder_Rain 0");
+                thunder.SetActive(true);
+                thunder.GetComponent<AudioSource>()!.Play();
+            }),
+            (at + 2, l => l.Host.InputBackend.Release(BusEngineSound.HornKey)),
+            (at + 3, l => l.Door.SetBool("open", false)),
+        })
+        .Prepend((0, l => l.Host.InputBackend.Press(Key.W)))
+        .ToArray()));
 
     private double Lufs(string what, float[] stereo)
     {
@@ -72,7 +81,7 @@ public class LevelMixTests(ITestOutputHelper output)
         Assert.True(engine <= Lufs("music, idle", d.Span("music", IdleFrom, IdleTo)) - 2, "and still under the music");
     }
 
-    public static TheoryData<string, double> Widths() => new() { { "city", 0.97 }, { "offroad", 0.9 } };
+    public static TheoryData<string, double> Widths() => new() { { "city", 0.92 }, { "offroad", 0.9 } };
 
     [Theory]
     [MemberData(nameof(Widths))]
@@ -81,7 +90,9 @@ public class LevelMixTests(ITestOutputHelper output)
         var r = mode == "city" ? s_drive.Value : s_offroad.Value;
         double corr = Correlation(r.Mix);
         output.WriteLine($"{mode}: L/R correlation {corr:0.000}, side {SideDb(r.Mix):0.0} dB against the mid");
+        output.WriteLine($"{mode} engine: L/R correlation {Correlation(r.Stems["engine"]):0.000}");
         Assert.True(corr < most, $"the {mode} mix is nearly mono");
+        Assert.Empty(r.Others);
         Assert.True(Correlation(r.Stems["ambience"]) < 0.5, "its ambience surrounds the listener");
         Assert.InRange(Lufs($"{mode} ambience", r.Stems["ambience"]), Lufs($"{mode} music", r.Stems["music"]) - 16, Lufs($"{mode} music", r.Stems["music"]) - 6);
     }
@@ -113,7 +124,14 @@ public class LevelMixTests(ITestOutputHelper output)
         var l = s_loud.Value;
         double peak = Db(Peak(l.BeforeLimiter())), ceiling = Db(l.Mixer.Limiter.Ceiling);
         output.WriteLine($"horn, door, chime and thunder over the music and the engine: {peak:0.00} dBFS before the limiter (ceiling {ceiling:0.00}), limiter gain {l.Mixer.Limiter.LowestGain:0.000}");
+        output.WriteLine("stem peaks: " + string.Join(", ", l.Stems.Where(p => Peak(p.Value) > 0).Select(p => $"{p.Key} {Db(Peak(p.Value)):0.0}")));
+        output.WriteLine("in other: " + string.Join(", ", l.Others));
+        var sum = l.BeforeLimiter();
+        int at = Array.IndexOf(sum, sum.MaxBy(MathF.Abs));
+        foreach (var m in LoudMoments) output.WriteLine($"at {m}: sum {Db(Peak(sum[(int)(m * Rate * 2)..(int)((m + 3) * Rate * 2)])):0.00}, engine {Db(Peak(l.Span("engine", m, m + 3))):0.0}, horn {Db(Peak(l.Span("horn", m, m + 3))):0.0}");
+        output.WriteLine($"peak at {at / 2 / (double)Rate:0.000} s: " + string.Join(", ", l.Stems.Select(p => $"{p.Key} {p.Value[at]:0.000}")));
         Assert.True(l.Stems["horn"].Any(v => v != 0) && l.Stems["thunder"].Any(v => v != 0) && l.Stems["chime"].Any(v => v != 0), "all of them sounded");
+        Assert.Empty(l.Others);
         Assert.True(peak <= ceiling - 1, "1 dB of headroom");
         Assert.Equal(1f, l.Mixer.Limiter.LowestGain);
     }

@@ -17,7 +17,8 @@ namespace Kerbside.Tests.Content.Scenes;
 /// headless with the mixer as its audio backend and every frame's sound is mixed as it goes, from the
 /// moment the bus is handed over and the music tracks are made. A script of timed steps drives it
 /// (the autopilot, the pedal, the door, the chime, the horn, the thunder). Every voice also goes into
-/// the stem of its kind (<see cref="StemNames"/>; "other" takes the rest), so the stems add up to the
+/// the stem of its kind (<see cref="StemNames"/>; "other" takes the rest, and <see cref="Render.Others"/> names what
+/// fell there), so the stems add up to the
 /// mix as it enters the limiter.
 /// </summary>
 public static class MixRecorder
@@ -25,9 +26,9 @@ public static class MixRecorder
     public const int Rate = SoftwareMixer.OutputRate;
 
     public static readonly string[] StemNames =
-        { "music", "ambience", "engine", "horn", "door", "chime", "rain", "thunder", "train", "traffic", "crowd", "places", "other" };
+        { "music", "ambience", "engine", "starter", "gears", "horn", "door", "chime", "rain", "thunder", "train", "traffic", "crowd", "places", "other" };
 
-    public sealed record Render(float[] Mix, Dictionary<string, float[]> Stems, SoftwareMixer Mixer)
+    public sealed record Render(float[] Mix, Dictionary<string, float[]> Stems, SoftwareMixer Mixer, IReadOnlyCollection<string> Others)
     {
         /// <summary>Interleaved stereo from <paramref name="from"/> to <paramref name="to"/> seconds of a stem (or "mix").</summary>
         public float[] Span(string stem, double from, double to)
@@ -58,12 +59,14 @@ public static class MixRecorder
         _ when clip.StartsWith("Music ", StringComparison.Ordinal) => "music",
         "City Ambience" or "Countryside" => "ambience",
         "EngineIdle" or "EngineDriven" => "engine",
+        "EngineStart" => "starter",
+        "GearShift" => "gears",
         "Horn" => "horn",
         "Door" => "door",
         "ArrivalChime" => "chime",
         "RainLoop" => "rain",
         "Thunder" => "thunder",
-        "Train" => "train",
+        "Train" or "Crossing Bell" => "train",
         "CarHum" => "traffic",
         "CrowdChatter" => "crowd",
         "Brook" or "Mud" or "Ford Splash" or "Flock" or "Herd" => "places",
@@ -103,7 +106,13 @@ public static class MixRecorder
 
         var stemIndex = StemNames.Select((n, k) => (n, k)).ToDictionary(p => p.n, p => p.k);
         int other = stemIndex["other"];
-        int StemIndex(AudioClip c) => StemOf(c.Name) is { } n ? stemIndex[n] : other;
+        var others = new SortedSet<string>();
+        int StemIndex(AudioClip c)
+        {
+            if (StemOf(c.Name) is { } n) return stemIndex[n];
+            others.Add(c.Name);
+            return other;
+        }
         int frames = (int)(seconds * Rate);
         var mix = new List<float>(frames * 2);
         var stems = StemNames.Select(_ => new List<float>(frames * 2)).ToArray();
@@ -142,7 +151,7 @@ public static class MixRecorder
             frame++;
         }
         var stemMap = StemNames.Select((n, k) => (n, k)).ToDictionary(p => p.n, p => stems[p.k].ToArray()[..(frames * 2)]);
-        return new Render(mix.ToArray()[..(frames * 2)], stemMap, mixer);
+        return new Render(mix.ToArray()[..(frames * 2)], stemMap, mixer, others);
     }
 
     /// <summary>Pearson correlation of the left and right channels of interleaved stereo.</summary>

@@ -77,8 +77,9 @@ public class VehicleSoundsTests(ITestOutputHelper output)
     [Fact]
     public void The_driven_layer_fires_faster_and_brighter_than_the_idle()
     {
-        var idle = VehicleSounds.EngineIdle().Samples;
-        var driven = VehicleSounds.EngineDriven().Samples;
+        // One side of each (the layers are stereo; the bands are read on one channel, not on interleaved samples).
+        var idle = R128Meter.Channel(VehicleSounds.EngineIdle().Samples, 0);
+        var driven = R128Meter.Channel(VehicleSounds.EngineDriven().Samples, 0);
         double Ratio(float[] s) => FrequencyBands.BandEnergy(s, 500, 4000) / FrequencyBands.BandEnergy(s, 20, 500);
         Assert.True(Ratio(driven) > Ratio(idle) * 1.5);
         Assert.True(VehicleSounds.DrivenRpm > VehicleSounds.IdleRpm * 2);

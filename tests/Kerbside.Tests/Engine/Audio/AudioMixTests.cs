@@ -107,4 +107,34 @@ public class AudioMixTests
         host.RunFrames(1);
         Assert.Equal(0.9f * pitch, src.PlayedPitch, 2);
     }
+
+    [Fact]
+    public void A_ducking_sound_dips_the_music_from_its_first_frame_and_gives_it_back_after_it_ends()
+    {
+        using var host = TestScenes.Loaded(s =>
+        {
+            s.Create("Camera").AddComponent<Camera>();
+            s.Create("Music").AddComponent(new AudioSource { Clip = Clip(), Loop = true, Group = AudioGroup.Music, Volume = 1f, PlayOnAwake = true });
+            s.Create("Door").AddComponent(new AudioSource { Clip = new AudioClip("door", new float[44100]), Volume = 0.5f, DucksMusic = 0.6f });
+            s.Create("Hum").AddComponent(new AudioSource { Clip = Clip(), Loop = true, Volume = 0.5f, PlayOnAwake = true, DucksMusic = 0.9f });
+        });
+        host.RunFrames(1);
+        var music = host.Scene.Find("Music")!.GetComponent<AudioSource>()!;
+        var door = host.Scene.Find("Door")!.GetComponent<AudioSource>()!;
+        var mix = AudioMix.Of(host.Engine);
+        Assert.Equal(0.9f, music.EffectiveVolume, 4);
+        door.Play();
+        Assert.Equal(0.6f, music.EffectiveVolume, 4);
+        mix.MusicDuck = 0.75f;
+        Assert.Equal(0.6f, music.EffectiveVolume, 4); // the deeper dip holds; the two do not stack
+        mix.MusicDuck = 1f;
+        host.AdvanceSeconds(0.95);
+        Assert.Equal(0.6f, music.EffectiveVolume, 4);
+        host.AdvanceSeconds(0.15);
+        Assert.False(door.IsPlaying);
+        Assert.InRange(music.EffectiveVolume, 0.6f, 0.85f); // coming back, not at once
+        host.AdvanceSeconds(2);
+        Assert.Equal(0.9f, music.EffectiveVolume, 3); // back to the dip of what still plays
+        Assert.Equal(1f, door.EffectiveVolume / 0.5f, 4); // the effects themselves are never ducked
+    }
 }
