@@ -19,8 +19,8 @@ public static class BusCab
 {
     /// <summary>A mirror's picture, in pixels: small, as the mirror is on the screen.</summary>
     public const int MirrorWidth = 64, MirrorHeight = 96;
-    /// <summary>A mirror's picture is drawn every other frame, the two mirrors taking turns.</summary>
-    public const int MirrorInterval = 2;
+    /// <summary>A mirror's picture is drawn every fourth frame (15 times a second at 60 fps), the two mirrors taking turns: at most one picture a frame, every other frame.</summary>
+    public const int MirrorInterval = 4;
     /// <summary>How far a mirror sees, in metres.</summary>
     public const float MirrorFar = 60f;
     public const float MirrorFieldOfView = 30f;
@@ -92,7 +92,7 @@ public static class BusCab
             camObj.Transform.LocalPosition = at + look * 0.05f;
             camObj.Transform.LocalRotation = Transform.LookRotation(look, Vector3.UnitY);
             var cam = camObj.AddComponent<Camera>();
-            var target = new RenderTarget($"Bus{bus + 1} Mirror {i}", MirrorWidth, MirrorHeight, MirrorInterval) { Phase = i };
+            var target = new RenderTarget($"Bus{bus + 1} Mirror {i}", MirrorWidth, MirrorHeight, MirrorInterval) { Phase = i * MirrorInterval / 2 };
             cam.TargetTexture = target;
             cam.FieldOfView = MirrorFieldOfView;
             cam.Near = 0.3f;

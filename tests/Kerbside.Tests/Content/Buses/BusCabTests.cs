@@ -75,7 +75,8 @@ public class BusCabTests
         }
         // Small pictures, drawn in turns, seeing not far.
         Assert.All(mirrors, m => Assert.True(m.Target!.Width * m.Target.Height <= BusCab.MirrorWidth * BusCab.MirrorHeight && m.Camera!.Far <= BusCab.MirrorFar));
-        Assert.Equal(new[] { 0, 1 }, mirrors.Select(m => m.Target!.Phase).OrderBy(p => p));
+        for (long frame = 0; frame < 8; frame++)
+            Assert.Equal(frame % 2 == 0 ? 1 : 0, mirrors.Count(m => m.Target!.DueIn(frame)));
 
         // Off the driving view altogether (an intro's camera), the mirrors go off too.
         drv.Enabled = false;
