@@ -22,7 +22,7 @@ public static class BusCab
     /// <summary>A mirror's picture is drawn every fourth frame (15 times a second at 60 fps), the two mirrors taking turns: at most one picture a frame, every other frame.</summary>
     public const int MirrorInterval = 4;
     /// <summary>How far a mirror sees, in metres.</summary>
-    public const float MirrorFar = 60f;
+    public const float MirrorFar = 40f;
     public const float MirrorFieldOfView = 30f;
 
     public static readonly Color PlainMirror = new(0.62f, 0.68f, 0.74f);
