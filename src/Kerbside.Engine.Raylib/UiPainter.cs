@@ -13,7 +13,7 @@ namespace Kerbside.Engine.Raylib;
 /// <summary>
 /// Draws the interface: every visible widget of the engine's canvases in draw order, the 1280 × 720
 /// canvas scaled to the window. Buttons show their normal, hover, pressed and not-interactable
-/// colours and a ring while they hold the keyboard focus; fields show a blinking caret while edited.
+/// colours, and the widget the keys moved the focus to gets a ring; fields show a blinking caret while edited.
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
@@ -53,7 +53,49 @@ internal sealed class UiPainter : IDisposable
             }
             Drawn++;
         }
+        if (ui.FocusRingTarget is { } focused) DrawFocusRing(focused, ui.FocusRingColor, map);
         if (_layouts.Count > 4000) _layouts.Clear();
+    }
+
+    /// <summary>
+    /// A bright outline a little way outside the widget the keys moved the focus to, drawn over
+    /// everything (a tile's picture and label too), with a thin dark edge so that it reads on light
+    /// faces as on dark ones.
+    /// </summary>
+    private void DrawFocusRing(Selectable s, EngineColor color, CanvasMapping map)
+    {
+        _alpha = FadeGroup.AlphaOf(s.GameObject);
+        if (_alpha <= 0.004f) return;
+        var r = ToWindow(s.CanvasRect, map);
+        float radius;
+        switch (s)
+        {
+            case Button:
+                radius = MathF.Min(14f * map.Scale, MathF.Min(r.Width, r.Height) * 0.3f);
+                r.Height += MathF.Max(1f, MathF.Round(4f * map.Scale));   // the lip under the face
+                break;
+            case Slider:
+                float knob = MathF.Max(MathF.Max(4f, MathF.Round(r.Height * 0.35f)), r.Height * 0.5f);
+                r = new Rectangle(r.X - knob, r.Y + r.Height * 0.5f - knob, r.Width + 2 * knob, 2 * knob);
+                radius = knob;
+                break;
+            case Toggle:
+                float side = MathF.Min(r.Width, r.Height);
+                r = new Rectangle(r.X, r.Y + (r.Height - side) * 0.5f, side, side);
+                radius = side * 0.2f;
+                break;
+            default:
+                radius = MathF.Min(10f * map.Scale, r.Height * 0.3f);
+                break;
+        }
+        float thick = MathF.Max(2f, MathF.Round(3f * map.Scale));
+        float gap = MathF.Max(2f, MathF.Round(3f * map.Scale));
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        var edge = new Rectangle(ring.X - thick, ring.Y - thick, ring.Width + 2 * thick, ring.Height + 2 * thick);
+        Ring(edge, radius + gap + thick, 1f, Faded(new RlColor(0, 0, 0, 150)));
+        Ring(ring, radius + gap, thick, C(color with { A = 1f }));
+        // A light line along its inside sets it apart from a selection mark of the same colour.
+        Ring(new Rectangle(ring.X + 1, ring.Y + 1, ring.Width - 2, ring.Height - 2), radius + gap - 1, 1f, Faded(new RlColor(255, 250, 235, 220)));
     }
 
     private static Rectangle ToWindow(Rect canvasRect, CanvasMapping map)
@@ -155,7 +197,6 @@ internal sealed class UiPainter : IDisposable
         var face = b.IsPressed ? new Rectangle(r.X, r.Y + lip * 0.5f, r.Width, r.Height) : r;
         Box(face, radius, C(color));
         if (b.Texture != null) DrawTextureIn(b.Texture, face, C(color), 0f, Vector2.Zero);
-        if (b.HasFocus) Ring(new Rectangle(r.X - 3, r.Y - 3, r.Width + 6, r.Height + 6 + lip), radius + 3, MathF.Max(2f, 3f * map.Scale), Faded(new RlColor(255, 255, 255, 230)));
     }
 
     private Line[] Layout(string text, Font font, int px, float spacing, float maxWidth, bool wrap)
@@ -286,7 +327,6 @@ internal sealed class UiPainter : IDisposable
         RL.DrawCircleV(center + new Vector2(0, MathF.Max(1f, map.Scale * 2f)), radius, Faded(new RlColor(0, 0, 0, 70)));
         RL.DrawCircleV(center, radius, C(on ? s.HandleColor : s.DisabledColor));
         if (s.IsHovered || s.IsPressed) RL.DrawCircleV(center, radius * 0.45f, C(s.FillColor));
-        if (s.HasFocus) RL.DrawCircleLinesV(center, radius + 3f, Faded(new RlColor(255, 255, 255, 230)));
     }
 
     private void DrawField(InputField f, CanvasMapping map, double time)
@@ -328,7 +368,6 @@ internal sealed class UiPainter : IDisposable
             float inset = side * 0.22f;
             Box(new Rectangle(box.X + inset, box.Y + inset, side - 2 * inset, side - 2 * inset), side * 0.12f, C(g.CheckColor));
         }
-        if (g.HasFocus) Ring(new Rectangle(box.X - 3, box.Y - 3, box.Width + 6, box.Height + 6), side * 0.25f, 2f, Faded(new RlColor(255, 255, 255, 230)));
     }
 
     public void Dispose() => _fonts.Dispose();

@@ -15,7 +15,7 @@ public static class GameBoot
 {
     public static void Install(GameEngine engine, float? deviceMemoryMb = null, float musicSeconds = MusicLibrary.FullSeconds)
     {
-        UiSystem.For(engine);
+        UiSystem.For(engine).FocusRingColor = Kerbside.Content.Ui.UiKit.Accent;
         WarmUp();
         GameAssets.Install(engine, musicSeconds);
         OfflineAdvertising.Install(engine, deviceMemoryMb);

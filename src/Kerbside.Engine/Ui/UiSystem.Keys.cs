@@ -102,6 +102,7 @@ public sealed partial class UiSystem
     public void MoveFocus(int direction)
     {
         var order = FocusOrder();
+        _focusByKeys = true;
         if (order.Count == 0) { ClearFocus(); return; }
         int i = Focused == null ? -1 : IndexOf(order, Focused);
         Selectable next = i < 0

@@ -71,6 +71,7 @@ public sealed partial class UiSystem
     private void Press(Widget? hit, Selectable? over, Vector2 pos, Func<PointerEvent> ev)
     {
         _pressing = true;
+        _focusByKeys = false;
         _pressPos = pos;
         _pressWidget = hit;
         _dragging = false;

@@ -76,6 +76,18 @@ public sealed partial class UiSystem
     /// <summary>The widget with the keyboard focus, if any.</summary>
     public Selectable? Focused => _focused is { IsVisible: true } ? _focused : null;
 
+    /// <summary>
+    /// The widget to draw a focus ring round: the focused one, while the keyboard or a gamepad
+    /// moved the focus last (a pointer press hides the ring) and nothing covers it; else null.
+    /// </summary>
+    public Selectable? FocusRingTarget =>
+        _focusByKeys && Focused is { IsUsable: true } f && CoveringWidget(f) == null ? f : null;
+
+    /// <summary>The colour of the focus ring (the game sets its accent colour).</summary>
+    public Rendering.Color FocusRingColor { get; set; } = new(1f, 1f, 1f);
+
+    private bool _focusByKeys;
+
     /// <summary>The field being edited (typed text goes there), if any.</summary>
     public InputField? EditingField => Focused as InputField is { IsFocused: true } f ? f : null;
 

@@ -71,11 +71,20 @@ public static class LevelOutcomes
         l.Controller.StartSequence(Delay_Replay(l), nameof(Delay_Replay));
     }
 
-    /// <summary>The next level after an advert break; on the last level (or past it), or from a player's route, home instead.</summary>
+    /// <summary>
+    /// The next level after an advert break; on the last level (or past it), home instead; from a
+    /// player's route, back to the menu on that mode's list of the player's routes.
+    /// </summary>
     public static void Next(OutcomeParts l)
     {
         l.Controller.Time.TimeScale = 1f;
-        if (l.PlayedRoute != null || l.LevelNo() >= l.LevelCount() - 1)
+        if (l.PlayedRoute is { } route)
+        {
+            LevelSelect.RouteSelection.ReturnToList = route.Mode;
+            Home(l);
+            return;
+        }
+        if (l.LevelNo() >= l.LevelCount() - 1)
         {
             Home(l);
             return;

@@ -83,6 +83,7 @@ public partial class Main : Component
             Panels[MainPanel].SetActive(false);
             Panels[ProfilePanel].SetActive(true);
         }
+        OpenOnRouteList();
         if (LowMemoryRule.IsLowMemory(prefs)) Hide_All_Data2gb();
         else Log.Info("Ram is Grater 2gb");
         StartAgeSlider();

@@ -6,7 +6,7 @@ using Kerbside.Engine.Ui;
 namespace Kerbside.Content.Scenes.Menu;
 
 /// <summary>
-/// The menu's two waiting screens: the overlay of an advert break (a dark veil with a turning
+/// The menu's two waiting screens: the overlay of an advert break (an opaque dark veil with a turning
 /// wheel, shown above everything and catching clicks) and the loading screen before a level
 /// scene (a picture of the road ahead with a bar that fills while it waits).
 /// </summary>
@@ -18,7 +18,7 @@ public static class LoadingOverlay
         var go = parent.CreateChild(name);
         go.AddComponent<RectTransform>().Stretch();
         var veil = go.AddComponent<Panel>();
-        veil.Color = new Color(0.02f, 0.03f, 0.06f, 0.86f);
+        veil.Color = new Color(0.02f, 0.03f, 0.06f, 1f);
         var wheel = MenuKit.IconImage(go, "Spinner", Textures.IconKind.SteeringWheel, 590, 250, 100, MenuKit.CardEdge);
         wheel.GameObject.AddComponent<Spin>();
         MenuKit.Text(go, "Loading Text", "Loading…", 0, 370, 1280, 40, 30, Color.White);

@@ -61,7 +61,8 @@ public static class SettingsPanel
             hands.Add(hand);
         }
         // Sound, picture, camera and the driving keys, shared with the levels' pause settings.
-        SettingsBody.Build(panel, new Vector2(60, 350), new Vector2(660, 166), b => b.OnClick.Add(main.Clck_Play, "Main.Clck_Play"));
+        // Rows a little closer than the pause screen's, so that all six stay on the card under the schemes.
+        SettingsBody.Build(panel, new Vector2(60, 340), new Vector2(660, 166), b => b.OnClick.Add(main.Clck_Play, "Main.Clck_Play"), rowHeight: 46f);
         MenuKit.Button(main, panel, "Setting_panel_Back", "Back", 60, 630, 200, 58, main.Setting_panel_Back, "Main.Setting_panel_Back", MenuButtonStyle.Back, IconKind.ArrowLeft);
         panel.SetActive(false);
         return new Parts(panel, highlights, ticks, hands);

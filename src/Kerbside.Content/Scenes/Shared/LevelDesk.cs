@@ -143,7 +143,7 @@ public static class LevelDesk
         var root = scene.Create("Settings_Panel");
         root.AddComponent<Canvas>().SortOrder = SettingsSort;
         root.AddComponent<RectTransform>().Stretch();
-        UiKit.Cover(root, "Dim", new Color(0.03f, 0.04f, 0.07f, 0.97f)).RaycastTarget = true;
+        UiKit.Cover(root, "Dim", new Color(0.03f, 0.04f, 0.07f, 1f)).RaycastTarget = true;
         UiKit.Label(root, "Title", "Settings", 0, 40, 1280, 56, 40, Color.White).RaycastTarget = false;
         var screen = SettingsBody.Build(root, new Vector2(70, 150), new Vector2(660, 120));
         screen.CloseTarget = root;

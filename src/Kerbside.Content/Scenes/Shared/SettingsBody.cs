@@ -28,9 +28,9 @@ public static class SettingsBody
 
     /// <summary>
     /// Builds the controls; the screen's controller goes on <paramref name="parent"/>. Every
-    /// button made is handed to <paramref name="eachButton"/> (the menu adds its click sound).
+    /// button made is handed to <paramref name="eachButton"/> (the menu adds its click sound); the left column's rows are <paramref name="rowHeight"/> apart.
     /// </summary>
-    public static SettingsScreen Build(GameObject parent, Vector2 left, Vector2 right, Action<Button>? eachButton = null)
+    public static SettingsScreen Build(GameObject parent, Vector2 left, Vector2 right, Action<Button>? eachButton = null, float rowHeight = RowHeight)
     {
         var screen = parent.AddComponent<SettingsScreen>();
         screen.PlainColor = s_tile;
@@ -38,10 +38,10 @@ public static class SettingsBody
         float y = left.Y;
         Row(parent, "Music Label", "Music volume", left.X, y);
         screen.MusicSlider = SliderAt(parent, "Settings_Music", left.X + 200, y + 12, 240);
-        y += RowHeight;
+        y += rowHeight;
         Row(parent, "Effects Label", "Effects volume", left.X, y);
         screen.EffectsSlider = SliderAt(parent, "Settings_Effects", left.X + 200, y + 12, 240);
-        y += RowHeight;
+        y += rowHeight;
         Row(parent, "Fullscreen Label", "Full screen (F11)", left.X, y);
         UiKit.Label(parent, "Fullscreen Hint", "tick to fill the screen", left.X + 248, y, 260, RowHeight - 4, 16, s_soft, TextAlignment.Left).RaycastTarget = false;
         var toggleObj = parent.CreateChild("Settings_Fullscreen");
@@ -50,7 +50,7 @@ public static class SettingsBody
         // Lighter than the key tiles so the empty box reads as a box on the dark panel; ticked in the sliders' orange.
         screen.FullscreenToggle.BackgroundColor = Color.FromHex("#3e5580");
         screen.FullscreenToggle.CheckColor = Color.FromHex("#f2a81d");
-        y += RowHeight;
+        y += rowHeight;
         Row(parent, "Quality Label", "Graphics", left.X, y);
         string[] quality = { "Low", "Medium", "High" };
         for (int i = 0; i < 3; i++)
@@ -58,7 +58,7 @@ public static class SettingsBody
             int no = i;
             screen.QualityButtons.Add(Choice(parent, $"Settings_Quality {i}", quality[i], left.X + 200 + i * 104, y + 4, () => screen.Settings_Quality(no), $"SettingsScreen.Settings_Quality({no})"));
         }
-        y += RowHeight;
+        y += rowHeight;
         Row(parent, "Camera Label", "Camera view", left.X, y);
         string[] views = { "Chase", "Cab", "High" };
         for (int i = 0; i < 3; i++)
@@ -93,7 +93,7 @@ public static class SettingsBody
         screen.Status.RaycastTarget = false;
         screen.Status.Wrap = true;
         // The house cards row sits in the left column, under the camera view: the keys fill the right one.
-        y += RowHeight;
+        y += rowHeight;
         Row(parent, "House Cards Label", "House cards", left.X, y);
         var cardsObj = parent.CreateChild("Settings_HouseCards");
         cardsObj.AddComponent<RectTransform>().Place(new Vector2(left.X + 200, y + 9), new Vector2(30, 30));

@@ -19,8 +19,8 @@ public static class StartupKit
         var bg = UiKit.Cover(canvas, "Title Background", Color.White);
         bg.Texture = MenuPictures.Title;
         bg.RaycastTarget = false;
-        // A dark glass plate behind the name, so that the words never sit on the lit windows.
-        UiKit.Panel(canvas, "Title Plate", 330, 100, 620, 410, new Color(0.05f, 0.06f, 0.12f, 0.78f)).RaycastTarget = false;
+        // A solid dark plate behind the name, so that no lit window shows through the words.
+        UiKit.Panel(canvas, "Title Plate", 330, 100, 620, 410, new Color(0.07f, 0.08f, 0.15f, 1f)).RaycastTarget = false;
         MenuKit.IconImage(canvas, "Logo Bus", IconKind.Bus, 560, 120, 160, MenuKit.CardEdge);
         MenuKit.Text(canvas, "Logo", "KERBSIDE", 0, 280, 1280, 100, 96, Color.White);
         MenuKit.Text(canvas, "Tagline", tagline, 0, 384, 1280, 40, 26, MenuKit.Gold);

@@ -20,7 +20,7 @@ namespace Kerbside.Tests.Content.Levels;
 /// A player's route copied into the data folder (a built-in route with a new id and title and one
 /// stop moved) plays in its mode's scene in its level's place, with its stop where the file says,
 /// to its complete panel with the autopilot; it keeps its own best score and pays no cash, opens no
-/// level and sets no trophy key; Next from its panel goes back to the menu.
+/// level and sets no trophy key; Next from its panel goes back to the menu, onto the mode's list of routes.
 /// </summary>
 [Collection("statics")]
 public sealed class PlayerRouteDriveTests : IDisposable
@@ -33,6 +33,7 @@ public sealed class PlayerRouteDriveTests : IDisposable
     public void Dispose()
     {
         RouteSelection.Current = null;
+        RouteSelection.ReturnToList = null;
         _data.Dispose();
     }
 
@@ -105,5 +106,10 @@ public sealed class PlayerRouteDriveTests : IDisposable
         next();
         Assert.True(host.RunUntil(() => host.Scene.Name == SceneNames.Main, 15), $"Next went to {host.Scene.Name}");
         Assert.Equal(level, mode == "city" ? LevelSelection.LevelNo : LevelSelectionM2.LevelNo);
+        // Next lands on the mode's "Your routes" list, with the route still chosen.
+        host.RunFrames(2);
+        Assert.True(host.Scene.Find(mode == "city" ? "Routes" : "RoutesM2")!.ActiveInHierarchy, "the route list is not shown");
+        Assert.False(host.Scene.Find("Panels 0")!.ActiveSelf);
+        Assert.Equal(id, RouteSelection.Current?.Id);
     }
 }

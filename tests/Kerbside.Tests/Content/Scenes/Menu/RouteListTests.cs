@@ -149,4 +149,39 @@ public sealed class RouteListTests : IDisposable
         Assert.Equal(0, LevelSelection.LevelNo);
         Assert.Equal("My Morning", LevelsInPlay.City[0].Title);
     }
+
+    public static IEnumerable<object?[]> Openings() => new[]
+    {
+        // the list asked for, the route chosen last, the list the menu opens on (null: the main panel)
+        new object?[] { PlayMode.City, PlayMode.City, "Routes" },
+        new object?[] { PlayMode.Offroad, PlayMode.Offroad, "RoutesM2" },
+        new object?[] { null, PlayMode.City, null },            // Home from a route
+        new object?[] { PlayMode.City, PlayMode.Offroad, null },
+        new object?[] { PlayMode.City, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void The_menu_opens_on_the_route_list_only_when_asked_and_else_forgets_the_route(PlayMode? asked, PlayMode? last, string? list)
+    {
+        RouteSelection.ReturnToList = asked;
+        RouteSelection.Current = last is { } m ? new PlayedRoute("my-morning", m, 0, "My Morning", "/tmp/my-morning.json") : null;
+        try
+        {
+            using var f = Menu(out _);
+            f.Host.RunFrames(2);
+            Assert.Null(RouteSelection.ReturnToList);
+            Assert.Equal(list == null, f.Main.Panels[0].ActiveInHierarchy);
+            foreach (var (name, grid) in new[] { ("Routes", 1), ("RoutesM2", 2) })
+            {
+                bool open = name == list;
+                Assert.Equal(open, f.Shown(name));
+                Assert.Equal(open, f.Main.Panels[grid].ActiveSelf);
+                if (open) Assert.False(f.Main.Panels[grid].FindInChildren("LevelPanel")!.ActiveSelf);
+            }
+            if (list == null) Assert.Null(RouteSelection.Current);
+            else Assert.Equal(last, RouteSelection.Current?.Mode);
+        }
+        finally { RouteSelection.ReturnToList = null; }
+    }
 }
