@@ -10,7 +10,7 @@ public enum RunAction : byte
     Horn = 3,
     Headlights = 4,
     Camera = 5,
-    /// <summary>The driving action that puts the bus back on the road (kept for when it exists).</summary>
+    /// <summary>The driving key or pad button that puts the bus back on the road.</summary>
     Reset = 6,
     AutopilotOn = 7,
     AutopilotOff = 8,

@@ -19,6 +19,7 @@ public sealed class SettingsScreen : Component
     public Slider? EffectsSlider { get; set; }
     public Toggle? FullscreenToggle { get; set; }
     public Toggle? HouseCardsToggle { get; set; }
+    public Toggle? GhostToggle { get; set; }
     /// <summary>Low, medium, high.</summary>
     public List<Button> QualityButtons { get; } = new();
     /// <summary>Chase, cab, high.</summary>
@@ -46,6 +47,7 @@ public sealed class SettingsScreen : Component
         if (EffectsSlider != null) EffectsSlider.OnValueChanged += Settings_Effects;
         if (FullscreenToggle != null) FullscreenToggle.OnValueChanged += Settings_Fullscreen;
         if (HouseCardsToggle != null) HouseCardsToggle.OnValueChanged += Settings_HouseCards;
+        if (GhostToggle != null) GhostToggle.OnValueChanged += Settings_Ghost;
         Refresh();
     }
 
@@ -58,6 +60,7 @@ public sealed class SettingsScreen : Component
         if (EffectsSlider != null) EffectsSlider.OnValueChanged -= Settings_Effects;
         if (FullscreenToggle != null) FullscreenToggle.OnValueChanged -= Settings_Fullscreen;
         if (HouseCardsToggle != null) HouseCardsToggle.OnValueChanged -= Settings_HouseCards;
+        if (GhostToggle != null) GhostToggle.OnValueChanged -= Settings_Ghost;
     }
 
     public void Settings_Music(float v) => Settings.SetMusicVolume(v);
@@ -67,6 +70,8 @@ public sealed class SettingsScreen : Component
     public void Settings_Fullscreen(bool on) => Settings.SetFullscreen(on);
 
     public void Settings_HouseCards(bool on) => Settings.SetHouseCards(on);
+
+    public void Settings_Ghost(bool on) => Settings.SetGhost(on);
 
     public void Settings_Quality(int No) => Settings.SetQuality((QualityLevel)Math.Clamp(No, 0, 2));
 
@@ -126,6 +131,7 @@ public sealed class SettingsScreen : Component
         EffectsSlider?.SetValueWithoutNotify(s.EffectsVolume);
         FullscreenToggle?.SetIsOnWithoutNotify(s.Fullscreen);
         HouseCardsToggle?.SetIsOnWithoutNotify(s.HouseCards);
+        GhostToggle?.SetIsOnWithoutNotify(s.Ghost);
         Mark(QualityButtons, (int)s.Quality);
         Mark(CameraButtons, (int)s.CameraView);
         foreach (var ((action, slot), button) in KeyButtons)
