@@ -14,6 +14,8 @@ public enum RunAction : byte
     Reset = 6,
     AutopilotOn = 7,
     AutopilotOff = 8,
+    /// <summary>An indicator switched by the driver, named "Left" or "Right" (nothing of the simulation).</summary>
+    Indicator = 9,
 }
 
 /// <summary>One action, done just before physics step <paramref name="Step"/> of the run (1 is the first); a click names its button.</summary>

@@ -45,6 +45,7 @@ public static class LevelDesk
         lights.LightsOff = p.LightsOff;
         lights.Driving = p.Driving;
         lights.IsOn = p.LightsAreOn;
+        keys.GameObject.AddComponent<Kerbside.Game.Replays.IndicatorRecorder>();
         var aids = LevelRoadAids.Attach(scene, p, map, meter, settings, p.RouteWidth);
         if (p.WatchReplay is { } watch)
         {

@@ -17,7 +17,7 @@ namespace Kerbside.Content.Scenes.Shared;
 public static class SettingsBody
 {
     public const float RowHeight = 52f;
-    public const float KeyRowHeight = 37f;
+    public const float KeyRowHeight = 31f;
     public const float LeftWidth = 520f;
     public const float RightWidth = 540f;
 
