@@ -55,11 +55,11 @@ public static class WindowBench
             }
             return Xvfb.RunSelf("window", args);
         }
-        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high, --aa on|off, --shadows on|off.
+        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high, --view chase|cab|high, --no-mirrors, --aa on|off, --shadows on|off.
         var positional = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "--frames" or "--rounds" or "--size" or "--quality" or "--aa" or "--shadows") { i++; continue; }
+            if (args[i] is "--frames" or "--rounds" or "--size" or "--quality" or "--view" or "--aa" or "--shadows") { i++; continue; }
             if (!args[i].StartsWith("--", StringComparison.Ordinal)) positional.Add(args[i]);
         }
         if (positional.Count > 0 && int.TryParse(positional[0], out _)) positional.Insert(0, "city:0");
@@ -74,6 +74,18 @@ public static class WindowBench
         {
             Console.WriteLine("window: --quality takes low, medium or high");
             return 2;
+        }
+
+        DrivingView? view = null;
+        int vi = Array.IndexOf(args, "--view");
+        if (vi >= 0)
+        {
+            if (vi + 1 >= args.Length || !Enum.TryParse<DrivingView>(args[vi + 1], true, out var v) || !Enum.IsDefined(v))
+            {
+                Console.WriteLine("window: --view takes chase, cab or high");
+                return 2;
+            }
+            view = v;
         }
 
         var catalogue = GameScenes.CreateCatalogue();
@@ -121,11 +133,14 @@ public static class WindowBench
         var wait = Stopwatch.StartNew();
         while (gameplay != null && !gameplay.ActiveSelf && wait.Elapsed.TotalSeconds < 60) host.Step(engine, loop);
         string? drive = Autopilot.Drive(engine.Scene, true);
+        var driving = engine.Scene.FindFirst<DrivingCamera>(true);
+        if (view is { } chosen && driving != null) driving.SetView(chosen);
+        if (driving != null && args.Contains("--no-mirrors")) driving.Mirrors = false;
         for (int i = 0; i < 120; i++) host.Step(engine, loop);
 
         var ms = new double[frames];
         var split = new List<WindowHost.FrameTimings>(frames);
-        long draws = 0, verts = 0, shadowVerts = 0, shadowFrames = 0;
+        long draws = 0, verts = 0, shadowVerts = 0, shadowFrames = 0, mirrorPictures = 0;
         using var self = Process.GetCurrentProcess();
         var cpu0 = self.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
@@ -141,6 +156,7 @@ public static class WindowBench
             verts += host.Renderer.Vertices;
             shadowVerts += host.Renderer.ShadowVertices;
             if (host.Renderer.ShadowsDrawn) shadowFrames++;
+            mirrorPictures += host.Renderer.TargetsDrawn;
         }
         self.Refresh();
         double cpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
@@ -154,6 +170,8 @@ public static class WindowBench
             $"window fps {1000 / mean:0.0} (mean {mean:0.00} ms), 5th-percentile fps {1000 / slow:0.0} ({slow:0.00} ms), worst {ms.Max():0.0} ms; {draws / (double)frames:0} draws and {verts / (double)frames / 1000:0.0}k vertices per frame; game {game:0.00} ms, issuing draws {issue:0.00} ms, presenting {present:0.00} ms; {cpuMs:0.0} ms of processor time per frame on all threads (the software rasteriser's included; steadier than the clock on a busy machine)"));
         Console.WriteLine(FormattableString.Invariant(
             $"window sun shadows in {100.0 * shadowFrames / frames:0}% of frames, {shadowVerts / (double)frames / 1000:0.0}k vertices per frame in the shadow map; anti-aliasing {((host.AntiAliasing ?? RenderQuality.Of(engine).AntiAliasing) ? "on" : "off")}"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"window view {driving?.View.ToString() ?? "none"}: {driving?.MirrorsShowing.Count ?? 0} side mirrors showing, {mirrorPictures / (double)frames:0.00} mirror pictures drawn per frame"));
         Console.WriteLine(FormattableString.Invariant(
             $"window 60 fps goal at full resolution: {(slow <= 1000.0 / 60 ? "met" : "NOT met")} for 95% of frames, {100.0 * ms.Count(t => t <= 1000.0 / 60) / frames:0}% of frames within 16.7 ms"));
 

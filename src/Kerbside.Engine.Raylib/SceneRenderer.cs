@@ -22,6 +22,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshDrawer _drawer = new();
     private readonly RenderList _list = new();
     private readonly List<Light> _locals = new();
+    private readonly TargetTextures _targets = new();
+    private readonly List<Camera> _targeted = new();
     private readonly Dictionary<ParticleEmitter, ParticleBatch> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly EngineMesh _dome = SkyDome.Build();
     private readonly Texture2D _flake;
@@ -113,6 +115,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
         bool sky = view.Clear == CameraClear.Skybox && rs.Skybox != null;
         var sun = Light.Sun(engine);
+        DrawTargets(engine, world, rs, sun, quality, framebuffer, width, height);
         long ts = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawSunShadows(world, view, aspect, sun, quality, framebuffer, width, height);
         ShadowTime = System.Diagnostics.Stopwatch.GetElapsedTime(ts).TotalMilliseconds;
@@ -148,6 +151,59 @@ public sealed unsafe class SceneRenderer : IDisposable
         long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
         static double Ms(long a, long b) => System.Diagnostics.Stopwatch.GetElapsedTime(a, b).TotalMilliseconds;
         PassTimes = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5));
+    }
+
+    /// <summary>Pictures drawn for cameras with a target (mirrors) in the last frame.</summary>
+    public int TargetsDrawn { get; private set; }
+
+    /// <summary>
+    /// The cameras that draw into a picture of their own (the side mirrors), each in the frames
+    /// its target is due: the opaque draws, the sky and the blended ones at the target's small
+    /// size and the camera's own short reach; no sun shadows, and no weather unless asked for.
+    /// Then the frame's own buffer is bound again.
+    /// </summary>
+    private void DrawTargets(GameEngine engine, RenderWorld world, RenderSettings rs, Light? sun, RenderQuality quality, uint framebuffer, int width, int height)
+    {
+        TargetsDrawn = 0;
+        Camera.Targeted(engine, _targeted);
+        if (_targeted.Count == 0) return;
+        _quality = quality;
+        foreach (var c in _targeted)
+        {
+            var target = c.TargetTexture!;
+            if (_targets.Drawn(target) && !target.DueIn(_cache.Frame)) continue;
+            var rt = _targets.Of(target);
+            var view = c.View;
+            if (view.Far > quality.ViewDistance) view = view with { Far = MathF.Max(view.Near + 1f, quality.ViewDistance) };
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(rt.Id);
+            Rlgl.Viewport(0, 0, target.Width, target.Height);
+            bool sky = view.Clear == CameraClear.Skybox && rs.Skybox != null;
+            RL.ClearBackground(ToRl(sky ? rs.FogColor : view.ClearColor));
+            Rlgl.SetClipPlanes(view.Near, view.Far);
+            RL.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
+            // BeginMode3D takes the window's aspect: the target's own goes in instead.
+            float aspect = target.Width / (float)target.Height;
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            double top = view.Near * Math.Tan(view.FieldOfView * Math.PI / 360.0);
+            Rlgl.Frustum(-top * aspect, top * aspect, -top, top, view.Near, view.Far);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            var frustum = view.Frustum(aspect);
+            Light.PickLocal(world.Lights, view.Position, frustum, LitShader.MaxCandidates, _locals);
+            _shader.SetFrame(view.Position, sun, rs, _locals);
+            _list.Build(world, view, aspect, Culling, rs.FogDensity);
+            int firstBlended = 0;
+            while (firstBlended < _list.Items.Count && !_list.Items[firstBlended].Material.IsBlended) firstBlended++;
+            DrawItems(_list.Items, 0, firstBlended);
+            if (sky) DrawSky(rs.Skybox!, view);
+            DrawItems(_list.Items, firstBlended, _list.Items.Count - firstBlended);
+            if (!target.SkipParticles) DrawParticles(world, view);
+            RL.EndMode3D();
+            _targets.MarkDrawn(target);
+            TargetsDrawn++;
+        }
+        ShadowMap.End(framebuffer, width, height);
     }
 
     /// <summary>Milliseconds of the last frame spent issuing the sun's shadow pass.</summary>
@@ -327,7 +383,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale, kind);
                 _shader.UseLights(lights, shadowed);
             }
-            uint texture = _cache.Texture(m.MainTexture).Id;
+            uint texture = m.Target != null && _targets.Drawn(m.Target) ? _targets.Of(m.Target).Texture.Id : _cache.Texture(m.MainTexture).Id;
             var color = MeshDrawer.Normalized(ToRl(m.Color));
             var world = Matrix4x4.Transpose(it.World);
             foreach (var part in _cache.Mesh(it.Mesh))
@@ -486,6 +542,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in _batches.Values) b.Dispose();
         _batches.Clear();
         _cache.Dispose();
+        _targets.Dispose();
         _shadowMap?.Dispose();
         RL.UnloadTexture(_flake);
         RL.UnloadTexture(_streak);

@@ -33,7 +33,7 @@ public static class Cli
             return 0;
         }
         if (options.CheckRoute != null) return RouteCheck.Run(options.CheckRoute, stdout, stderr);
-        if (options.Replay != null)
+        if (options.Replay != null && options.Headless)
         {
             var check = Kerbside.Content.Boot.ReplayCheck.Run(options.Replay);
             (check.ExitCode == 0 ? stdout : stderr).WriteLine(Printable.Escape(check.Message));
@@ -61,7 +61,22 @@ public static class Cli
         // a route to start is read and checked too: a broken one lists its problems.
         var catalogue = GameScenes.CreateCatalogue();
         string? startScene;
-        if (options.Route != null)
+        Kerbside.Game.Replays.Replay? replay = null;
+        if (options.Replay != null)
+        {
+            if (ReplayCheck.Load(options.Replay, out replay) is { } bad)
+            {
+                stderr.WriteLine(Printable.Escape(bad.Message));
+                return 2;
+            }
+            (startScene, problem) = GameBoot.PrepareReplay(catalogue, replay!);
+            if (startScene == null)
+            {
+                stderr.WriteLine(Printable.Escape($"{options.Replay}: {problem}"));
+                return 2;
+            }
+        }
+        else if (options.Route != null)
         {
             startScene = GameScenes.PrepareRoute(catalogue, options.Route, out var route);
             foreach (var p in route.Problems.OrderBy(p => p.Line)) (p.Warning && route.Ok ? stdout : stderr).WriteLine(p);
@@ -94,7 +109,7 @@ public static class Cli
         using var signals = new ExitSignals(session.Prefs, session.Log);
         return options.Headless
             ? RunHeadless(options, session, signals, catalogue, startScene, script, stdout, stderr)
-            : RunWindow(options, session, signals, catalogue, startScene, script, icon!.Result, stdout, stderr);
+            : RunWindow(options, session, signals, catalogue, startScene, script, icon!.Result, stdout, stderr, replay);
     }
 
     private static string? ResolveStartScene(LaunchOptions o, SceneCatalogue catalogue, out string? problem)
@@ -115,7 +130,7 @@ public static class Cli
     }
 
     private static int RunWindow(LaunchOptions o, GameSession session, ExitSignals signals, SceneCatalogue catalogue, string? startScene,
-        IEnumerable<ScriptCommand>? script, Kerbside.Engine.Rendering.Texture icon, TextWriter stdout, TextWriter stderr)
+        IEnumerable<ScriptCommand>? script, Kerbside.Engine.Rendering.Texture icon, TextWriter stdout, TextWriter stderr, Kerbside.Game.Replays.Replay? replay)
     {
         using var window = new WindowHost { Icon = icon };
         var input = new OverlayInputBackend(window.Input);
@@ -132,7 +147,25 @@ public static class Cli
         window.Attach(engine);
         session.Log.Info($"Kerbside in a window; data in {session.DataDir}");
         GameBoot.Install(engine, o.DeviceMemoryMb);
-        if (startScene != null) engine.Scenes.LoadScene(startScene);
+        bool left = false;
+        ReplayCheckResult? watched = null;
+        if (replay != null)
+        {
+            // The window plays the replay through the same simulation; leaving it ends the game.
+            var watch = Kerbside.Game.Replays.ReplayWatch.Of(engine);
+            watch.Quit = () => left = true;
+            watch.Ended += (recorded, played) =>
+            {
+                watched = ReplayCheck.Watched(o.Replay!, recorded, played);
+                (watched.ExitCode == 0 ? stdout : stderr).WriteLine(Printable.Escape(watched.Message));
+            };
+            if (watch.Watch(replay, Kerbside.Game.Replays.WatchOrigin.CommandLine) is { } why)
+            {
+                stderr.WriteLine(Printable.Escape($"Kerbside: {o.Replay}: {why}"));
+                return 2;
+            }
+        }
+        else if (startScene != null) engine.Scenes.LoadScene(startScene);
 
         var hooks = new ScriptHooks
         {
@@ -147,7 +180,7 @@ public static class Cli
         var rate = Stopwatch.StartNew();
         long rateFrames = 0;
         window.Run(engine, loop,
-            quitWhen: () => signals.Received != 0 || (runner != null && (runner.QuitRequested || runner.Error != null)),
+            quitWhen: () => left || signals.Received != 0 || (runner != null && (runner.QuitRequested || runner.Error != null)),
             afterEachFrame: () =>
             {
                 runner?.Tick();
@@ -162,6 +195,8 @@ public static class Cli
                     rateFrames = 0;
                 }
             });
+        // A level left by quitting is a run too: it is kept as one that was left.
+        Kerbside.Game.Replays.RunRecorder.Of(engine)?.Close();
         if (signals.Received != 0) return signals.ExitCode;
         if (runner?.Error != null)
         {
@@ -169,7 +204,7 @@ public static class Cli
             return 2;
         }
         session.Log.Info("Quit");
-        return 0;
+        return watched?.ExitCode ?? 0;
     }
 
     private static int RunHeadless(LaunchOptions o, GameSession session, ExitSignals signals, SceneCatalogue catalogue, string? startScene,
@@ -192,9 +227,14 @@ public static class Cli
 
         var clock = Stopwatch.StartNew();
         long frame = 0;
+        var recorder = Kerbside.Game.Replays.RunRecorder.Of(engine);
         while (true)
         {
-            if (signals.Received != 0) return signals.ExitCode;
+            if (signals.Received != 0)
+            {
+                recorder?.Close();
+                return signals.ExitCode;
+            }
             host.RunFrames(1);
             frame++;
             runner?.Tick();
@@ -207,6 +247,7 @@ public static class Cli
             {
                 session.Log.Info(runner?.QuitRequested == true ? "Script asked to quit" : "Quit");
                 session.Log.Info($"Headless run: {frame} frames ({frame * HeadlessHost.DefaultDelta:F1} s of game time) in {LaunchClock.SinceLaunch().TotalSeconds:F2} s since launch");
+                recorder?.Close();
                 break;
             }
             if (!o.Fast)

@@ -31,9 +31,10 @@ public sealed record LaunchOptions
           --route FILE           start the player's route in FILE (a route file, see docs/routes.md)
           --check-route FILE     check a route file without starting the game: a summary and
                                  exit 0, or every problem as FILE:LINE: message and exit 2
-          --replay FILE          with --headless: play a replay as fast as it can and say what it
-                                 reproduced; exit 0 when it matched, 1 where it diverged, 2 for a
-                                 file that cannot be played
+          --replay FILE          play a replay in the window (space pauses, 1-4 or the arrows set
+                                 0.5x to 4x, Esc leaves); with --headless as fast as it can. Says
+                                 what it reproduced; exit 0 when it matched, 1 where it diverged,
+                                 2 for a file that cannot be played
           --script FILE          run timed commands from FILE (wait, click, key, type, drive,
                                  scene, dump, pref, screenshot, quit)
           --version              print the game's version
@@ -125,8 +126,8 @@ public sealed record LaunchOptions
             }
         }
         if (o.Fast && !o.Headless) { problem = "--fast goes with --headless"; return null; }
-        if (o.Replay != null && !o.Headless) { problem = "--replay plays headless for now: add --headless"; return null; }
-        if (o.Replay != null && (o.Scene != null || o.LevelMode != null || o.Route != null || o.Script != null)) { problem = "--replay starts its own level: no --scene, --level, --route or --script with it"; return null; }
+        if (o.Replay != null && (o.Scene != null || o.LevelMode != null || o.Route != null)) { problem = "--replay starts its own level: no --scene, --level or --route with it"; return null; }
+        if (o.Replay != null && o.Headless && o.Script != null) { problem = "--replay with --headless runs no script (in the window it can)"; return null; }
         if (o.Scene != null && o.LevelMode != null) { problem = "--scene and --level cannot be used together"; return null; }
         if (o.Route != null && (o.Scene != null || o.LevelMode != null)) { problem = $"--route cannot be used with {(o.Scene != null ? "--scene" : "--level")}"; return null; }
         return o;

@@ -57,6 +57,7 @@ public sealed class GameAssets
         ("engine idle", VehicleSounds.EngineIdle), ("gear shift", VehicleSounds.GearShift), ("horn", VehicleSounds.Horn),
         ("door", SoundEffects.Door), ("chime", SoundEffects.ArrivalChime), ("rain", SoundEffects.RainLoop), ("thunder", SoundEffects.Thunder),
         ("crowd", SoundEffects.CrowdChatter), ("click", SoundEffects.Click), ("beep", SoundEffects.Beep), ("engine start", SoundEffects.EngineStart),
+        ("indicator tick", Sounds.IndicatorTick.Make),
     };
 
     /// <summary>Starts making the level scenes' sound effects in the background, side by side.</summary>
@@ -72,4 +73,5 @@ public sealed class GameAssets
     public AudioClip Thunder => Sound("thunder", SoundEffects.Thunder);
     public AudioClip Crowd => Sound("crowd", SoundEffects.CrowdChatter);
     public AudioClip Chime => Sound("chime", SoundEffects.ArrivalChime);
+    public AudioClip IndicatorTick => Sound("indicator tick", Sounds.IndicatorTick.Make);
 }

@@ -23,6 +23,21 @@ public static class GameBoot
         engine.Services.Register<IHouseCards>(new HouseCardContent(engine));
         StorageNotice.Install(engine);
         Kerbside.Game.Replays.RunRecorder.Install(engine, GameVersion.Text, ReplayFolder(engine));
+        var watch = Kerbside.Game.Replays.ReplayWatch.Of(engine);
+        watch.PrepareLevel = replay => PrepareReplay(engine.Scenes.Catalogue, replay);
+        watch.BuildControls = (scene, w) => Scenes.Shared.ReplayControlsUi.Build(scene, w);
+        Kerbside.Game.Replays.ReplayGhost.Of(engine).BuildGhost = Scenes.Shared.GhostLook.Build;
+    }
+
+    /// <summary>A replay's level made ready to load (as <c>--replay</c> checks it): its scene, or why it cannot be played.</summary>
+    public static (string? Scene, string? Problem) PrepareReplay(SceneCatalogue catalogue, Kerbside.Game.Replays.Replay replay)
+    {
+        if (replay.GameVersion != GameVersion.Text) return (null, $"recorded by Kerbside {replay.GameVersion}; this is {GameVersion.Text}");
+        if (replay.Route.Length > 0) return (null, $"the route \"{replay.Route}\" cannot be played back yet");
+        if (replay.Mode != "city" && replay.Mode != "offroad") return (null, $"no such mode \"{replay.Mode}\"");
+        if (replay.Bus is < 0 or > 3) return (null, $"no such bus {replay.Bus}");
+        string? scene = GameScenes.PrepareLevel(catalogue, replay.Mode, replay.Level, out var problem);
+        return scene == null ? (null, $"no such level: {problem}") : (scene, null);
     }
 
     /// <summary>The replays folder beside the store's file; none for a store kept in memory.</summary>

@@ -19,8 +19,12 @@ public static class ReplayCheck
     public const double FrameDelta = 0.1;
     private const long MaxFileBytes = 64L * 1024 * 1024;
 
-    public static ReplayCheckResult Run(string path)
+    public static ReplayCheckResult Run(string path) => Load(path, out var replay) is { } bad ? bad : Play(path, replay!);
+
+    /// <summary>Reads a replay file: null and the replay, or the result that says why it cannot be played (exit 2).</summary>
+    public static ReplayCheckResult? Load(string path, out Replay? replay)
     {
+        replay = null;
         byte[] bytes;
         try
         {
@@ -30,10 +34,9 @@ public static class ReplayCheck
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Bad(path, $"unreadable ({e.Message})"); }
-        Replay replay;
         try { replay = ReplayFile.Read(bytes); }
         catch (InvalidDataException e) { return Bad(path, e.Message); }
-        return Play(path, replay);
+        return null;
     }
 
     public static ReplayCheckResult Play(string path, Replay replay)
@@ -68,6 +71,21 @@ public static class ReplayCheck
         }
         var played = recorder.Last;
         return Compare(path, replay, played);
+    }
+
+    /// <summary>What a replay played in the window found: as <see cref="Play"/> when it played to its end; left earlier, the checksums so far.</summary>
+    public static ReplayCheckResult Watched(string path, Replay recorded, Replay played)
+    {
+        if (played.End == RunEnd.Left && played.Steps < recorded.Steps)
+        {
+            int n = played.Checksums.Count;
+            for (int k = 0; k < n && k < recorded.Checksums.Count; k++)
+                if (recorded.Checksums[k] != played.Checksums[k])
+                    return new ReplayCheckResult(1, $"{path}: {recorded.LevelName} diverged at {k + 1} s (the bus's checksum {k + 1} of {recorded.Checksums.Count})", recorded, played, k + 1);
+            return new ReplayCheckResult(0, string.Format(CultureInfo.InvariantCulture, "{0}: {1} left at {2:0.00} s of {3:0.00} s; {4} checksums matched so far",
+                path, recorded.LevelName, played.Steps / (double)Replay.StepsPerSecond, recorded.Steps / (double)Replay.StepsPerSecond, n), recorded, played);
+        }
+        return Compare(path, recorded, played);
     }
 
     private static ReplayCheckResult Compare(string path, Replay recorded, Replay played)

@@ -26,6 +26,8 @@ public static class MixLevels
     /// <summary>The music under a loud one-shot (the door, the chime, a thunder clap), from its first sample: nearly 4 dB down.</summary>
     public const float UnderOneShots = 0.65f;
     public const float Horn = 0.38f;
+    /// <summary>The indicator relay's tick: heard from the cab, well under the engine.</summary>
+    public const float IndicatorTick = 0.2f;
     public const float Door = 0.35f;
     public const float Chime = 0.36f;
     public const float Ambience = 0.36f;

@@ -13,4 +13,6 @@ public enum InputAction
     Pause,
     Horn,
     Reset,
+    IndicateLeft,
+    IndicateRight,
 }

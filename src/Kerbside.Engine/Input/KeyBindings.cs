@@ -22,6 +22,8 @@ public sealed class KeyBindings
         [InputAction.Pause] = new[] { Key.P, Key.None },
         [InputAction.Horn] = new[] { Key.H, Key.None },
         [InputAction.Reset] = new[] { Key.R, Key.None },
+        [InputAction.IndicateLeft] = new[] { Key.Q, Key.None },
+        [InputAction.IndicateRight] = new[] { Key.E, Key.None },
     };
 
     private readonly Dictionary<InputAction, Key[]> _keys = new();
@@ -110,6 +112,8 @@ public sealed class KeyBindings
         InputAction.Pause => "pause",
         InputAction.Horn => "horn",
         InputAction.Reset => "reset",
+        InputAction.IndicateLeft => "indicate left",
+        InputAction.IndicateRight => "indicate right",
         _ => action.ToString(),
     };
 

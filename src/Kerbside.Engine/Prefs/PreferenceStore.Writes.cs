@@ -80,12 +80,14 @@ public sealed partial class PreferenceStore
             if (_disposed) return;
             _disposed = true;
         }
+        EndScratch();
         _timer?.Dispose();
         Flush();
     }
 
     private void MarkDirtyLocked()
     {
+        if (_kept != null) return;
         _dirty = true;
         if (_timer is null || _disposed || _flushPending) return;
         // The first change after a write schedules one flush; later changes ride along with it,
@@ -127,7 +129,7 @@ public sealed partial class PreferenceStore
             lock (_gate)
             {
                 _flushPending = false;
-                if (!_dirty || _diskDisabled) return;
+                if (!_dirty || _diskDisabled || _kept != null) return;
                 _dirty = false;
                 snapshot = new Snapshot(
                     _ints.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray(),

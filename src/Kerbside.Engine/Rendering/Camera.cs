@@ -24,6 +24,11 @@ public sealed class Camera : Component
     public float Depth { get; set; }
     public CameraClear Clear { get; set; } = CameraClear.Skybox;
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+    /// <summary>
+    /// Where the camera draws: null for the screen, or a picture of its own (a mirror). A camera
+    /// with a target never competes for the screen.
+    /// </summary>
+    public RenderTarget? TargetTexture { get; set; }
 
     /// <summary>Where the camera is and how it sees, for the renderer.</summary>
     public CameraView View => new(Transform.Position, Transform.Rotation, FieldOfView, Near, Far, ClearColor, Clear);
@@ -38,10 +43,18 @@ public sealed class Camera : Component
         Camera? best = null;
         foreach (var c in RenderWorld.Of(engine).Cameras)
         {
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || c.TargetTexture != null) continue;
             if (best == null || c.Depth > best.Depth) best = c;
         }
         return best;
+    }
+
+    /// <summary>The cameras that draw into a picture of their own now (enabled, on active objects), into <paramref name="into"/>.</summary>
+    public static void Targeted(GameEngine engine, List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in RenderWorld.Of(engine).Cameras)
+            if (c.TargetTexture != null && c.IsActiveAndEnabled) into.Add(c);
     }
 
     /// <summary>The view that draws now: the current camera's, or the scene's fallback view.</summary>

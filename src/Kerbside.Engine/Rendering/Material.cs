@@ -27,6 +27,8 @@ public sealed class Material
     public string Name { get; set; }
     public Color Color { get; set; }
     public Texture? MainTexture { get; set; }
+    /// <summary>A camera's picture shown instead of the main texture (a mirror's glass); null for none.</summary>
+    public RenderTarget? Target { get; set; }
     /// <summary>Tiling of the main texture.</summary>
     public Vector2 TextureScale { get; set; } = Vector2.One;
     /// <summary>Draw order: lower first. Transparent materials use 3000 and above.</summary>
@@ -61,6 +63,7 @@ public sealed class Material
         Smoothness = Smoothness,
         DoubleSided = DoubleSided,
         Stars = Stars,
+        Target = Target,
         IsInstance = true,
     };
 }

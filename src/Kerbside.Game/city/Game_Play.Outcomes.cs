@@ -31,6 +31,9 @@ public sealed partial class Game_Play
 
     public void Resume() => LevelOutcomes.Resume(Outcome);
 
+    /// <summary>Plays the run just ended again in the window (from the complete and fail panels).</summary>
+    public void Watch_Replay() => LevelOutcomes.Watch_Replay(Outcome);
+
     public void Replay() => LevelOutcomes.Replay(Outcome);
 
     /// <summary>The next level after an advert break; on the last level, home instead.</summary>

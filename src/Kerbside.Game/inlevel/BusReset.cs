@@ -15,6 +15,13 @@ namespace Kerbside.Game.InLevel;
 /// (a stop, the finish), or while an outcome is on its way. From the pause panel it resumes the
 /// level too: the button says "back on the road", and a player who chose it wants to drive on.
 /// One per level scene; <see cref="Reset_Bus"/> is what every way of asking calls.
+/// <para>
+/// Whoever asks (the key in Update, the button among the pointer events, a replay before a step),
+/// the bus is put back at one point: just before the next physics step, with the gates weighed
+/// again there. What runs between the asking and that step (the rest of Update, the sequences,
+/// LateUpdate, a frame of 0.1 s holding five steps) then never sees a different bus, so a run
+/// with resets plays back exactly at any frame rate.
+/// </para>
 /// </summary>
 public sealed class BusReset : Component
 {
@@ -48,6 +55,11 @@ public sealed class BusReset : Component
     /// <summary>How many times the bus was put back in this level.</summary>
     public int Resets { get; private set; }
 
+    /// <summary>True from a granted ask until the next physics step puts the bus back.</summary>
+    public bool Pending { get; private set; }
+
+    private bool _listening;
+
     private BusController? Vehicle => Bus?.Invoke() is { IsDestroyed: false } b && b.GameObject.ActiveInHierarchy ? b : null;
 
     /// <summary>The first reset of a scene (replays call <see cref="Reset_Bus"/> on it).</summary>
@@ -73,6 +85,29 @@ public sealed class BusReset : Component
         }
     }
 
+    public override void OnEnable()
+    {
+        if (_listening) return;
+        Engine.BeforeFixedStep += BeforeStep;
+        _listening = true;
+    }
+
+    public override void OnDisable()
+    {
+        if (!_listening) return;
+        Engine.BeforeFixedStep -= BeforeStep;
+        _listening = false;
+        Pending = false;
+    }
+
+    private void BeforeStep(long step)
+    {
+        if (!Pending) return;
+        Pending = false;
+        if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        Engine.Safe.Run(PutBack, "BusReset.PutBack", GameObject);
+    }
+
     public override void Update()
     {
         if (PanelButton is { IsDestroyed: false } button && button.GameObject.ActiveInHierarchy) button.Interactable = CanReset;
@@ -81,15 +116,28 @@ public sealed class BusReset : Component
         if (!pressed) return;
         var ui = UiSystem.For(Engine);
         if (ui.IsCapturing || ui.KeyCapturedThisFrame) return;
+        // A replay does the same before the same physics step (the button is recorded by its click).
+        Replays.RunRecorder.Of(Engine)?.Note(Replays.RunAction.Reset);
         Reset_Bus();
     }
 
-    /// <summary>Puts the bus back on its route when the gates allow it (resuming from the pause panel); false when they do not.</summary>
+    /// <summary>
+    /// Asks for the bus to be put back on its route when the gates allow it: false when they do not.
+    /// From the pause panel the level resumes at once; the bus is put back just before the next
+    /// physics step (see the class's remarks).
+    /// </summary>
     public bool Reset_Bus()
     {
         if (!CanReset) return false;
+        if (Vehicle!.GetComponent<PauseHold>() is { Holding: true }) Resume?.Invoke();
+        Pending = true;
+        return true;
+    }
+
+    private void PutBack()
+    {
+        if (!CanReset) return;
         var bus = Vehicle!;
-        if (bus.GetComponent<PauseHold>() is { Holding: true }) Resume?.Invoke();
         var (position, rotation, along) = Spot();
         var body = bus.Body;
         bus.Transform.Position = position;
@@ -100,7 +148,6 @@ public sealed class BusReset : Component
         Resets++;
         Log.Info($"Reset: the bus is back on the road at {along:0} m ({Resets} so far)");
         Done?.Invoke();
-        return true;
     }
 
     /// <summary>Where a reset puts the bus now: its position, its rotation and how far along the route it stands.</summary>

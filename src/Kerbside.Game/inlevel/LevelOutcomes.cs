@@ -65,6 +65,18 @@ public static class LevelOutcomes
         Ads(l).HideTopRightBanner();
     }
 
+    /// <summary>Plays the run that just ended again, from its start; it ends on this same panel.</summary>
+    public static void Watch_Replay(OutcomeParts l)
+    {
+        var engine = l.Controller.Engine;
+        if (Replays.RunRecorder.Of(engine)?.Last is not { } run)
+        {
+            engine.Log.Warning("Replay: there is no run to watch");
+            return;
+        }
+        if (Replays.ReplayWatch.Of(engine).Watch(run, Replays.WatchOrigin.Outcome) is { } why) engine.Log.Warning($"Replay: cannot watch {run.LevelName}: {why}");
+    }
+
     public static void Replay(OutcomeParts l)
     {
         l.Loading().SetActive(true);

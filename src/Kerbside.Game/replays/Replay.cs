@@ -44,6 +44,8 @@ public sealed class Replay
     public List<RunEvent> Events { get; } = new();
     /// <summary>The bus's checksum after each whole second: entry k after step 50 × (k + 1).</summary>
     public List<ulong> Checksums { get; } = new();
+    /// <summary>Where the bus drove (kept beside the level's best run for its ghost, not in the replay's file).</summary>
+    public List<GhostPose> Track { get; } = new();
 
     public RunEnd End { get; set; }
     /// <summary>Physics steps the run lasted.</summary>

@@ -55,13 +55,17 @@ public sealed class ReplayPlayer
                 recorder?.Note(e.Action);
                 scene.FindFirst<HeadlightKey>()?.Toggle();
                 return;
+            case RunAction.Reset:
+                recorder?.Note(e.Action);
+                BusReset.Find(scene)?.Reset_Bus();
+                return;
             case RunAction.AutopilotOn:
             case RunAction.AutopilotOff:
                 recorder?.Note(e.Action);
                 if (Autopilot.Drive(scene, e.Action == RunAction.AutopilotOn) is { } why) _engine.Log.Warning($"Replay: the autopilot's switch at step {e.Step}: {why}");
                 return;
             default:
-                // The horn, the camera and the reset slot: kept in the file, nothing of the simulation.
+                // The horn and the camera: kept in the file, nothing of the simulation.
                 recorder?.Note(e.Action, e.Name);
                 return;
         }

@@ -26,7 +26,12 @@ public sealed class ReplayStore
         string path = Path.Combine(Folder, $"run-{stamp}-{Slug(replay)}{ReplayFile.Extension}");
         for (int n = 2; File.Exists(path); n++) path = Path.Combine(Folder, $"run-{stamp}-{Slug(replay)}-{n}{ReplayFile.Extension}");
         WriteReplacing(path, bytes);
-        if (replay.End == RunEnd.Finished && Beats(replay, BestOf(replay))) WriteReplacing(BestPath(replay), bytes);
+        if (replay.End == RunEnd.Finished && Beats(replay, BestOf(replay)))
+        {
+            WriteReplacing(BestPath(replay), bytes);
+            if (replay.Track.Count > 0) WriteReplacing(GhostPath(replay.Mode, replay.Level, replay.Route), GhostTrack.Write(replay.Track));
+            else if (File.Exists(GhostPath(replay.Mode, replay.Level, replay.Route))) File.Delete(GhostPath(replay.Mode, replay.Level, replay.Route));
+        }
         Prune();
         return path;
     }
@@ -38,6 +43,17 @@ public sealed class ReplayStore
             : Array.Empty<string>();
 
     public string BestPath(Replay r) => Path.Combine(Folder, $"best-{Slug(r)}{ReplayFile.Extension}");
+
+    /// <summary>The ghost track of a level's best run (beside it).</summary>
+    public string GhostPath(string mode, int level, string route) => Path.Combine(Folder, $"best-{Slug(mode, level, route)}{GhostTrack.Extension}");
+
+    /// <summary>The path the level's best run drove, or null when there is none (or it cannot be read).</summary>
+    public List<GhostPose>? BestTrack(string mode, int level, string route)
+    {
+        string path = GhostPath(mode, level, route);
+        try { return File.Exists(path) ? GhostTrack.Read(File.ReadAllBytes(path)) : null; }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { return null; }
+    }
 
     private Replay? BestOf(Replay r)
     {
@@ -58,10 +74,12 @@ public sealed class ReplayStore
         }
     }
 
-    private static string Slug(Replay r)
+    private static string Slug(Replay r) => Slug(r.Mode, r.Level, r.Route);
+
+    private static string Slug(string mode, int levelNo, string route)
     {
-        string level = r.Route.Length > 0 ? r.Route : r.Level.ToString(CultureInfo.InvariantCulture);
-        var chars = $"{r.Mode}-{level}".Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_').ToArray();
+        string level = route.Length > 0 ? route : levelNo.ToString(CultureInfo.InvariantCulture);
+        var chars = $"{mode}-{level}".Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_').ToArray();
         return new string(chars);
     }
 

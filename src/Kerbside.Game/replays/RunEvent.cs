@@ -10,10 +10,12 @@ public enum RunAction : byte
     Horn = 3,
     Headlights = 4,
     Camera = 5,
-    /// <summary>The driving action that puts the bus back on the road (kept for when it exists).</summary>
+    /// <summary>The driving key or pad button that puts the bus back on the road.</summary>
     Reset = 6,
     AutopilotOn = 7,
     AutopilotOff = 8,
+    /// <summary>An indicator switched by the driver, named "Left" or "Right" (nothing of the simulation).</summary>
+    Indicator = 9,
 }
 
 /// <summary>One action, done just before physics step <paramref name="Step"/> of the run (1 is the first); a click names its button.</summary>

@@ -87,6 +87,8 @@ public sealed class RunRecorder : IDriverInputTap
         long done = step - 1;
         if (done > 0 && done % Replay.StepsPerSecond == 0)
             _run.Checksums.Add(_bus is { } b && !b.IsDestroyed ? BusChecksum.Of(b.Body) : 0UL);
+        if (done > 0 && done % GhostTrack.StepsPerPose == 0)
+            _run.Track.Add(_bus is { IsDestroyed: false } g ? new GhostPose(g.Transform.Position, g.Transform.Rotation) : GhostPose.None);
         Player?.Before(step);
     }
 

@@ -53,6 +53,8 @@ public sealed class GameSettings
     public DrivingView CameraView { get; private set; } = DefaultView;
     /// <summary>Whether the advertising layer draws its house cards (the calls are logged either way).</summary>
     public bool HouseCards { get; private set; } = true;
+    /// <summary>Whether a ghost of the level's best run drives along.</summary>
+    public bool Ghost { get; private set; } = true;
 
     /// <summary>The driving keys (the input system's own bindings).</summary>
     public KeyBindings Keys => _engine.Input.Bindings;
@@ -88,6 +90,8 @@ public sealed class GameSettings
 
     public void SetHouseCards(bool on) => Store(SettingsKeys.HouseCards, on ? 1 : 0, () => HouseCards = on);
 
+    public void SetGhost(bool on) => Store(SettingsKeys.Ghost, on ? 1 : 0, () => Ghost = on);
+
     /// <summary>Binds a key to an action's slot (stored at once); the answer says why it was refused, or is null.</summary>
     public string? Bind(InputAction action, int slot, Key key) => Keys.TryBind(action, slot, key);
 
@@ -103,6 +107,7 @@ public sealed class GameSettings
             SunShadows = false;
             CameraView = DefaultView;
             HouseCards = true;
+            Ghost = true;
             Keys.Reset();
         }
         finally { _loading = false; }
@@ -113,6 +118,7 @@ public sealed class GameSettings
         Prefs.SetInt(SettingsKeys.SunShadows, 0);
         Prefs.SetInt(SettingsKeys.CameraView, (int)DefaultView);
         Prefs.SetInt(SettingsKeys.HouseCards, 1);
+        Prefs.SetInt(SettingsKeys.Ghost, 1);
         StoreKeys();
         _engine.Log.Info("Settings: back to the defaults");
         ApplyAll();
@@ -130,6 +136,7 @@ public sealed class GameSettings
             SunShadows = ReadInt(SettingsKeys.SunShadows, 0, 1, 0) == 1;
             CameraView = (DrivingView)ReadInt(SettingsKeys.CameraView, 0, 2, (int)DefaultView);
             HouseCards = ReadInt(SettingsKeys.HouseCards, 0, 1, 1) == 1;
+            Ghost = ReadInt(SettingsKeys.Ghost, 0, 1, 1) == 1;
             ReadKeys();
         }
         finally { _loading = false; }

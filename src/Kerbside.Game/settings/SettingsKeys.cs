@@ -19,6 +19,8 @@ public static class SettingsKeys
     public const string CameraView = "Settings_CameraView";
     /// <summary>int 0 or 1: the advertising layer draws its house cards (1 when missing; 0 still logs every call).</summary>
     public const string HouseCards = "Settings_HouseCards";
+    /// <summary>int 0 or 1: a see-through ghost of the level's best run drives along (1 when missing).</summary>
+    public const string Ghost = "Settings_Ghost";
     /// <summary>string prefix: the key of an action's slot, by its name ("Up", "W", "None" for an empty slot).</summary>
     public const string KeyPrefix = "Settings_Key_";
 

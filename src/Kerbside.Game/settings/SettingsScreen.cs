@@ -20,6 +20,7 @@ public sealed class SettingsScreen : Component
     public Toggle? FullscreenToggle { get; set; }
     public Toggle? SunShadowsToggle { get; set; }
     public Toggle? HouseCardsToggle { get; set; }
+    public Toggle? GhostToggle { get; set; }
     /// <summary>Low, medium, high.</summary>
     public List<Button> QualityButtons { get; } = new();
     /// <summary>Chase, cab, high.</summary>
@@ -48,6 +49,7 @@ public sealed class SettingsScreen : Component
         if (FullscreenToggle != null) FullscreenToggle.OnValueChanged += Settings_Fullscreen;
         if (SunShadowsToggle != null) SunShadowsToggle.OnValueChanged += Settings_SunShadows;
         if (HouseCardsToggle != null) HouseCardsToggle.OnValueChanged += Settings_HouseCards;
+        if (GhostToggle != null) GhostToggle.OnValueChanged += Settings_Ghost;
         Refresh();
     }
 
@@ -61,6 +63,7 @@ public sealed class SettingsScreen : Component
         if (FullscreenToggle != null) FullscreenToggle.OnValueChanged -= Settings_Fullscreen;
         if (SunShadowsToggle != null) SunShadowsToggle.OnValueChanged -= Settings_SunShadows;
         if (HouseCardsToggle != null) HouseCardsToggle.OnValueChanged -= Settings_HouseCards;
+        if (GhostToggle != null) GhostToggle.OnValueChanged -= Settings_Ghost;
     }
 
     public void Settings_Music(float v) => Settings.SetMusicVolume(v);
@@ -72,6 +75,8 @@ public sealed class SettingsScreen : Component
     public void Settings_HouseCards(bool on) => Settings.SetHouseCards(on);
 
     public void Settings_SunShadows(bool on) => Settings.SetSunShadows(on);
+
+    public void Settings_Ghost(bool on) => Settings.SetGhost(on);
 
     public void Settings_Quality(int No) => Settings.SetQuality((QualityLevel)Math.Clamp(No, 0, 2));
 
@@ -132,6 +137,7 @@ public sealed class SettingsScreen : Component
         FullscreenToggle?.SetIsOnWithoutNotify(s.Fullscreen);
         HouseCardsToggle?.SetIsOnWithoutNotify(s.HouseCards);
         SunShadowsToggle?.SetIsOnWithoutNotify(s.SunShadows);
+        GhostToggle?.SetIsOnWithoutNotify(s.Ghost);
         Mark(QualityButtons, (int)s.Quality);
         Mark(CameraButtons, (int)s.CameraView);
         foreach (var ((action, slot), button) in KeyButtons)

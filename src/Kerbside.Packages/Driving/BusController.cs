@@ -119,6 +119,9 @@ public sealed class BusController : Component
 
     public float Wheelbase => FrontAxle - RearAxle;
 
+    /// <summary>Where the driver's eyes are in bus space (the cab view's camera): front left, a metre behind the front.</summary>
+    public Vector3 CabSeat { get; set; } = new(0.65f, 2.25f, BusLength / 2 - 1.0f);
+
     public IReadOnlyList<WheelState> Wheels => _wheels;
 
     /// <summary>How many wheels touched the ground in the last step.</summary>

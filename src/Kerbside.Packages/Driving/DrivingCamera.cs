@@ -89,6 +89,33 @@ public sealed class DrivingCamera : Component
     public override void OnDisable()
     {
         if (_camera is { IsDestroyed: false }) _camera.Enabled = false;
+        ShowMirrors(null);
+    }
+
+    /// <summary>The cab view's field of view: wider than the others, so that both side mirrors are in sight.</summary>
+    public const float CabFieldOfView = 70f;
+    public const float OutsideFieldOfView = 60f;
+
+    /// <summary>Let the cab view's side mirrors draw (on; the window bench turns them off to weigh them).</summary>
+    public bool Mirrors { get; set; } = true;
+
+    private BusController? _mirrorsOf;
+    private readonly List<CabMirror> _mirrors = new();
+
+    /// <summary>The side mirrors that draw now: the followed bus's, in the cab view, above the Low quality.</summary>
+    public IReadOnlyList<CabMirror> MirrorsShowing => _mirrors.Where(m => m.Showing).ToList();
+
+    /// <summary>Turns the side mirrors of <paramref name="bus"/> on and those of any other bus off (null: all off).</summary>
+    private void ShowMirrors(BusController? bus)
+    {
+        if (!ReferenceEquals(bus, _mirrorsOf))
+        {
+            foreach (var m in _mirrors) if (!m.IsDestroyed) m.Show(false);
+            _mirrors.Clear();
+            _mirrorsOf = bus;
+            if (bus != null && !bus.IsDestroyed) _mirrors.AddRange(bus.GameObject.GetComponentsInChildren<CabMirror>(includeInactive: true));
+        }
+        foreach (var m in _mirrors) if (!m.IsDestroyed && m.Showing != (bus != null)) m.Show(bus != null);
     }
 
     public override void Update()
@@ -97,7 +124,14 @@ public sealed class DrivingCamera : Component
         if (input.Bindings.Pressed(input, InputAction.Camera) || input.GetPadButtonDown(PadButton.Back)) CycleView();
     }
 
-    public override void LateUpdate() => Place(Time.DeltaTime);
+    public override void LateUpdate()
+    {
+        Place(Time.DeltaTime);
+        var bus = Target;
+        bool mirrors = Mirrors && View == DrivingView.Cab && bus is { IsDestroyed: false } && bus.GameObject.ActiveInHierarchy
+            && RenderQuality.Of(Engine).Level != QualityLevel.Low;
+        ShowMirrors(mirrors ? bus : null);
+    }
 
     private void Place(float dt)
     {
@@ -116,13 +150,15 @@ public sealed class DrivingCamera : Component
         if (View == DrivingView.Cab)
         {
             // The driver's seat: front left, looking ahead and a little down; fixed to the bus.
-            t.Position = bt.TransformPoint(new Vector3(0.65f, 2.25f, BusController.BusLength / 2 - 1.0f));
+            t.Position = bt.TransformPoint(bus.CabSeat);
+            Camera.FieldOfView = CabFieldOfView;
             t.Rotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitX, 6f * MathF.PI / 180f), busRot);
             Obstructed = false;
             _placed = true;
             return;
         }
 
+        Camera.FieldOfView = OutsideFieldOfView;
         Vector3 offset, look;
         if (View == DrivingView.Chase)
         {

@@ -47,6 +47,12 @@ public static class DrivingHud
         meter.GearText = gear;
         meter.Bar = bar;
 
+        // The indicator arrows, either side of the speedometer, blinking with the lamps.
+        var arrows = speedo.AddComponent<IndicatorArrows>();
+        arrows.Bus = bus;
+        arrows.Left = Arrow(scene, "Indicator_Left", speedo, HudTextures.ArrowLeft, -1);
+        arrows.Right = Arrow(scene, "Indicator_Right", speedo, HudTextures.ArrowRight, 1);
+
         // View button: right edge, under the top banner's row.
         var viewObj = scene.Create(ViewButtonName, root);
         viewObj.AddComponent<RectTransform>().Anchor(new Vector2(1, 0), new Vector2(-20, 84), new Vector2(110, 54));
@@ -142,6 +148,18 @@ public static class DrivingHud
             var t = Label(scene, name + "_Label", go, label, 22, Vector2.Zero, Vector2.Zero, TextAlignment.Center);
             t.RectTransform.Stretch();
         }
+    }
+
+    private static Image Arrow(Scene scene, string name, GameObject speedo, Texture texture, int side)
+    {
+        var img = scene.Create(name, speedo).AddComponent<Image>();
+        img.RectTransform.Anchor(new Vector2(side < 0 ? 0 : 1, 0.5f), new Vector2(side * 34, 0), new Vector2(48, 48), new Vector2(0.5f, 0.5f));
+        img.Texture = texture;
+        img.Color = new Color(0.3f, 1f, 0.35f);
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        img.GameObject.SetActive(false);
+        return img;
     }
 
     private static GameObject Group(Scene scene, string name, GameObject root)

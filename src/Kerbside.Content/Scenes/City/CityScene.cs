@@ -100,7 +100,7 @@ public static class CityScene
             Wire = p => Wire(p, m, crossing),
             Desk = p => new LevelDeskParts(ScoreMode.City, () => LevelSelection.LevelNo, () => RouteSelection.In(PlayMode.City)?.BestKey, p.Ui, p.Buses[bus].Vehicle, p.Guide, CityMap.Picture,
                 p.Panels[0], p.Panels[1], new[] { p.Panels[2] }, p.Loading, p.Game.Pause_Game, p.Game.Resume, p.Game.Headlihgt_On, p.Game.Headlihgt_OFF, () => p.Game.HeadlightsOn,
-                () => p.Game.drv_cam is { Enabled: true } && p.Ui.ActiveSelf, () => CityMap.ParSeconds(level), CityLayouts.RoadWidth),
+                () => p.Game.drv_cam is { Enabled: true } && p.Ui.ActiveSelf, () => CityMap.ParSeconds(level), CityLayouts.RoadWidth, p.Game.Watch_Replay),
         });
     }
 

@@ -109,7 +109,7 @@ public static class OffroadScene
             Wire = p => Wire(p, om),
             Desk = p => new LevelDeskParts(ScoreMode.Offroad, () => LevelSelectionM2.LevelNo, () => RouteSelection.In(PlayMode.Offroad)?.BestKey, p.Ui, p.Buses[bus].Vehicle, p.Guide, OffroadMap.Picture,
                 p.Panels[0], p.Panels[1], new[] { p.Panels[2] }, p.Loading, p.Game.Pause_Game, p.Game.Resume, p.Game.Headlihgt_On, p.Game.Headlihgt_OFF, () => p.Game.HeadlightsOn, p.Driving,
-                () => OffroadMap.ParSeconds(level), OffroadLayouts.TrackWidth),
+                () => OffroadMap.ParSeconds(level), OffroadLayouts.TrackWidth, p.Game.Watch_Replay),
         });
     }
 

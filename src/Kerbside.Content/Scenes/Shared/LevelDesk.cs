@@ -45,7 +45,13 @@ public static class LevelDesk
         lights.LightsOff = p.LightsOff;
         lights.Driving = p.Driving;
         lights.IsOn = p.LightsAreOn;
+        keys.GameObject.AddComponent<Kerbside.Game.Replays.IndicatorRecorder>();
         var aids = LevelRoadAids.Attach(scene, p, map, meter, settings, p.RouteWidth);
+        if (p.WatchReplay is { } watch)
+        {
+            WatchReplayButton(scene, p.CompletePanel, "Watch_Replay", watch, grow: 40);
+            foreach (var other in p.OtherPanels) WatchReplayButton(scene, other, "Watch_Replay (Fail)", watch, grow: 0);
+        }
         return new Attached(meter, map, score, settings, keys, aids);
     }
 
@@ -94,6 +100,16 @@ public static class LevelDesk
         img.RaycastTarget = false;
         img.GameObject.SetActive(false);
         return img;
+    }
+
+    /// <summary>The outcome panel's "Watch replay" button, over its row of buttons (the window grows by <paramref name="grow"/> to make room).</summary>
+    private static void WatchReplayButton(Scene scene, GameObject panel, string name, Action watch, float grow)
+    {
+        var window = panel.FindInChildren("Window") ?? panel;
+        var rt = window.GetComponent<RectTransform>()!;
+        rt.SizeDelta = new Vector2(rt.SizeDelta.X, rt.SizeDelta.Y + grow);
+        LevelUi.Button(scene, window, name, "Watch replay", new Vector2(0.5f, 1), new Vector2(0, -106), new Vector2(240, 50), watch, IconKind.Play,
+            new Vector2(0.5f, 1), $"{watch.Target?.GetType().Name ?? "?"}.Watch_Replay");
     }
 
     /// <summary>The score card in the level-complete panel's window, which grows to hold it.</summary>

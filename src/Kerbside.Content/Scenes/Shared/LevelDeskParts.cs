@@ -29,4 +29,5 @@ public sealed record LevelDeskParts(
     Func<bool> LightsAreOn,
     Func<bool> Driving,
     Func<float> ParSeconds,
-    float RouteWidth);
+    float RouteWidth,
+    Action? WatchReplay = null);

@@ -17,7 +17,7 @@ namespace Kerbside.Content.Scenes.Shared;
 public static class SettingsBody
 {
     public const float RowHeight = 52f;
-    public const float KeyRowHeight = 37f;
+    public const float KeyRowHeight = 31f;
     public const float LeftWidth = 520f;
     public const float RightWidth = 540f;
 
@@ -107,7 +107,14 @@ public static class SettingsBody
         screen.HouseCardsToggle = cardsObj.AddComponent<Toggle>();
         screen.HouseCardsToggle.BackgroundColor = Color.FromHex("#3e5580");
         screen.HouseCardsToggle.CheckColor = Color.FromHex("#f2a81d");
-        UiKit.Label(parent, "House Cards Hint", "controls, routes and tips between screens", left.X + 242, y + 8, LeftWidth - 242, 32, 16, s_soft, TextAlignment.Left).RaycastTarget = false;
+        UiKit.Label(parent, "House Cards Hint", "tips between screens", left.X + 242, y + 8, 160, 32, 16, s_soft, TextAlignment.Left).RaycastTarget = false;
+        // The ghost of the best run shares the row (the column has no room for another).
+        UiKit.Label(parent, "Ghost Label", "Ghost", left.X + 420, y, 80, RowHeight - 4, 21, Color.White, TextAlignment.Left).RaycastTarget = false;
+        var ghostObj = parent.CreateChild("Settings_Ghost");
+        ghostObj.AddComponent<RectTransform>().Place(new Vector2(left.X + 500, y + 9), new Vector2(30, 30));
+        screen.GhostToggle = ghostObj.AddComponent<Toggle>();
+        screen.GhostToggle.BackgroundColor = Color.FromHex("#3e5580");
+        screen.GhostToggle.CheckColor = Color.FromHex("#f2a81d");
         if (eachButton != null)
             foreach (var b in parent.GetComponentsInChildren<Button>(true).Where(b => b.OnClick.Any(c => c.Describe.StartsWith("SettingsScreen.", StringComparison.Ordinal))))
                 eachButton(b);

@@ -57,6 +57,88 @@ public class ReplayVerifyTests(ITestOutputHelper output)
         Assert.Equal(run.Checksums, check.Played!.Checksums);
     }
 
+    public enum Asked { ResetKey, PauseKeyThenPanelReset, PauseButtonThenResumeButton, PauseKeyThenResumeKey }
+
+    /// <summary>
+    /// The player's actions that change the simulation mid-run, from the keys (in Update) and the
+    /// buttons (among the pointer events): played back before the step that followed them, they
+    /// reproduce the run to the bit, with replay frames of 0.1 s.
+    /// </summary>
+    [Theory]
+    [InlineData(Asked.ResetKey)]
+    [InlineData(Asked.PauseKeyThenPanelReset)]
+    [InlineData(Asked.PauseButtonThenResumeButton)]
+    [InlineData(Asked.PauseKeyThenResumeKey)]
+    public void A_run_put_back_on_the_road_with_the_reset_key_plays_back_with_its_reset(Asked asked)
+    {
+        var catalogue = GameScenes.CreateCatalogue();
+        Replay run;
+        int resets = asked is Asked.ResetKey or Asked.PauseKeyThenPanelReset ? 1 : 0;
+        using (var host = new HeadlessHost(catalogue))
+        {
+            GameBoot.Install(host.Engine, 4096f, musicSeconds: 4f);
+            Kerbside.Game.Audio.SoundManager.Instance = null;
+            host.Load(GameScenes.PrepareLevel(catalogue, "city", 0, out _)!);
+            Assert.Null(Autopilot.Drive(host.Scene, true));
+            var recorder = RunRecorder.Of(host.Engine)!;
+            recorder.Note(RunAction.AutopilotOn);
+            var reset = Kerbside.Game.InLevel.BusReset.Find(host.Scene)!;
+            var ui = Kerbside.Engine.Ui.UiSystem.For(host.Engine);
+            var panel = host.Scene.FindFirst<Kerbside.Game.InLevel.PauseKeys>()!.PausePanel!;
+            void Tap(Kerbside.Engine.Input.Key key)
+            {
+                host.InputBackend.Press(key);
+                host.RunFrames(1);
+                host.InputBackend.Release(key);
+            }
+            void Click(string name)
+            {
+                Assert.True(ui.Click(ui.FindButton(name).Button!), $"{name} is not clickable");
+                host.RunFrames(1);
+            }
+            // Driving between the first checkpoints, the player asks once.
+            Assert.True(host.RunUntil(() => reset.CanReset && host.Engine.Time.Time > 25, 60), "never free to reset");
+            switch (asked)
+            {
+                case Asked.ResetKey:
+                    Tap(Kerbside.Engine.Input.Key.R);
+                    // Asked in Update; put back just before the next physics step.
+                    Assert.True(reset.Pending);
+                    Assert.Equal(0, reset.Resets);
+                    host.RunFrames(1);
+                    Assert.False(reset.Pending);
+                    break;
+                case Asked.PauseKeyThenPanelReset:
+                case Asked.PauseKeyThenResumeKey:
+                    Tap(Kerbside.Engine.Input.Key.Escape);
+                    break;
+                case Asked.PauseButtonThenResumeButton:
+                    Click("Pause_Game");
+                    break;
+            }
+            if (asked != Asked.ResetKey)
+            {
+                Assert.True(host.RunUntil(() => panel.ActiveInHierarchy, 8), "the pause panel never showed");
+                host.AdvanceSeconds(0.73);
+                if (asked == Asked.PauseKeyThenPanelReset) Click("Reset_Bus");
+                else if (asked == Asked.PauseButtonThenResumeButton) Click("Resume");
+                else Tap(Kerbside.Engine.Input.Key.Escape);
+                host.RunFrames(1);
+                Assert.False(panel.ActiveInHierarchy);
+            }
+            Assert.Equal(resets, reset.Resets);
+            Assert.True(host.RunUntil(() => recorder.Last != null, 400), "the run never ended");
+            run = recorder.Last!;
+        }
+        Assert.Equal(RunEnd.Finished, run.End);
+        Assert.Equal(asked == Asked.ResetKey ? 1 : 0, run.Events.Count(e => e.Action == RunAction.Reset));
+        Assert.Equal(asked is Asked.PauseKeyThenPanelReset or Asked.PauseKeyThenResumeKey ? 1 : 0, run.Events.Count(e => e.Action == RunAction.Pause));
+        var check = ReplayCheck.Run(Save(run, "asked.kbr"));
+        output.WriteLine(check.Message);
+        Assert.Equal(0, check.ExitCode);
+        Assert.Equal(run.Checksums, check.Played!.Checksums);
+    }
+
     [Fact]
     public void One_changed_byte_of_one_input_diverges_at_the_second_of_that_step()
     {

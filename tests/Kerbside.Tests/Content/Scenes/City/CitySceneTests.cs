@@ -113,9 +113,9 @@ public class CitySceneTests
 
         // The buttons of the panels, by label.
         string[] Labels(GameObject panel) => panel.GetComponentsInChildren<Button>(true).Select(b => b.Label).ToArray();
-        Assert.Equal(new[] { "Next", "Replay", "Home" }, Labels(gm.Panels[0]));
+        Assert.Equal(new[] { "Next", "Replay", "Home", "Watch replay" }, Labels(gm.Panels[0]));
         Assert.Equal(new[] { "Resume", "Replay", "Home", "Settings", "Back on the road" }, Labels(gm.Panels[1]));
-        Assert.Equal(new[] { "Replay", "Home" }, Labels(gm.Panels[2]));
+        Assert.Equal(new[] { "Replay", "Home", "Watch replay" }, Labels(gm.Panels[2]));
         var names = host.Scene.FindAll<Button>(true).Select(b => b.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.All(host.Scene.FindAll<Button>(true), b => Assert.False(string.IsNullOrWhiteSpace(b.Label), b.Name));

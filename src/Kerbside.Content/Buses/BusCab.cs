@@ -1,0 +1,110 @@
+using System.Numerics;
+using Kerbside.Content.Boot;
+using Kerbside.Content.Meshes;
+using Kerbside.Content.Sounds;
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Rendering;
+using Kerbside.Packages.Driving;
+
+namespace Kerbside.Content.Buses;
+
+/// <summary>
+/// The driver's cab of a drivable bus, seen from the cab view: the dashboard with its display
+/// (speed, gear, indicator arrows), the steering wheel turning with the steering, the windscreen's
+/// frame and the two side mirrors, each with its camera looking back into a small picture; and the
+/// turn indicators with their lamps and the relay's tick. Built under "Cab" of the bus's object.
+/// </summary>
+public static class BusCab
+{
+    /// <summary>A mirror's picture, in pixels: small, as the mirror is on the screen.</summary>
+    public const int MirrorWidth = 64, MirrorHeight = 96;
+    /// <summary>A mirror's picture is drawn every fourth frame (15 times a second at 60 fps), the two mirrors taking turns: at most one picture a frame, every other frame.</summary>
+    public const int MirrorInterval = 4;
+    /// <summary>How far a mirror sees, in metres.</summary>
+    public const float MirrorFar = 40f;
+    public const float MirrorFieldOfView = 30f;
+
+    public static readonly Color PlainMirror = new(0.62f, 0.68f, 0.74f);
+
+    public sealed record Built(GameObject Cab, TurnIndicators Indicators, CabSteeringWheel Wheel, DashDisplay Display, CabMirror[] Mirrors);
+
+    public static Built Build(Scene scene, GameObject go, BusParts parts, BusController vehicle, Material solids, int bus)
+    {
+        var cab = CabLayout.Of(parts.Spec);
+        vehicle.CabSeat = cab.Eye;
+        var root = scene.Create("Cab", go);
+        scene.Create("Dashboard", root).AddComponent(new MeshRenderer(DashboardGenerator.Build(cab), solids));
+        scene.Create("Windscreen Frame", root).AddComponent(new MeshRenderer(WindscreenFrameGenerator.Build(cab), solids));
+
+        var wheelObj = scene.Create("Steering Wheel", root);
+        wheelObj.Transform.LocalPosition = cab.WheelHub;
+        wheelObj.Transform.LocalRotation = Transform.LookRotation(cab.WheelHub - cab.Eye, Vector3.UnitY);
+        wheelObj.AddComponent(new MeshRenderer(SteeringWheelGenerator.Build(), solids));
+        var wheel = wheelObj.AddComponent<CabSteeringWheel>();
+        wheel.Bus = vehicle;
+
+        // The indicators: the lamps of each side, hidden until they blink, and the relay's tick.
+        var indicators = go.AddComponent<TurnIndicators>();
+        indicators.Bus = vehicle;
+        var amber = new Material($"Bus{bus + 1} Indicators", IndicatorLampGenerator.Amber) { Emission = 1f };
+        for (int s = 1; s >= -1; s -= 2)
+        {
+            var lamp = scene.Create(s > 0 ? "Indicators Left" : "Indicators Right", root);
+            lamp.AddComponent(new MeshRenderer(IndicatorLampGenerator.Build(parts, s), amber));
+            lamp.SetActive(false);
+            (s > 0 ? indicators.LeftLamps : indicators.RightLamps).Add(lamp);
+        }
+        var relay = scene.Create("Indicator Relay", root);
+        relay.Transform.LocalPosition = cab.Console.Centre;
+        var tick = relay.AddComponent<AudioSource>();
+        tick.Clip = GameAssets.Of(scene.Engine).IndicatorTick;
+        tick.Volume = MixLevels.IndicatorTick;
+        tick.Spatial = true;
+        tick.MinDistance = MixLevels.BusNear;
+        tick.MaxDistance = 40f;
+        indicators.Tick = tick;
+
+        var displayObj = scene.Create("Dash Display", root);
+        var display = displayObj.AddComponent<DashDisplay>();
+        display.Bus = vehicle;
+        display.Indicators = indicators;
+        displayObj.AddComponent(new MeshRenderer(DashboardGenerator.Display(cab), new Material($"Bus{bus + 1} Dash Display", Color.White, display.Texture) { Unlit = true, DoubleSided = true }));
+
+        var mirrorParts = SideMirrorGenerator.Build();
+        var mirrors = new CabMirror[2];
+        for (int i = 0; i < 2; i++)
+        {
+            int s = i == 0 ? 1 : -1;
+            var at = cab.Mirror(s);
+            var look = CabLayout.MirrorLook(s);
+            // The glass faces halfway between the driver's eyes and the way it shows, so that the driver sees along the camera.
+            var toEye = Vector3.Normalize(cab.Eye - at);
+            var normal = Vector3.Normalize(toEye + look);
+            var head = scene.Create(s > 0 ? "Mirror Left" : "Mirror Right", root);
+            head.Transform.LocalPosition = at;
+            head.Transform.LocalRotation = Transform.LookRotation(-normal, Vector3.UnitY);
+            head.AddComponent(new MeshRenderer(mirrorParts.Housing, solids));
+            var glass = new Material($"Bus{bus + 1} Mirror {i}", PlainMirror) { Unlit = true, DoubleSided = true };
+            head.CreateChild("Glass").AddComponent(new MeshRenderer(mirrorParts.Glass, glass));
+
+            var camObj = scene.Create(s > 0 ? "Mirror Camera Left" : "Mirror Camera Right", root);
+            camObj.Transform.LocalPosition = at + look * 0.05f;
+            camObj.Transform.LocalRotation = Transform.LookRotation(look, Vector3.UnitY);
+            var cam = camObj.AddComponent<Camera>();
+            var target = new RenderTarget($"Bus{bus + 1} Mirror {i}", MirrorWidth, MirrorHeight, MirrorInterval) { Phase = i * MirrorInterval / 2 };
+            cam.TargetTexture = target;
+            cam.FieldOfView = MirrorFieldOfView;
+            cam.Near = 0.3f;
+            cam.Far = MirrorFar;
+            cam.Depth = -100f;
+            cam.Enabled = false;
+            var mirror = camObj.AddComponent<CabMirror>();
+            mirror.Camera = cam;
+            mirror.Glass = glass;
+            mirror.Target = target;
+            mirrors[i] = mirror;
+        }
+        return new Built(root, indicators, wheel, display, mirrors);
+    }
+}
