@@ -184,6 +184,8 @@ public sealed class ReplayList : Component
             Details[r].Color = kept.Readable ? MenuKit.Soft : MenuKit.DangerHover;
             BestMarks[r].SetActive(kept.Best);
             PlayButtons[r].Interactable = kept.Readable;
+            // An unreadable file can only be deleted.
+            PlayButtons[r].GameObject.SetActive(kept.Readable);
         }
         if (EmptyLine != null)
         {
