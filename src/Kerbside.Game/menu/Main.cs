@@ -12,8 +12,8 @@ namespace Kerbside.Game.Menu;
 /// The menu hub of the scene "Main". Every screen is a panel of the scene; the menu moves between
 /// them only by showing and hiding panels and never loads a scene itself (the level grids do).
 /// The operations are bound to the panels' buttons. This file holds the fields, the scene start,
-/// the cash label and the plain panel switches; the mode, weather and garage steps, the settings
-/// and the links are in the other files of the class, the profile's age slider and the daily
+/// the cash label and the plain panel switches; the mode, weather and garage steps, the settings,
+/// the links and the replays screen are in the other files of the class, the profile's age slider and the daily
 /// reward in the profile's files.
 /// </summary>
 public partial class Main : Component
@@ -84,6 +84,7 @@ public partial class Main : Component
             Panels[ProfilePanel].SetActive(true);
         }
         OpenOnRouteList();
+        OpenOnReplays();
         if (LowMemoryRule.IsLowMemory(prefs)) Hide_All_Data2gb();
         else Log.Info("Ram is Grater 2gb");
         StartAgeSlider();

@@ -42,6 +42,58 @@ public sealed class ReplayStore
             ? Directory.GetFiles(Folder, "run-*" + ReplayFile.Extension).OrderBy(p => Path.GetFileName(p), StringComparer.Ordinal).ToList()
             : Array.Empty<string>();
 
+    /// <summary>
+    /// Every kept run and every best run, newest first; a best run that is still among the kept
+    /// runs is listed once, as that run, marked as the best. A file that cannot be read is listed
+    /// with its problem (dated by its name, or else by when it was written).
+    /// </summary>
+    public IReadOnlyList<KeptReplay> List()
+    {
+        if (!Directory.Exists(Folder)) return Array.Empty<KeptReplay>();
+        var runs = Runs().Select(p => Open(p, null)).ToList();
+        var bests = Directory.GetFiles(Folder, "best-*" + ReplayFile.Extension).OrderBy(p => Path.GetFileName(p), StringComparer.Ordinal).Select(p => Open(p, p));
+        var all = new List<KeptReplay>();
+        foreach (var best in bests)
+        {
+            int same = best.Replay is { } b ? runs.FindIndex(r => r.Replay is { } rr && rr.LevelName == b.LevelName && rr.RecordedAt == b.RecordedAt) : -1;
+            if (same >= 0) runs[same] = runs[same] with { BestPath = best.Path };
+            else all.Add(best);
+        }
+        all.AddRange(runs);
+        return all.OrderByDescending(k => k.RecordedAt).ThenByDescending(k => Path.GetFileName(k.Path), StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>Removes a listed replay's file and, for a best run, the best's file and its ghost track beside it.</summary>
+    public void Delete(KeptReplay kept)
+    {
+        File.Delete(kept.Path);
+        if (kept.BestPath is not { } best) return;
+        if (File.Exists(best)) File.Delete(best);
+        string ghost = Path.ChangeExtension(best, GhostTrack.Extension);
+        if (File.Exists(ghost)) File.Delete(ghost);
+    }
+
+    private static KeptReplay Open(string path, string? bestPath)
+    {
+        Replay? replay = null;
+        string? problem = null;
+        try { replay = ReplayFile.Read(File.ReadAllBytes(path)); }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { problem = e.Message; }
+        DateTimeOffset at = replay != null ? DateTimeOffset.FromUnixTimeMilliseconds(replay.RecordedAt) : StampOf(path);
+        return new KeptReplay(path, replay, problem, at, bestPath);
+    }
+
+    /// <summary>When a run was recorded, from its file's name ("run-20270103-004512-250-..."); else when the file was written.</summary>
+    private static DateTimeOffset StampOf(string path)
+    {
+        string name = Path.GetFileName(path);
+        if (name.StartsWith("run-", StringComparison.Ordinal) && name.Length >= 23
+            && DateTime.TryParseExact(name.Substring(4, 19), "yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture,
+                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var at))
+            return new DateTimeOffset(at, TimeSpan.Zero);
+        return new DateTimeOffset(File.GetLastWriteTimeUtc(path), TimeSpan.Zero);
+    }
+
     public string BestPath(Replay r) => Path.Combine(Folder, $"best-{Slug(r)}{ReplayFile.Extension}");
 
     /// <summary>The ghost track of a level's best run (beside it).</summary>

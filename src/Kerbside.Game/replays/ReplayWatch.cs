@@ -59,6 +59,11 @@ public sealed class ReplayWatch
     public Replay? Played { get; private set; }
     /// <summary>Raised when the watched run ends, with the recording and the run as it played.</summary>
     public event Action<Replay, Replay>? Ended;
+    /// <summary>
+    /// Set when a replay watched from the menu's list was left: the menu opens on that list again
+    /// (<see cref="TakeReturnToList"/>). Kept here rather than in a static, since it belongs to this run of the game.
+    /// </summary>
+    public bool ReturnToList { get; private set; }
     /// <summary>Raised when the watch ends and the game is the player's again.</summary>
     public event Action? Left;
 
@@ -125,6 +130,19 @@ public sealed class ReplayWatch
         }
         End();
         if (Origin == WatchOrigin.CommandLine) Quit?.Invoke();
+        if (Origin == WatchOrigin.Menu)
+        {
+            ReturnToList = true;
+            _engine.Scenes.LoadScene(SceneNames.Main);
+        }
+    }
+
+    /// <summary>Whether the menu should open on its list of replays; asking clears it.</summary>
+    public bool TakeReturnToList()
+    {
+        bool back = ReturnToList;
+        ReturnToList = false;
+        return back;
     }
 
     /// <summary>The time scale the watch plays at now.</summary>

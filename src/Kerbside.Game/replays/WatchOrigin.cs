@@ -7,4 +7,6 @@ public enum WatchOrigin
     Outcome,
     /// <summary><c>--replay FILE</c> in the window: leaving ends the game.</summary>
     CommandLine,
+    /// <summary>The menu's list of replays: leaving, before or after the run's end, goes back to that list.</summary>
+    Menu,
 }

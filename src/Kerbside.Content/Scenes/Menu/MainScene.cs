@@ -46,6 +46,7 @@ public static class MainScene
         // Extras of the main panel that the rest of the menu does without when they fail.
         BuildStep.Run(scene, "the profile card", () => ProfileCard.Build(menu, mainPanel.Panel, profile));
         BuildStep.Run(scene, "the daily reward", () => CalendarScreen.Build(menu, mainPanel.Panel));
+        var replays = ReplayListPanel.Build(menu);
         var showcase = ShowcasePanel.Build(menu, backdrop.Trim);
         var beforeLoading = LoadingOverlay.BeforeLoading(canvas, "Before_Loading");
         var click = scene.Create("Click").AddComponent<AudioSource>();
@@ -53,13 +54,14 @@ public static class MainScene
         var back = scene.Create("Menu Back Key").AddComponent<MenuBackKey>();
         back.Buttons.AddRange(new[]
         {
-            "Ok", "Ok (Unlocked)", "Exit_panel_Back", "Setting_panel_Back", "Routes_Back", "RoutesM2_Back", "City_Levels_Back", "Offrd_Levels_Back", "Back_Garage", "Weather_Back", "Mode_Back", "Back_Main", "Exit_panel",
+            "Ok", "Ok (Unlocked)", "Exit_panel_Back", "Setting_panel_Back", "Replays_Back", "Routes_Back", "RoutesM2_Back", "City_Levels_Back", "Offrd_Levels_Back", "Back_Garage", "Weather_Back", "Mode_Back", "Back_Main", "Exit_panel",
         });
         back.Blockers.AddRange(new[]
         {
             beforeLoading, city.Grid.Before_Loading_Const!, city.Grid.LoadingPanel!, offroad.Grid.Before_Loading_Const!, offroad.Grid.LoadingPanel!,
         });
         back.Buttons.Insert(0, "Calendar_Close");
+        back.Buttons.Insert(0, "Replays_Delete_No");
         // On the showcase's pictures, Escape skips them (nothing else is reachable under them).
         back.Buttons.Insert(0, "Showcase_Skip");
         // The sound manager, made here only when none survives from an earlier scene.
@@ -88,6 +90,7 @@ public static class MainScene
         foreach (var t in settings.Ticks) main.Panle_Tru.Add(t);
         foreach (var h in settings.Hands) main.Hand.Add(h);
         foreach (var b in showcase.BusAfter) main.Bus_After.Add(b);
+        main.Replays_Panel = replays.GameObject;
         main.Before_Loading = beforeLoading;
         main.Garege_DataALL = garage.DataAll;
         main.Garge_Bfore_After = showcase.Holder;
