@@ -16,7 +16,7 @@ namespace Kerbside.Content.Scenes.Menu;
 /// </summary>
 public sealed class ReplayList : Component
 {
-    public const int RowsPerPage = 5;
+    public const int RowsPerPage = ListPages.RowsPerPage;
     /// <summary>The longest problem a row shows; the rest is cut with an ellipsis.</summary>
     public const int DetailChars = 90;
 
@@ -35,7 +35,7 @@ public sealed class ReplayList : Component
     public GameObject? Question;
     public Text? QuestionLine;
 
-    private int _page;
+    private readonly ListPages _pages = new();
     private KeptReplay? _asked;
     private Dictionary<string, string> _routeTitles = new();
 
@@ -44,11 +44,9 @@ public sealed class ReplayList : Component
 
     private ReplayStore? Store => RunRecorder.Of(Engine)?.Store;
 
-    private int Pages => Math.Max(1, (Kept.Count + RowsPerPage - 1) / RowsPerPage);
-
     public override void OnEnable()
     {
-        _page = 0;
+        _pages.First();
         _asked = null;
         Question?.SetActive(false);
         Status("");
@@ -62,22 +60,19 @@ public sealed class ReplayList : Component
         _routeTitles = Kept.Any(k => k.Replay is { Route.Length: > 0 }) && Engine.Prefs.Folder is { } dir
             ? RouteLoader.PlayerRoutes(dir).Where(f => f.Id.Length > 0).GroupBy(f => f.Id).ToDictionary(g => g.Key, g => g.First().ShownTitle)
             : new Dictionary<string, string>();
-        _page = Math.Clamp(_page, 0, Pages - 1);
+        _pages.Count = Kept.Count;
+        _pages.Keep();
         Show();
     }
 
     public void Replays_Next()
     {
-        if (_page + 1 >= Pages) return;
-        _page++;
-        Show();
+        if (_pages.Next()) Show();
     }
 
     public void Replays_Previous()
     {
-        if (_page == 0) return;
-        _page--;
-        Show();
+        if (_pages.Previous()) Show();
     }
 
     /// <summary>Watches the run of row <paramref name="row"/>; nothing for an empty or unreadable row; says why when it cannot be played.</summary>
@@ -150,8 +145,7 @@ public sealed class ReplayList : Component
 
     private KeptReplay? At(int row)
     {
-        int i = _page * RowsPerPage + row;
-        return row < 0 || row >= RowsPerPage || i >= Kept.Count ? null : Kept[i];
+        return _pages.Item(row) is { } i ? Kept[i] : null;
     }
 
     private void Status(string line)
@@ -194,14 +188,6 @@ public sealed class ReplayList : Component
                 ? $"No replays yet. Every run of a level is kept here: the last {ReplayStore.Kept}, and each level's best. They are in {store.Folder}."
                 : "No replays: this run keeps no data folder.";
         }
-        if (PageLine != null)
-        {
-            PageLine.GameObject.SetActive(Pages > 1);
-            PageLine.Value = $"Page {_page + 1} of {Pages}";
-        }
-        PreviousPage?.GameObject.SetActive(Pages > 1);
-        NextPage?.GameObject.SetActive(Pages > 1);
-        if (PreviousPage != null) PreviousPage.Interactable = _page > 0;
-        if (NextPage != null) NextPage.Interactable = _page + 1 < Pages;
+        _pages.ShowControls(PageLine, PreviousPage, NextPage);
     }
 }

@@ -15,7 +15,7 @@ namespace Kerbside.Content.Scenes.Menu;
 /// </summary>
 public sealed class RouteList : Component
 {
-    public const int RowsPerPage = 5;
+    public const int RowsPerPage = ListPages.RowsPerPage;
     /// <summary>The longest problem line a row shows; the rest is cut with an ellipsis.</summary>
     public const int DetailChars = 150;
 
@@ -35,7 +35,7 @@ public sealed class RouteList : Component
     public Button? PreviousPage;
     public Button? NextPage;
 
-    private int _page;
+    private readonly ListPages _pages = new();
 
     /// <summary>The route files listed (this mode's, and those whose mode could not be read), in file-name order.</summary>
     public IReadOnlyList<RouteFile> Files { get; private set; } = Array.Empty<RouteFile>();
@@ -43,11 +43,9 @@ public sealed class RouteList : Component
     /// <summary>The folder the player's route files go in; null when the game keeps no data folder.</summary>
     public string? Folder => Engine.Prefs.Folder is { } dir ? RouteLoader.PlayerFolder(dir) : null;
 
-    private int Pages => Math.Max(1, (Files.Count + RowsPerPage - 1) / RowsPerPage);
-
     public override void OnEnable()
     {
-        _page = 0;
+        _pages.First();
         Reload();
     }
 
@@ -58,7 +56,8 @@ public sealed class RouteList : Component
             ? RouteLoader.PlayerRoutes(dir).Where(f => f.Mode == Mode || f.Mode is not ("city" or "offroad")).ToList()
             : Array.Empty<RouteFile>();
         foreach (var f in Files.Where(f => !f.Ok)) Log.Info($"Route {f.Name} cannot be driven: {f.Errors.First()}");
-        _page = Math.Clamp(_page, 0, Pages - 1);
+        _pages.Count = Files.Count;
+        _pages.Keep();
         Show();
     }
 
@@ -78,23 +77,18 @@ public sealed class RouteList : Component
 
     public void Routes_Next()
     {
-        if (_page + 1 >= Pages) return;
-        _page++;
-        Show();
+        if (_pages.Next()) Show();
     }
 
     public void Routes_Previous()
     {
-        if (_page == 0) return;
-        _page--;
-        Show();
+        if (_pages.Previous()) Show();
     }
 
     /// <summary>Starts the route of row <paramref name="row"/> of the page shown; nothing for an empty row or a broken route.</summary>
     public void RouteSelect(int row)
     {
-        int i = _page * RowsPerPage + row;
-        if (row < 0 || row >= RowsPerPage || i >= Files.Count || !Files[i].Ok) return;
+        if (_pages.Item(row) is not { } i || !Files[i].Ok) return;
         var grid = Grid ?? throw new InvalidOperationException($"{nameof(Grid)} is not set");
         var route = LevelsInPlay.PlayedRouteOf(Files[i]);
         Log.Info($"Route chosen: \"{route.Title}\" (id {route.Id}, {route.Mode} level {route.Level}) from {route.File}");
@@ -105,12 +99,12 @@ public sealed class RouteList : Component
     {
         for (int r = 0; r < Rows.Count; r++)
         {
-            int i = _page * RowsPerPage + r;
+            int? item = _pages.Item(r);
             var row = Rows[r];
-            bool shown = i < Files.Count;
+            bool shown = item != null;
             row.GameObject.SetActive(shown);
             if (r < Details.Count) Details[r].GameObject.SetActive(shown);
-            if (!shown) continue;
+            if (item is not { } i) continue;
             var f = Files[i];
             row.Label = f.ShownTitle;
             row.Interactable = f.Ok;
@@ -128,15 +122,7 @@ public sealed class RouteList : Component
                 ? $"No routes yet. Put your route files (.json) in {folder}. Copy a built-in route to start: docs/routes.md tells how."
                 : "No routes: this run keeps no data folder.";
         }
-        if (PageLine != null)
-        {
-            PageLine.GameObject.SetActive(Pages > 1);
-            PageLine.Value = $"Page {_page + 1} of {Pages}";
-        }
-        PreviousPage?.GameObject.SetActive(Pages > 1);
-        NextPage?.GameObject.SetActive(Pages > 1);
-        if (PreviousPage != null) PreviousPage.Interactable = _page > 0;
-        if (NextPage != null) NextPage.Interactable = _page + 1 < Pages;
+        _pages.ShowControls(PageLine, PreviousPage, NextPage);
     }
 
     /// <summary>What a row says under its title: the file, its scene, length and best score; or, for a broken one, its first problem.</summary>
