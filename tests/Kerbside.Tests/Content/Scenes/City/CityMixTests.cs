@@ -3,11 +3,11 @@ using Kerbside.Content.Boot;
 using Kerbside.Content.Sounds;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Hosting;
-using Kerbside.Engine.Raylib;
 using Kerbside.Game.City;
 using Kerbside.Packages.Driving;
 using Xunit;
 using Xunit.Abstractions;
+using Render = Kerbside.Tests.Content.Scenes.MixRecorder.Render;
 
 namespace Kerbside.Tests.Content.Scenes.City;
 
@@ -20,82 +20,19 @@ namespace Kerbside.Tests.Content.Scenes.City;
 [Collection("statics")]
 public class CityMixTests(ITestOutputHelper output)
 {
-    private const int Rate = SoftwareMixer.OutputRate;
     private const double RecordSeconds = 30;
 
-    private sealed record Render(float[] Mix, Dictionary<string, float[]> Stems, SoftwareMixer Mixer);
-
-    /// <summary>Plays city level 3 (index 2) in a weather and records the 30 s after the bus is handed over.</summary>
-    private static Render Play(int weather)
-    {
-        var catalogue = GameScenes.CreateCatalogue();
-        using var host = new HeadlessHost(catalogue);
-        GameBoot.Install(host.Engine, 8192f);
-        var mixer = new SoftwareMixer();
-        host.Engine.Services.Register<IAudioBackend>(mixer);
-        host.Engine.Prefs.SetInt("weather", weather);
-        Kerbside.Game.Audio.SoundManager.Instance = null;
-        var scene = GameScenes.PrepareLevel(catalogue, "city", 2, out var problem);
-        Assert.Null(problem);
-        host.Load(scene!);
-        var gm = host.Scene.FindFirst<Game_Play>(true)!;
-        var assets = GameAssets.Of(host.Engine);
-
-        var names = new[] { "music", "door", "chime", "rain", "ambience", "engine", "horn" };
-        int StemOf(AudioClip c) =>
-            c.Name.StartsWith("Music ", StringComparison.Ordinal) ? 0
-            : ReferenceEquals(c, assets.Door) ? 1
-            : ReferenceEquals(c, assets.Chime) ? 2
-            : ReferenceEquals(c, assets.Rain) ? 3
-            : c.Name == "City Ambience" ? 4
-            : c.Name is "EngineIdle" or "EngineDriven" ? 5
-            : c.Name == "Horn" ? 6
-            : -1;
-        int frames = (int)(RecordSeconds * Rate);
-        var mix = new List<float>(frames * 2);
-        var stems = names.Select(_ => new List<float>(frames * 2)).ToArray();
-        var buf = new float[Rate / 60 * 2];
-        var stemBufs = names.Select(_ => new float[buf.Length]).ToArray();
-        bool recording = false;
-        void Frame()
-        {
-            host.RunFrames(1);
-            foreach (var b in stemBufs) Array.Clear(b);
-            mixer.Mix(buf, stemBufs, StemOf);
-            if (!recording) return;
-            mix.AddRange(buf);
-            for (int k = 0; k < names.Length; k++) stems[k].AddRange(stemBufs[k]);
-        }
-
-        while (!gm.Ui_game!.ActiveSelf)
-        {
-            Frame();
-            Assert.True(host.Engine.Time.TimeAsDouble < 40, "the gameplay view never came on");
-        }
-        Assert.Null(Autopilot.Drive(host.Scene, true));
-        // The music tracks are rendered in the background once played (silent until then, as in the
-        // window): this render runs faster than real time, so it waits for them before recording.
-        var m = Kerbside.Game.Audio.SoundManager.Instance!;
-        var tracks = new[] { m.menu!, m.game!, m.game1! };
-        foreach (var t in tracks) t.Prepare();
-        Assert.True(SpinWait.SpinUntil(() => tracks.All(c => c.IsReady), 60000), "the music tracks were not rendered");
-        recording = true;
-        var door = gm.Door_Bus[0];
-        var chime = gm.Audio_GM[1];
-        int frame = 0;
-        // The door opens as the chime rings (their loudest overlap), closes 3 s later; a second of horn.
-        while (mix.Count < frames * 2)
-        {
-            if (frame == 6 * 60) { door.SetBool("open", true); chime.Play(); }
-            if (frame == 9 * 60) door.SetBool("open", false);
-            if (frame == 14 * 60) host.InputBackend.Press(BusEngineSound.HornKey);
-            if (frame == 15 * 60) host.InputBackend.Release(BusEngineSound.HornKey);
-            Frame();
-            frame++;
-        }
-        var stemMap = names.Select((n, k) => (n, k)).ToDictionary(p => p.n, p => stems[p.k].ToArray());
-        return new Render(mix.ToArray(), stemMap, mixer);
-    }
+    /// <summary>
+    /// Plays city level 3 (index 2) in a weather and records the 30 s after the bus is handed over:
+    /// the autopilot drives, the door opens as the chime rings (their loudest overlap) and closes 3 s
+    /// later, a second of horn.
+    /// </summary>
+    private static Render Play(int weather) => MixRecorder.Play("city", 2, weather, RecordSeconds,
+        (0, l => Assert.Null(Autopilot.Drive(l.Host.Scene, true))),
+        (6, l => { l.Door.SetBool("open", true); l.Chime.Play(); }),
+        (9, l => l.Door.SetBool("open", false)),
+        (14, l => l.Host.InputBackend.Press(BusEngineSound.HornKey)),
+        (15, l => l.Host.InputBackend.Release(BusEngineSound.HornKey)));
 
     private static readonly Lazy<Render> s_city = new(() => Play(weather: 0));
     private static readonly Lazy<Render> s_storm = new(() => Play(weather: 3));
