@@ -287,6 +287,11 @@ public sealed class ReplayWatch
         RestoreStatics();
         _engine.Time.TimeScale = 1f;
         if (_engine.Scene.FindFirst<ReplayControls>(true) is { } controls) controls.GameObject.Destroy();
+        if (Orbit is { IsDestroyed: false } orbit)
+        {
+            orbit.Switch(false);
+            orbit.GameObject.Destroy();
+        }
         _engine.Log.Info($"Replay: {Replay!.LevelName} left");
         Replay = null;
         Skipping = false;
