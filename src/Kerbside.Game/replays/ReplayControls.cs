@@ -18,6 +18,7 @@ public sealed class ReplayControls : Component
     public Text? State { get; set; }
     public Text? PauseLabel { get; set; }
     public Image? PauseIcon { get; set; }
+    public Button? PauseButton { get; set; }
     public Texture? PauseTexture { get; set; }
     public Texture? PlayTexture { get; set; }
     /// <summary>The speed buttons, slowest first (the one playing is shown as chosen).</summary>
@@ -61,6 +62,9 @@ public sealed class ReplayControls : Component
             Math.Floor(replay.Steps / (double)Replay.StepsPerSecond / 60), Math.Floor(replay.Steps / (double)Replay.StepsPerSecond % 60));
         if (PauseLabel != null) PauseLabel.Value = Watch.Paused ? "Play" : "Pause";
         if (PauseIcon != null) PauseIcon.Texture = Watch.Paused ? PlayTexture : PauseTexture;
+        // A run stopped where it went its own way plays no further.
+        if (PauseButton != null) PauseButton.Interactable = !Watch.Diverged;
+        foreach (var b in SpeedButtons) b.Interactable = !Watch.Diverged;
         for (int i = 0; i < SpeedButtons.Count; i++)
             SpeedButtons[i].NormalColor = i == Watch.SpeedIndex && !Watch.Paused && !Watch.Diverged ? new Color(0.2f, 0.45f, 0.8f, 0.95f) : new Color(0.12f, 0.16f, 0.24f, 0.82f);
         if (CameraLabel != null) CameraLabel.Value = CameraText(Watch.ShownCamera, Watch.ChosenCamera != null);

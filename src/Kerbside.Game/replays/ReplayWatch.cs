@@ -225,7 +225,6 @@ public sealed class ReplayWatch
             if (run.Checksums[_checked] == recorded[_checked]) continue;
             DivergedAt = _checked + 1;
             Skipping = false;
-            Paused = true;
             _engine.Log.Warning($"Replay: {Replay.LevelName} no longer matches the game from {DivergedAt} s; stopped there");
             return;
         }

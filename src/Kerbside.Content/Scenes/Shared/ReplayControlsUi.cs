@@ -25,8 +25,8 @@ public static class ReplayControlsUi
         screen.RectTransform.Stretch();
         screen.Color = new Color(0, 0, 0, 0);
 
-        // Along the top, over the music and light buttons (the watcher's are these): the speed and the score stay in view.
-        var bar = LevelUi.Box(scene, root, "Replay Bar", new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(1240, 62), new Color(0.06f, 0.08f, 0.12f, 0.9f));
+        // Along the top edge, over the music and light buttons (the watcher's are these): the speed, the score and the map stay in view.
+        var bar = LevelUi.Box(scene, root, "Replay Bar", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(1240, 62), new Color(0.06f, 0.08f, 0.12f, 0.9f));
         controls.Bar = bar.GameObject;
         var title = LevelUi.Label(scene, bar.GameObject, "Replay Title", "", 24, TextAlignment.Left);
         title.RectTransform.Anchor(new Vector2(0, 0), new Vector2(18, 3), new Vector2(330, 30), Vector2.Zero);
@@ -39,6 +39,7 @@ public static class ReplayControlsUi
         float x = 370;
         var pause = LevelUi.Button(scene, bar.GameObject, "Pause_Replay", "Pause", new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(130, 50),
             watch.Pause_Replay, IconKind.Pause, new Vector2(0, 0.5f), "ReplayWatch.Pause_Replay");
+        controls.PauseButton = pause;
         controls.PauseLabel = pause.GameObject.FindInChildren("Label")!.GetComponent<Text>();
         controls.PauseIcon = pause.GameObject.FindInChildren("Icon")!.GetComponent<Image>();
         controls.PauseTexture = IconCache.Get(IconKind.Pause);

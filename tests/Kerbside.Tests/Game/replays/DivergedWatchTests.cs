@@ -54,8 +54,13 @@ public class DivergedWatchTests
         long at = engine.Time.SceneSteps;
         WatchedDriverTests.Tap(host, Key.Space);
         WatchedDriverTests.Tap(host, Key.Digit2);
-        Assert.True(UiSystem.For(engine).Click(UiSystem.For(engine).FindButton("Replay_Speed 3").Button!));
+        WatchedDriverTests.Tap(host, Key.Right);
+        watch.Pause_Replay();
+        watch.Replay_Speed(2);
+        Assert.False(UiSystem.For(engine).FindButton("Replay_Speed 3").IsClickable);
+        Assert.False(UiSystem.For(engine).FindButton("Pause_Replay").IsClickable);
         host.RunFrames(30);
+        Assert.False(watch.Paused);
         Assert.Equal(at, engine.Time.SceneSteps);
         Assert.Equal(0f, engine.Time.TimeScale);
         Assert.True(watch.Watching);
