@@ -78,6 +78,7 @@ public sealed class RaylibInputBackend : IInputBackend
         _havePointer = true;
         s.Pointer = mouse;
         s.PointerHeld = held;
+        s.Wheel = RL.GetMouseWheelMove();
 
         s.Keys.Clear();
         foreach (var (key, rl) in s_keys)

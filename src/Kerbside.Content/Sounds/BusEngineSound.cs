@@ -2,6 +2,7 @@ using Kerbside.Content.Boot;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Input;
+using Kerbside.Game.Replays;
 using Kerbside.Packages.Driving;
 
 namespace Kerbside.Content.Sounds;
@@ -12,7 +13,8 @@ namespace Kerbside.Content.Sounds;
 /// pulling) crossfaded by the throttle and the revs, each pitched with
 /// <see cref="BusController.EngineRpm"/>. It drops to a quiet tick-over while the game holds the
 /// bus at a stop, puffs and dips at each gear change, fades with the game's pause, and sounds the
-/// horn while a key bound to the horn (<see cref="HornKey"/> by default) or <see cref="HornButton"/> is held (a sound only).
+/// horn while a key bound to the horn (<see cref="HornKey"/> by default) or <see cref="HornButton"/> is held (a sound only;
+/// the run's record keeps when it sounded, and a watched replay sounds it then).
 /// Any level attaches it to its bus with <see cref="Attach"/>.
 /// </summary>
 public sealed class BusEngineSound : Component
@@ -37,6 +39,7 @@ public sealed class BusEngineSound : Component
     private int _gear;
     private bool _paused;
     private double _hornUntil;
+    private bool _tooting;
     private float _duck = 1f;
 
     public BusController Bus { get; private set; } = null!;
@@ -91,6 +94,7 @@ public sealed class BusEngineSound : Component
         AudioMix.Of(Engine).MusicDuck = 1f;
         _startedAt = -1;
         _hornUntil = 0;
+        Toot(false);
     }
 
     public override void Update()
@@ -154,8 +158,19 @@ public sealed class BusEngineSound : Component
         var input = Engine.Input;
         bool pressed = input.Bindings.Held(input, InputAction.Horn) || input.GetPadButton(HornButton);
         if (input.Bindings.Pressed(input, InputAction.Horn) || input.GetPadButtonDown(HornButton)) _hornUntil = Time.TimeAsDouble + ShortestToot;
-        bool sounding = pressed || Time.TimeAsDouble < _hornUntil;
+        bool tooting = pressed || Time.TimeAsDouble < _hornUntil;
+        Toot(tooting);
+        // A replay sounds the horn when its driver did.
+        bool sounding = tooting || RunRecorder.Of(Engine)?.Player is { Horn: true };
         if (sounding && !_horn.IsPlaying) _horn.Play();
         else if (!sounding && _horn.IsPlaying) _horn.Stop();
+    }
+
+    /// <summary>The driver's horn starts or stops: the run's record keeps it (not a replay's own playing, which its player keeps).</summary>
+    private void Toot(bool on)
+    {
+        if (on == _tooting) return;
+        _tooting = on;
+        if (RunRecorder.Of(Engine) is { Player: null } recorder) recorder.Note(RunAction.Horn, on ? ReplayPlayer.HornOn : ReplayPlayer.HornOff);
     }
 }

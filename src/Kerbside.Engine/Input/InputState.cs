@@ -10,6 +10,8 @@ public sealed class InputState
     public bool PointerHeld;
     /// <summary>Horizontal pointer movement this frame, in window pixels.</summary>
     public float PointerDeltaX;
+    /// <summary>Notches the mouse wheel turned this frame (away from the player is positive).</summary>
+    public float Wheel;
     public readonly HashSet<Key> Keys = new();
     public readonly HashSet<PadButton> PadButtons = new();
     public bool PadConnected;
@@ -31,6 +33,7 @@ public sealed class InputState
         Pointer = o.Pointer;
         PointerHeld = o.PointerHeld;
         PointerDeltaX = o.PointerDeltaX;
+        Wheel = o.Wheel;
         Keys.Clear(); Keys.UnionWith(o.Keys);
         PadButtons.Clear(); PadButtons.UnionWith(o.PadButtons);
         PadConnected = o.PadConnected;

@@ -10,7 +10,7 @@ public sealed class ScriptedInputBackend : IInputBackend
 {
     private readonly InputState _state = new();
     private string _typed = "";
-    private float _dx;
+    private float _dx, _wheel;
 
     public void Press(Key key) => _state.Keys.Add(key);
     public void Release(Key key) => _state.Keys.Remove(key);
@@ -21,6 +21,10 @@ public sealed class ScriptedInputBackend : IInputBackend
         _state.PointerHeld = held;
     }
     public void Type(string text) => _typed += text;
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (delivered in the next frame).</summary>
+    public void Scroll(float notches) => _wheel += notches;
+    /// <summary>The pad's right stick, held where set.</summary>
+    public void SetRightStick(Vector2 stick) => _state.PadRightStick = stick;
     public void PressPad(PadButton button) => _state.PadButtons.Add(button);
     public void ReleasePad(PadButton button) => _state.PadButtons.Remove(button);
     public void SetWindowSize(Vector2 size) => _state.WindowSize = size;
@@ -39,7 +43,9 @@ public sealed class ScriptedInputBackend : IInputBackend
         _state.Typed = _typed;
         _state.PointerDeltaX = _dx;
         _typed = "";
+        _state.Wheel = _wheel;
         _dx = 0;
+        _wheel = 0;
         state.CopyFrom(_state);
     }
 }

@@ -3,7 +3,7 @@ using Kerbside.Packages.Driving;
 
 namespace Kerbside.Game.Replays;
 
-/// <summary>Keeps the driver's indicator switches of every bus of the scene in the run's record (a replay keeps them and does nothing with them).</summary>
+/// <summary>Keeps the driver's indicator switches of every bus of the scene in the run's record (a replay switches them again as it plays; its own switches are kept by the replay's player).</summary>
 public sealed class IndicatorRecorder : Component
 {
     private readonly List<TurnIndicators> _watched = new();
@@ -23,5 +23,8 @@ public sealed class IndicatorRecorder : Component
         _watched.Clear();
     }
 
-    private void Note(Indicator side) => RunRecorder.Of(Engine)?.Note(RunAction.Indicator, side.ToString());
+    private void Note(Indicator side)
+    {
+        if (RunRecorder.Of(Engine) is { Player: null } recorder) recorder.Note(RunAction.Indicator, side.ToString());
+    }
 }

@@ -115,7 +115,7 @@ public static class ReplayFile
             {
                 step += r.Read7BitEncodedInt64();
                 byte a = r.ReadByte();
-                if (a > (byte)RunAction.AutopilotOff) throw new InvalidDataException($"unknown action {a}");
+                if (a > (byte)RunAction.Indicator) throw new InvalidDataException($"unknown action {a}");
                 replay.Events.Add(new RunEvent(step, (RunAction)a, r.ReadString()));
             }
             int sums = r.ReadInt32();

@@ -1,5 +1,6 @@
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Input;
+using Kerbside.Packages.Driving;
 using Kerbside.Game.Garages;
 using Kerbside.Game.LevelSelect;
 using Kerbside.Game.State;
@@ -13,7 +14,12 @@ namespace Kerbside.Game.Replays;
 /// level's own buttons do nothing, and the preferences take scratch writes only: a watched run
 /// pays nothing, unlocks nothing and leaves every setting as it was. Watched from a level's
 /// outcome panel, the run ends on that same panel (the same simulation gets there); leaving
-/// earlier runs the rest at <see cref="SkipSpeed"/> behind a cover. One per engine (<see cref="Of"/>).
+/// earlier runs the rest at <see cref="SkipSpeed"/> behind a cover. The view follows the driver's
+/// camera until the watcher picks one of the driving views or the free orbit camera
+/// (<see cref="Replay_Camera"/>). A run whose bus stops matching its checksums is stopped there
+/// with a message (<see cref="DivergedAt"/>) rather than played on as a different run: leaving it
+/// goes back to where the watch came from (from an outcome panel, whose run cannot come back, to
+/// the menu). One per engine (<see cref="Of"/>).
 /// </summary>
 public sealed class ReplayWatch
 {
@@ -25,6 +31,7 @@ public sealed class ReplayWatch
     private readonly GameEngine _engine;
     private WatchInput? _input;
     private bool _ending;
+    private int _checked;
     private (int Bus, int City, int Offroad, PlayedRoute? Route) _statics;
 
     private ReplayWatch(GameEngine engine)
@@ -66,6 +73,23 @@ public sealed class ReplayWatch
     public bool ReturnToList { get; private set; }
     /// <summary>Raised when the watch ends and the game is the player's again.</summary>
     public event Action? Left;
+    /// <summary>The watcher's keys, pad and wheel while a replay plays.</summary>
+    public WatchInput? Input => _input;
+    /// <summary>The camera the watcher picked, or null while the view follows the driver's.</summary>
+    public WatchCamera? ChosenCamera { get; private set; }
+    /// <summary>The free camera round the bus (built with the watch controls).</summary>
+    public OrbitCamera? Orbit { get; private set; }
+    /// <summary>The second whose checksum first did not match the recording (the run is stopped there), or 0.</summary>
+    public int DivergedAt { get; private set; }
+    public bool Diverged => DivergedAt > 0;
+
+    /// <summary>The camera that shows now: the watcher's, else the driving camera's view.</summary>
+    public WatchCamera ShownCamera => ChosenCamera ?? (_engine.Scene.FindFirst<DrivingCamera>(true)?.View ?? DrivingView.Chase) switch
+    {
+        DrivingView.Cab => WatchCamera.Cab,
+        DrivingView.High => WatchCamera.High,
+        _ => WatchCamera.Chase,
+    };
 
     /// <summary>Plays <paramref name="replay"/> from its start; null when it began, else why not.</summary>
     public string? Watch(Replay replay, WatchOrigin origin)
@@ -95,6 +119,10 @@ public sealed class ReplayWatch
         Skipping = false;
         Over = false;
         Played = null;
+        ChosenCamera = null;
+        Orbit = null;
+        DivergedAt = 0;
+        _checked = 0;
         recorder.Player = new ReplayPlayer(_engine, replay);
         recorder.Ended += OnRunEnded;
         _input = new WatchInput(_engine.Input.Backend);
@@ -106,21 +134,51 @@ public sealed class ReplayWatch
 
     public void Pause_Replay()
     {
-        if (Watching && !Skipping) Paused = !Paused;
+        if (Watching && !Skipping && !Diverged) Paused = !Paused;
     }
 
     /// <summary>Plays at <see cref="Speeds"/>[<paramref name="index"/>] (and out of a pause).</summary>
     public void Replay_Speed(int index)
     {
-        if (!Watching || Skipping) return;
+        if (!Watching || Skipping || Diverged) return;
         SpeedIndex = Math.Clamp(index, 0, Speeds.Length - 1);
         Paused = false;
+    }
+
+    /// <summary>The next camera after the one showing: chase, cab, high, orbit, chase...; from then on the watcher's choice holds.</summary>
+    public void Replay_Camera()
+    {
+        if (!Watching || Skipping) return;
+        Show((WatchCamera)(((int)ShownCamera + 1) % 4));
+    }
+
+    /// <summary>Shows <paramref name="camera"/> (the driver's camera no longer leads).</summary>
+    public void Show(WatchCamera camera)
+    {
+        if (!Watching) return;
+        ChosenCamera = camera;
+        if (RunRecorder.Of(_engine)?.Player is { } player) player.FollowDriverCamera = false;
+        Orbit?.Switch(camera == WatchCamera.Orbit);
+        if (camera != WatchCamera.Orbit && _engine.Scene.FindFirst<DrivingCamera>(true) is { } driving)
+            driving.SetView(camera switch { WatchCamera.Cab => DrivingView.Cab, WatchCamera.High => DrivingView.High, _ => DrivingView.Chase });
     }
 
     /// <summary>Leaves the replay: back where it came from.</summary>
     public void Leave_Replay()
     {
         if (!Watching) return;
+        if (Diverged)
+        {
+            var origin = Origin;
+            End();
+            if (origin == WatchOrigin.CommandLine) Quit?.Invoke();
+            else
+            {
+                ReturnToList = origin == WatchOrigin.Menu;
+                _engine.Scenes.LoadScene(SceneNames.Main);
+            }
+            return;
+        }
         if (Origin == WatchOrigin.Outcome && !Over)
         {
             // The same simulation ends on the panel the replay was started from: run there unseen.
@@ -146,13 +204,30 @@ public sealed class ReplayWatch
     }
 
     /// <summary>The time scale the watch plays at now.</summary>
-    public float TimeScale => Skipping ? SkipSpeed : Paused ? 0f : Speed;
+    public float TimeScale => Skipping ? SkipSpeed : Paused || Diverged ? 0f : Speed;
 
     private void OnLoaded(Scene scene)
     {
         if (!Watching || Over) return;
         if (scene.Name != SceneNames.City && scene.Name != SceneNames.Offroad) return;
         BuildControls?.Invoke(scene, this);
+        Orbit = scene.Create("Replay Orbit Camera").AddComponent<OrbitCamera>();
+        Orbit.Input = _input;
+        Orbit.Target = scene.FindFirst<DrivingCamera>(true)?.Target;
+    }
+
+    /// <summary>Compares the checksums taken since the last frame with the recording's; the first that differs stops the run.</summary>
+    private void CheckRun(Replay run)
+    {
+        var recorded = Replay!.Checksums;
+        for (; _checked < run.Checksums.Count && _checked < recorded.Count; _checked++)
+        {
+            if (run.Checksums[_checked] == recorded[_checked]) continue;
+            DivergedAt = _checked + 1;
+            Skipping = false;
+            _engine.Log.Warning($"Replay: {Replay.LevelName} no longer matches the game from {DivergedAt} s; stopped there");
+            return;
+        }
     }
 
     private void OnRunEnded(Replay played)
@@ -175,7 +250,8 @@ public sealed class ReplayWatch
         {
             // A run that was left ends where it was left; one that goes on past its end, a while later (as the check does).
             long steps = _engine.Time.SceneSteps, end = Replay!.Steps;
-            if ((Replay.End == RunEnd.Left && steps >= end) || steps > end + 10 * Replay.StepsPerSecond) recorder.Close();
+            if (!Diverged) CheckRun(recorder.Current);
+            if (!Diverged && ((Replay.End == RunEnd.Left && steps >= end) || steps > end + 10 * Replay.StepsPerSecond)) recorder.Close();
             if (!Watching) return;
         }
         var keys = _input!;
@@ -186,6 +262,8 @@ public sealed class ReplayWatch
             if (keys.KeyDown(Key.Digit1 + i)) Replay_Speed(i);
         if (keys.KeyDown(Key.Left) || keys.PadDown(PadButton.LeftBumper)) Replay_Speed(SpeedIndex - 1);
         if (keys.KeyDown(Key.Right) || keys.PadDown(PadButton.RightBumper)) Replay_Speed(SpeedIndex + 1);
+        var bindings = _engine.Input.Bindings;
+        if (keys.KeyDown(bindings.Get(InputAction.Camera, 0)) || keys.KeyDown(bindings.Get(InputAction.Camera, 1)) || keys.PadDown(PadButton.Back)) Replay_Camera();
         // Set last in the frame, so that the next frame's time runs at it whatever the level set.
         _engine.Time.TimeScale = TimeScale;
     }
@@ -208,10 +286,17 @@ public sealed class ReplayWatch
         RestoreStatics();
         _engine.Time.TimeScale = 1f;
         if (_engine.Scene.FindFirst<ReplayControls>(true) is { } controls) controls.GameObject.Destroy();
+        if (Orbit is { IsDestroyed: false } orbit)
+        {
+            orbit.Switch(false);
+            orbit.GameObject.Destroy();
+        }
         _engine.Log.Info($"Replay: {Replay!.LevelName} left");
         Replay = null;
         Skipping = false;
         Paused = false;
+        Orbit = null;
+        ChosenCamera = null;
         Left?.Invoke();
     }
 

@@ -49,6 +49,8 @@ public sealed class RunRecorder : IDriverInputTap
     public Func<string>? RouteId { get; set; }
     /// <summary>The run under way, or null.</summary>
     public Replay? Current => _run;
+    /// <summary>The bus the run under way records (known from its first step), or null.</summary>
+    public BusController? Bus => _bus;
     /// <summary>The run that ended last.</summary>
     public Replay? Last { get; private set; }
     /// <summary>Where the last run was saved, or null.</summary>

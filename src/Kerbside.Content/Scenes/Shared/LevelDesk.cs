@@ -46,6 +46,7 @@ public static class LevelDesk
         lights.Driving = p.Driving;
         lights.IsOn = p.LightsAreOn;
         keys.GameObject.AddComponent<Kerbside.Game.Replays.IndicatorRecorder>();
+        keys.GameObject.AddComponent<Kerbside.Game.Replays.CameraRecorder>();
         var aids = LevelRoadAids.Attach(scene, p, map, meter, settings, p.RouteWidth);
         if (p.WatchReplay is { } watch)
         {
