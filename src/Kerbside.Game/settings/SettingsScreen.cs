@@ -41,6 +41,7 @@ public sealed class SettingsScreen : Component
     public GameObject? CloseTarget { get; set; }
     public Color ChosenColor { get; set; } = Color.FromHex("#f2a81d");
     public Color PlainColor { get; set; } = Color.FromHex("#22324f");
+    public Color PlainHoverColor { get; set; } = Color.FromHex("#2d4268");
     public Color ChosenText { get; set; } = Color.FromHex("#1d2430");
     public Color PlainText { get; set; } = Color.White;
 
@@ -198,6 +199,8 @@ public sealed class SettingsScreen : Component
             var b = buttons[i];
             bool on = i == chosen;
             b.NormalColor = on ? ChosenColor : PlainColor;
+            // The chosen one stays in its colour under the pointer, so that its dark label still reads.
+            b.HoverColor = on ? ChosenColor : PlainHoverColor;
             if (b.LabelText != null) b.LabelText.Color = on ? ChosenText : PlainText;
         }
     }

@@ -45,6 +45,7 @@ public static class SettingsBody
     {
         var screen = parent.AddComponent<SettingsScreen>();
         screen.PlainColor = s_tile;
+        screen.PlainHoverColor = s_tileHover;
 
         for (int i = 0; i < PageNames.Length; i++)
         {
@@ -132,7 +133,7 @@ public static class SettingsBody
             float x = at.X + c * KeyColumnWidth;
             UiKit.Label(page, $"Keys Main {c}", "main", x + 170, at.Y, 110, 24, 16, s_soft).RaycastTarget = false;
             UiKit.Label(page, $"Keys Second {c}", "second", x + 290, at.Y, 110, 24, 16, s_soft).RaycastTarget = false;
-            UiKit.Label(page, $"Keys Pad {c}", "pad", x + 410, at.Y, 140, 24, 16, s_soft).RaycastTarget = false;
+            UiKit.Label(page, $"Keys Pad {c}", "pad", x + 410, at.Y, 140, 24, 16, s_soft, TextAlignment.Left).RaycastTarget = false;
         }
         for (int i = 0; i < actions.Count; i++)
         {
