@@ -31,7 +31,7 @@ public static class BusCab
     public sealed record Built(GameObject Cab, TurnIndicators Indicators, CabSteeringWheel Wheel, DashDisplay Display, CabMirror[] Mirrors);
 
     /// <summary>The halo round a lit indicator lamp, metres across (the side repeater's is smaller).</summary>
-    public const float LampHalo = 0.42f, RepeaterHalo = 0.26f;
+    public const float LampHalo = 0.8f, RepeaterHalo = 0.45f;
     /// <summary>The lit side's light at night: its reach and strength.</summary>
     public const float NightLightRange = 5f, NightLightIntensity = 0.9f;
 
@@ -56,7 +56,7 @@ public static class BusCab
         indicators.Bus = vehicle;
         var amber = new Material($"Bus{bus + 1} Indicators", IndicatorLampGenerator.Amber) { Emission = 1f };
         var halo = glow.Instance();
-        halo.Color = IndicatorLampGenerator.Amber.WithAlpha(0.85f);
+        halo.Color = IndicatorLampGenerator.Amber;
         for (int s = 1; s >= -1; s -= 2)
         {
             var lamp = scene.Create(s > 0 ? "Indicators Left" : "Indicators Right", root);
