@@ -138,6 +138,29 @@ public class SettingsScreenTests
         Assert.Equal(3, screen.Page);
     }
 
+    [Theory]
+    [InlineData(false)] // Tab to the tab, Enter
+    [InlineData(true)]  // the pad's d-pad to the tab, A
+    public void A_tab_is_reached_and_chosen_from_the_keyboard_and_the_pad(bool pad)
+    {
+        using var f = new MenuFixture();
+        f.Click("Setting_panel");
+        var screen = f.Find("Panels 7").GetComponent<SettingsScreen>()!;
+        var ui = UiSystem.For(f.Engine);
+        var keys = f.Button("Settings_Tab 3");
+        for (int i = 0; i < 40 && !ReferenceEquals(ui.Focused, keys); i++)
+        {
+            if (pad) { f.Host.InputBackend.PressPad(PadButton.DpadDown); f.Host.RunFrames(1); f.Host.InputBackend.ReleasePad(PadButton.DpadDown); f.Host.RunFrames(1); }
+            else Tap(f, Key.Tab);
+        }
+        Assert.Same(keys, ui.Focused);
+        Assert.Equal(0, screen.Page); // reaching a tab does not choose it
+        if (pad) { f.Host.InputBackend.PressPad(PadButton.A); f.Host.RunFrames(1); f.Host.InputBackend.ReleasePad(PadButton.A); f.Host.RunFrames(1); }
+        else Tap(f, Key.Enter);
+        Assert.Equal(3, screen.Page);
+        Assert.True(f.Shown("Bind_Key Throttle 0"));
+    }
+
     [Fact]
     public void Every_driving_action_shows_its_pad_control_beside_its_keys()
     {
