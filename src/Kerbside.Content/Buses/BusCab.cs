@@ -13,7 +13,8 @@ namespace Kerbside.Content.Buses;
 /// The driver's cab of a drivable bus, seen from the cab view: the dashboard with its display
 /// (speed, gear, indicator arrows), the steering wheel turning with the steering, the windscreen's
 /// frame and the two side mirrors, each with its camera looking back into a small picture; and the
-/// turn indicators with their lamps and the relay's tick. Built under "Cab" of the bus's object.
+/// turn indicators with their lit lamps (glowing, and at night lighting the road a little) and the
+/// relay's tick. Built under "Cab" of the bus's object.
 /// </summary>
 public static class BusCab
 {
@@ -29,7 +30,12 @@ public static class BusCab
 
     public sealed record Built(GameObject Cab, TurnIndicators Indicators, CabSteeringWheel Wheel, DashDisplay Display, CabMirror[] Mirrors);
 
-    public static Built Build(Scene scene, GameObject go, BusParts parts, BusController vehicle, Material solids, int bus)
+    /// <summary>The halo round a lit indicator lamp, metres across (the side repeater's is smaller).</summary>
+    public const float LampHalo = 0.8f, RepeaterHalo = 0.45f;
+    /// <summary>The lit side's light at night: its reach and strength.</summary>
+    public const float NightLightRange = 5f, NightLightIntensity = 0.9f;
+
+    public static Built Build(Scene scene, GameObject go, BusParts parts, BusController vehicle, Material solids, Material glow, int bus)
     {
         var cab = CabLayout.Of(parts.Spec);
         vehicle.CabSeat = cab.Eye;
@@ -44,14 +50,33 @@ public static class BusCab
         var wheel = wheelObj.AddComponent<CabSteeringWheel>();
         wheel.Bus = vehicle;
 
-        // The indicators: the lamps of each side, hidden until they blink, and the relay's tick.
+        // The indicators: the lit lamps of each side over the model's dark ones, hidden until they
+        // blink, each with a soft halo, and at night one faint light per side; and the relay's tick.
         var indicators = go.AddComponent<TurnIndicators>();
         indicators.Bus = vehicle;
         var amber = new Material($"Bus{bus + 1} Indicators", IndicatorLampGenerator.Amber) { Emission = 1f };
+        var halo = glow.Instance();
+        halo.Color = IndicatorLampGenerator.Amber;
         for (int s = 1; s >= -1; s -= 2)
         {
             var lamp = scene.Create(s > 0 ? "Indicators Left" : "Indicators Right", root);
-            lamp.AddComponent(new MeshRenderer(IndicatorLampGenerator.Build(parts, s), amber));
+            lamp.AddComponent(new MeshRenderer(IndicatorLampGenerator.Build(parts, s, IndicatorLampGenerator.LitGrow), amber));
+            var lamps = IndicatorLampGenerator.Lamps(parts, s);
+            foreach (var l in lamps)
+            {
+                var h = scene.Create("Halo", lamp);
+                h.Transform.LocalPosition = l.Centre + l.Facing * (l.Size.Z * 0.5f + 0.03f);
+                h.Transform.LocalRotation = Transform.LookRotation(l.Facing, Vector3.UnitY);
+                h.AddComponent(new MeshRenderer(BusHeadlights.GlowQuad(MathF.Abs(l.Facing.X) > 0.5f ? RepeaterHalo : LampHalo), halo) { CastShadows = false });
+            }
+            var glowLight = scene.Create("Night Light", lamp);
+            glowLight.Transform.LocalPosition = lamps[0].Centre + new Vector3(s * 0.4f, 0f, 0.3f);
+            var light = glowLight.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = IndicatorLampGenerator.Amber;
+            light.Range = NightLightRange;
+            light.Intensity = NightLightIntensity;
+            glowLight.AddComponent<IndicatorNightLight>().Light = light;
             lamp.SetActive(false);
             (s > 0 ? indicators.LeftLamps : indicators.RightLamps).Add(lamp);
         }

@@ -16,7 +16,7 @@ public sealed record BusMaterials(Material Body, Material Rims, Material Glass, 
 
 /// <summary>
 /// The drawn bus of the fleet, the same in the garage and in the level scenes: body in the bus's
-/// shared paint material, glass, trim, lights, sign, interior, wheels whose rims carry the bus's
+/// shared paint material, glass, trim, lights, sign, the dark indicator lamps, interior, wheels whose rims carry the bus's
 /// shared rim material, and the two leaves of the front door. <see cref="Solids"/> is the
 /// vertex-coloured material of the scene for the trim, tyres and door.
 /// </summary>
@@ -56,6 +56,10 @@ public static class BusModel
         scene.Create("Headlight Glass", model).AddComponent(new MeshRenderer(parts.Headlights, m.Lamps));
         scene.Create("Tail Lights", model).AddComponent(new MeshRenderer(parts.TailLights, m.TailLights));
         scene.Create("Sign", model).AddComponent(new MeshRenderer(parts.Sign, m.Lamps));
+        // The indicator lamps, dark: the bus a player drives lights its own over them.
+        var indicators = new Material($"{go.Name} Indicator Lamps", IndicatorLampGenerator.DarkAmber) { Smoothness = 0.7f };
+        for (int s = 1; s >= -1; s -= 2)
+            scene.Create(s > 0 ? "Indicator Lamps Left" : "Indicator Lamps Right", model).AddComponent(new MeshRenderer(IndicatorLampGenerator.Build(parts, s), indicators));
         if (m.Interior) scene.Create("Interior", model).AddComponent(new MeshRenderer(Interior(parts), m.Solids));
 
         var wheels = new Transform[parts.Wheels.Length];

@@ -66,8 +66,9 @@ public static class BusGenerator
             Pane(glass, new Vector3(x - 0.012f, 0, 0), middleDoorRear + half + 0.03f, middleDoorFront - 0.06f, yB + 0.25f, doorTop - 0.08f, Axis.X);
         }
         // Windscreen and rear window.
-        float screenBottom = yB + bodyH * 0.27f, screenTop = winTop + 0.02f;
-        Pane(glass, new Vector3(0, 0, zFront + 0.012f), -hw + 0.16f, hw - 0.16f, screenBottom, screenTop, Axis.Z);
+        var screen = BusWindscreen.Of(spec);
+        float screenBottom = screen.Bottom, screenTop = screen.Top;
+        Pane(glass, new Vector3(0, 0, zFront + 0.012f), -screen.HalfWidth, screen.HalfWidth, screenBottom, screenTop, Axis.Z);
         Pane(glass, new Vector3(0, 0, zRear - 0.012f), -hw + 0.3f, hw - 0.3f, winBottom + 0.1f, winTop - 0.05f, Axis.Z);
 
         // Sign above the windscreen and a route number at the door.

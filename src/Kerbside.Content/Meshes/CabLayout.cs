@@ -4,19 +4,23 @@ namespace Kerbside.Content.Meshes;
 
 /// <summary>
 /// Where the driver's cab of a bus model has its parts, in bus space (ground level, centre, +Z
-/// forward, +X the driver's left-hand side): the driver's eyes, the windscreen's edges (as the
-/// bus generator makes them), the dashboard, the steering wheel and the side mirrors on their
+/// forward, +X the driver's left-hand side): the driver's eyes, the windscreen's edges (the
+/// <see cref="BusWindscreen"/> the bus generator makes its pane from), the dashboard, the steering wheel and the side mirrors on their
 /// arms in front of the windscreen's corners, where the driver sees both through it.
 /// </summary>
-public sealed record CabLayout(float HalfWidth, float Front, float Rear, float ScreenBottom, float ScreenTop, float Roof)
+public sealed record CabLayout(float HalfWidth, float Front, float Rear, float ScreenBottom, float ScreenTop, float Roof, float ScreenHalfWidth)
 {
     public static CabLayout Of(BusDimensions spec)
     {
-        float yTop = spec.Height - (spec.RoofUnit ? 0.2f : 0f), yB = BusPaintLayout.SkirtHeight;
-        float bodyH = yTop - yB;
-        float screenBottom = yB + bodyH * 0.27f, screenTop = yTop - BusPaintLayout.WindowTopV * bodyH + 0.02f;
-        return new CabLayout(spec.Width / 2, spec.Length / 2, -spec.Length / 2, screenBottom, screenTop, yTop);
+        var screen = BusWindscreen.Of(spec);
+        return new CabLayout(spec.Width / 2, screen.Front, -spec.Length / 2, screen.Bottom, screen.Top, screen.BodyTop, screen.HalfWidth);
     }
+
+    /// <summary>How far each corner pillar reaches over the pane's side edge, and stops short of the body's side, metres.</summary>
+    public const float PillarOverlap = 0.02f;
+
+    /// <summary>A corner pillar's span across the bus (its inner and outer edge, as distances from the centre line): from just over the pane's edge to just inside the body's side.</summary>
+    public (float Inner, float Outer) Pillar => (ScreenHalfWidth - PillarOverlap, HalfWidth - PillarOverlap);
 
     /// <summary>The driver's eyes: the cab view's camera.</summary>
     public Vector3 Eye => new(0.65f, ScreenBottom + 1.18f, Front - 1.0f);

@@ -11,9 +11,10 @@ public static class WindscreenFrameGenerator
         var b = new MeshBuilder("Windscreen Frame");
         var frame = Color.FromHex("#2b2e33");
         float h = cab.ScreenTop - cab.ScreenBottom;
+        var (inner, outer) = cab.Pillar;
         for (int s = -1; s <= 1; s += 2)
         {
-            b.AddBeveledBox(new Vector3(s * (cab.HalfWidth - 0.09f), (cab.ScreenBottom + cab.ScreenTop) / 2, cab.Front - 0.08f), new Vector3(0.11f, h + 0.1f, 0.1f), 0.02f, frame);
+            b.AddBeveledBox(new Vector3(s * (inner + outer) / 2, (cab.ScreenBottom + cab.ScreenTop) / 2, cab.Front - 0.08f), new Vector3(outer - inner, h + 0.1f, 0.1f), 0.02f, frame);
             // The arm out to the mirror, in front of the windscreen's top corner.
             var root = cab.MirrorArmRoot(s);
             var head = cab.Mirror(s) + new Vector3(0, 0.26f, 0.02f);

@@ -21,7 +21,7 @@ public sealed class BusEngineSound : Component
 {
     /// <summary>The horn's key until the player binds another (the input system's bindings decide).</summary>
     public const Key HornKey = Key.H;
-    public const PadButton HornButton = PadButton.X;
+    public static readonly PadButton HornButton = PadLayout.Button(InputAction.Horn)!.Value;
 
     /// <summary>When the loops come in after the start (the diesel catches 0.85 s into it).</summary>
     public const float CatchSeconds = 0.9f;

@@ -171,24 +171,41 @@ public sealed class GameObject
 
     internal int RootIndex() => Scene.RootIndexOf(this);
 
-    /// <summary>Recomputes active-in-hierarchy for this object and its children, firing enable/disable.</summary>
+    /// <summary>
+    /// Recomputes active-in-hierarchy for this object and its children, then fires enable/disable:
+    /// the whole branch is marked first, so that a component woken by its object's activation
+    /// already finds its object's children active (a path holder gathering its waypoints).
+    /// </summary>
     internal void RefreshActive()
+    {
+        var changed = new List<GameObject>();
+        Mark(changed);
+        foreach (var go in changed) go.FireActiveChanged();
+    }
+
+    private void Mark(List<GameObject> changed)
     {
         if (IsDestroyed) return;
         bool now = _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
         if (now != _activeInHierarchy)
         {
             _activeInHierarchy = now;
-            if (now)
-            {
-                foreach (var c in _components.ToArray()) Engine.Lifecycle.BecameActive(c);
-            }
-            else
-            {
-                Engine.Sequences.StopAllOf(this);
-                foreach (var c in _components.ToArray()) Engine.Lifecycle.BecameInactive(c);
-            }
+            changed.Add(this);
         }
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshActive();
+        foreach (var child in Transform.Children) child.GameObject.Mark(changed);
+    }
+
+    private void FireActiveChanged()
+    {
+        if (IsDestroyed) return;
+        if (_activeInHierarchy)
+        {
+            foreach (var c in _components.ToArray()) Engine.Lifecycle.BecameActive(c);
+        }
+        else
+        {
+            Engine.Sequences.StopAllOf(this);
+            foreach (var c in _components.ToArray()) Engine.Lifecycle.BecameInactive(c);
+        }
     }
 }

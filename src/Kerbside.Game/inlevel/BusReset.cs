@@ -112,7 +112,7 @@ public sealed class BusReset : Component
     {
         if (PanelButton is { IsDestroyed: false } button && button.GameObject.ActiveInHierarchy) button.Interactable = CanReset;
         var input = Engine.Input;
-        bool pressed = input.Bindings.Pressed(input, InputAction.Reset) || input.GetPadButtonDown(PadButton.Y);
+        bool pressed = input.Bindings.Pressed(input, InputAction.Reset) || PadLayout.Pressed(input, InputAction.Reset);
         if (!pressed) return;
         var ui = UiSystem.For(Engine);
         if (ui.IsCapturing || ui.KeyCapturedThisFrame) return;

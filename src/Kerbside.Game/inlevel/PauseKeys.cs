@@ -49,7 +49,7 @@ public sealed class PauseKeys : Component
         if (ui.IsCapturing || ui.KeyCapturedThisFrame) return;
         // A full-screen advert takes Escape for itself (it closes the advert, maybe earlier this frame).
         if (_advertUp || AdvertUp) return;
-        bool key = input.GetKeyDown(Key.Escape) || input.Bindings.Pressed(input, InputAction.Pause) || input.GetPadButtonDown(PadButton.Start);
+        bool key = input.GetKeyDown(Key.Escape) || input.Bindings.Pressed(input, InputAction.Pause) || PadLayout.Pressed(input, InputAction.Pause);
         if (panel)
         {
             // On the panel the pad's B goes back to the road as well.

@@ -11,7 +11,10 @@ namespace Kerbside.Game.Settings;
 /// fullscreen, graphics quality, the camera view levels start in, the house cards and the driving keys. Every
 /// control acts on <see cref="GameSettings"/> at once. A key button waits for the next key
 /// press and binds it (Escape gives up, Backspace or Delete empties the slot); a key another
-/// action has, or one the game keeps, is refused with a line that says why.
+/// action has, or one the game keeps, is refused with a line that says why. The controls sit in
+/// pages, one shown at a time: its tab is chosen by a click (or Tab and Enter, or the pad's A),
+/// and the Left and Right arrows (on a slider: once it has let go of the focus) or the pad's
+/// shoulder buttons step through the tabs; Up and Down move the focus through the page.
 /// </summary>
 public sealed class SettingsScreen : Component
 {
@@ -26,17 +29,29 @@ public sealed class SettingsScreen : Component
     /// <summary>Chase, cab, high.</summary>
     public List<Button> CameraButtons { get; } = new();
     public Dictionary<(InputAction Action, int Slot), Button> KeyButtons { get; } = new();
+    /// <summary>Each action's control on the pad, shown beside its keys.</summary>
+    public Dictionary<InputAction, Text> PadLabels { get; } = new();
+    /// <summary>The pages of controls, in the order of their tabs.</summary>
+    public List<GameObject> Pages { get; } = new();
+    /// <summary>The tabs that show the pages.</summary>
+    public List<Button> TabButtons { get; } = new();
     /// <summary>The line that says what happened to the last key press.</summary>
     public Text? Status { get; set; }
     /// <summary>What <see cref="Settings_Close"/> hides (the overlay over a pause panel), when there is one.</summary>
     public GameObject? CloseTarget { get; set; }
     public Color ChosenColor { get; set; } = Color.FromHex("#f2a81d");
     public Color PlainColor { get; set; } = Color.FromHex("#22324f");
+    public Color PlainHoverColor { get; set; } = Color.FromHex("#2d4268");
     public Color ChosenText { get; set; } = Color.FromHex("#1d2430");
     public Color PlainText { get; set; } = Color.White;
 
     private (InputAction Action, int Slot)? _waiting;
     private GameSettings Settings => GameSettings.Of(Engine);
+
+    private int _page;
+
+    /// <summary>The page shown.</summary>
+    public int Page => _page;
 
     /// <summary>The slot waiting for a key press, if one is.</summary>
     public (InputAction Action, int Slot)? Waiting => _waiting;
@@ -81,6 +96,38 @@ public sealed class SettingsScreen : Component
     public void Settings_Quality(int No) => Settings.SetQuality((QualityLevel)Math.Clamp(No, 0, 2));
 
     public void Settings_Camera(int No) => Settings.SetCameraView((DrivingView)Math.Clamp(No, 0, 2));
+
+    /// <summary>Shows page <paramref name="No"/> (clamped to the pages there are) and hides the others.</summary>
+    public void Settings_Tab(int No)
+    {
+        if (Pages.Count == 0) return;
+        StopWaiting();
+        _page = Math.Clamp(No, 0, Pages.Count - 1);
+        for (int i = 0; i < Pages.Count; i++) Pages[i].SetActive(i == _page);
+        Mark(TabButtons, _page);
+    }
+
+    public override void Update()
+    {
+        if (Pages.Count < 2) return;
+        var ui = UiSystem.For(Engine);
+        if (ui.IsCapturing || ui.KeyCapturedThisFrame || ui.EditingField != null) return;
+        var input = Engine.Input;
+        // A slider with the focus takes Left and Right for itself.
+        bool slider = ui.Focused is Slider;
+        int step = 0;
+        if (input.GetPadButtonDown(PadButton.RightBumper) || (!slider && input.GetKeyDown(Key.Right))) step = 1;
+        else if (input.GetPadButtonDown(PadButton.LeftBumper) || (!slider && input.GetKeyDown(Key.Left))) step = -1;
+        if (step != 0)
+        {
+            Settings_Tab((_page + step + Pages.Count) % Pages.Count);
+            // The keys keep their place on the tab row.
+            if (_page < TabButtons.Count) ui.Focus(TabButtons[_page]);
+            return;
+        }
+        if (input.GetKeyDown(Key.Down)) ui.MoveFocus(1);
+        else if (input.GetKeyDown(Key.Up)) ui.MoveFocus(-1);
+    }
 
     public void Settings_Reset()
     {
@@ -140,6 +187,7 @@ public sealed class SettingsScreen : Component
         GhostToggle?.SetIsOnWithoutNotify(s.Ghost);
         Mark(QualityButtons, (int)s.Quality);
         Mark(CameraButtons, (int)s.CameraView);
+        Mark(TabButtons, _page);
         foreach (var ((action, slot), button) in KeyButtons)
             button.Label = _waiting is { } w && w.Action == action && w.Slot == slot ? "press a key" : KeyName(s.Keys.Get(action, slot));
     }
@@ -151,6 +199,8 @@ public sealed class SettingsScreen : Component
             var b = buttons[i];
             bool on = i == chosen;
             b.NormalColor = on ? ChosenColor : PlainColor;
+            // The chosen one stays in its colour under the pointer, so that its dark label still reads.
+            b.HoverColor = on ? ChosenColor : PlainHoverColor;
             if (b.LabelText != null) b.LabelText.Color = on ? ChosenText : PlainText;
         }
     }

@@ -121,7 +121,7 @@ public sealed class DrivingCamera : Component
     public override void Update()
     {
         var input = Engine.Input;
-        if (input.Bindings.Pressed(input, InputAction.Camera) || input.GetPadButtonDown(PadButton.Back)) CycleView();
+        if (input.Bindings.Pressed(input, InputAction.Camera) || PadLayout.Pressed(input, InputAction.Camera)) CycleView();
     }
 
     public override void LateUpdate()

@@ -136,7 +136,7 @@ public sealed class DrivingControls
             float forward = -DeadZone(stick.Y); // stick up reads negative
             throttle = Math.Max(throttle, Math.Max(forward, Math.Clamp(input.PadRightTrigger, 0, 1)));
             brake = Math.Max(brake, Math.Max(-forward, Math.Clamp(input.PadLeftTrigger, 0, 1)));
-            handbrake |= input.GetPadButton(PadButton.B);
+            handbrake |= PadLayout.Held(input, InputAction.Handbrake);
         }
         KeysSteer = Math.Clamp(steer, -1, 1);
 

@@ -18,8 +18,8 @@ public enum Indicator { Off, Left, Right }
 /// </summary>
 public sealed class TurnIndicators : Component
 {
-    public const PadButton LeftButton = PadButton.LeftBumper;
-    public const PadButton RightButton = PadButton.RightBumper;
+    public static readonly PadButton LeftButton = PadLayout.Button(InputAction.IndicateLeft)!.Value;
+    public static readonly PadButton RightButton = PadLayout.Button(InputAction.IndicateRight)!.Value;
     /// <summary>Seconds of one blink, lit for the first half.</summary>
     public const float BlinkPeriod = 0.8f;
     /// <summary>Degrees of front-wheel angle the way of the indicator that count as the turn made.</summary>

@@ -11,8 +11,8 @@ namespace Kerbside.Content.Scenes.Menu;
 /// <summary>
 /// The settings panel ("Panels 7"): the control scheme as an option group of three (steering
 /// wheel, touch buttons, tilt), each option with its highlight (<c>Slect_BtnPanel</c>), its tick
-/// (<c>Panle_Tru</c>) and a pointing hand (<c>Hand</c>); under it the volumes, full screen,
-/// graphics and camera view, beside it the driving keys (<see cref="SettingsBody"/>); and the way back.
+/// (<c>Panle_Tru</c>) and a pointing hand (<c>Hand</c>); beside it the tabs of the game, picture,
+/// sound and keys pages, under it the page shown (<see cref="SettingsBody"/>); and the way back.
 /// </summary>
 public static class SettingsPanel
 {
@@ -60,9 +60,9 @@ public static class SettingsPanel
             ticks.Add(tick);
             hands.Add(hand);
         }
-        // Sound, picture, camera and the driving keys, shared with the levels' pause settings.
-        // Rows a little closer than the pause screen's, so that all six stay on the card under the schemes.
-        SettingsBody.Build(panel, new Vector2(60, 340), new Vector2(660, 166), b => b.OnClick.Add(main.Clck_Play, "Main.Clck_Play"), rowHeight: 46f);
+        // The game, picture, sound and keys pages, shared with the levels' pause settings: their tabs
+        // and the reset beside the schemes, the pages on the card under them.
+        SettingsBody.Build(panel, new Vector2(640, 186), new Vector2(60, 336), new Vector2(640, 252), b => b.OnClick.Add(main.Clck_Play, "Main.Clck_Play"));
         MenuKit.Button(main, panel, "Setting_panel_Back", "Back", 60, 630, 200, 58, main.Setting_panel_Back, "Main.Setting_panel_Back", MenuButtonStyle.Back, IconKind.ArrowLeft);
         panel.SetActive(false);
         return new Parts(panel, highlights, ticks, hands);

@@ -161,7 +161,7 @@ public static class LevelDesk
         root.AddComponent<RectTransform>().Stretch();
         UiKit.Cover(root, "Dim", new Color(0.03f, 0.04f, 0.07f, 1f)).RaycastTarget = true;
         UiKit.Label(root, "Title", "Settings", 0, 40, 1280, 56, 40, Color.White).RaycastTarget = false;
-        var screen = SettingsBody.Build(root, new Vector2(70, 150), new Vector2(660, 120));
+        var screen = SettingsBody.Build(root, new Vector2(80, 120), new Vector2(80, 196), new Vector2(80, 520));
         screen.CloseTarget = root;
         // Clear of the banners the pause break leaves on the left and at the top.
         var close = UiKit.Button(root, "Settings_Close", "Back", 660, 590, 220, 56, screen.Settings_Close, "SettingsScreen.Settings_Close", calm: true);

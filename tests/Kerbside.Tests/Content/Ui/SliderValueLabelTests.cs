@@ -15,6 +15,7 @@ public class SliderValueLabelTests
     {
         using var f = new MenuFixture();
         f.Click("Setting_panel");
+        f.Click("Settings_Tab 2");
         f.Host.RunFrames(1);
         var s = f.Find(slider).GetComponent<Slider>()!;
         var label = f.Find(slider + " Value").GetComponent<Text>()!;

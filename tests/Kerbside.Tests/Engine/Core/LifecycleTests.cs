@@ -54,6 +54,39 @@ public class LifecycleTests
         Assert.Equal("Update", r.Calls[^2]);
     }
 
+    /// <summary>Records, when woken and when enabled, how many of its object's children are active in the hierarchy.</summary>
+    private sealed class ChildCounter : Component
+    {
+        public readonly List<int> Seen = new();
+        private int Active() => Transform.Children.Count(c => c.GameObject.ActiveInHierarchy);
+        public override void Awake() => Seen.Add(Active());
+        public override void OnEnable() => Seen.Add(Active());
+    }
+
+    [Theory]
+    [InlineData(false)] // the object itself is switched on
+    [InlineData(true)]  // a parent of it is
+    public void A_component_woken_or_enabled_by_an_activation_finds_its_children_already_active(bool byParent)
+    {
+        ChildCounter? counter = null;
+        GameObject? root = null;
+        using var host = TestScenes.Loaded(s =>
+        {
+            root = s.Create("Root");
+            var holder = byParent ? root.CreateChild("Holder") : root;
+            counter = holder.AddComponent<ChildCounter>();
+            for (int i = 0; i < 3; i++) holder.CreateChild($"Child {i}");
+            root.SetActive(false);
+        });
+        Assert.Empty(counter!.Seen);
+        root!.SetActive(true);
+        Assert.Equal(new[] { 3, 3 }, counter.Seen);
+        // And switched off and on again: enabled with them active once more.
+        root.SetActive(false);
+        root.SetActive(true);
+        Assert.Equal(new[] { 3, 3, 3 }, counter.Seen);
+    }
+
     [Fact]
     public void Inactive_parent_silences_children_and_destroy_calls_disable_then_destroy()
     {

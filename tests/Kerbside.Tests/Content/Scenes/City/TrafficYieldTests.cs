@@ -32,6 +32,10 @@ public class TrafficYieldTests
                 if (Footprint.Of(Car.Transform, car, -depth).Overlaps(Footprint.Of(Bus.Transform, bus))) return depth;
             return 0f;
         }
+
+        /// <summary>Whether the car stands on the bus's way: its body (and the room it keeps at its flanks) within the bus's footprint stretched the bus's way ahead.</summary>
+        public bool InBusWay() =>
+            Footprint.Of(Bus.Transform, Bus.GetComponent<BoxCollider>()!, 0f, TrafficYield.BusWay).Overlaps(Footprint.Of(Car.Transform, Car.GetComponent<BoxCollider>()!, TrafficYield.SideRoom));
     }
 
     /// <summary>A bus standing at <paramref name="busAt"/> facing +Z (or -X when <paramref name="across"/>, or <paramref name="yaw"/>) and a car driving along +Z from z = -40 to 60 on x = 0.</summary>
@@ -134,5 +138,65 @@ public class TrafficYieldTests
         Assert.Equal(0f, r.Overlap());
         Assert.Equal(moved, r.Car.Transform.Position.Z > carStartZ + 5f);
         if (!moved) Assert.True(Vector3.Distance(start, r.Car.Transform.Position) < 0.5f);
+    }
+
+    [Theory]
+    // Head-on in the car's lane, the bus driving on into the waiting car: the car's way ahead is the bus, so it backs off.
+    [InlineData(true)]
+    // The bus's nose stopped against the flank of a car beside it: the car's way ahead is clear, so it drives on.
+    [InlineData(false)]
+    public void A_car_that_waits_in_the_bus_s_way_gives_way_after_a_while_and_never_overlaps_it(bool headOn)
+    {
+        var r = headOn ? Build(new Vector3(0, 0, 10), across: false, yaw: 180f) : Build(new Vector3(60, 0, -100), across: true);
+        using var _ = r.Host;
+        var input = headOn ? new DriverInput(1, 0, 0) : new DriverInput(0, 0, 0, true);
+        if (!headOn)
+        {
+            // The car drives to z = 0; the bus then stands across it with its nose a hand's width from the car's flank.
+            r.Host.RunUntil(() => r.Car.Transform.Position.Z > 0f, 20);
+            float car = r.Car.Transform.Position.Z;
+            r.Bus.Transform.Position = new Vector3(BusController.BusLength / 2 + TrafficKit.CarSize.X / 2 + 0.15f, r.Bus.Transform.Position.Y, car);
+            r.Host.RunFrames(2);
+        }
+        else r.Host.AdvanceSeconds(6);
+        Assert.True(r.Yield.Held, "the car does not wait for the bus");
+        // The bus drives (or stands) on; time how long the car has been in its way.
+        double? since = null;
+        float worst = 0;
+        var carAt = r.Car.Transform.Position;
+        var busAt = r.Bus.Transform.Position;
+        for (int i = 0; i < 60 * 15 && (since == null || r.Host.Engine.Time.TimeAsDouble - since < TrafficYield.GiveWaySeconds - 0.1); i++)
+        {
+            r.Bus.SetInput(input);
+            r.Host.RunFrames(1);
+            worst = MathF.Max(worst, r.Overlap());
+            if (since == null && r.Yield.Held && r.InBusWay()) { since = r.Host.Engine.Time.TimeAsDouble; carAt = r.Car.Transform.Position; }
+        }
+        Assert.True(since != null, "the car never stood in the bus's way");
+        // Just before its time the car still waits where it stands ...
+        Assert.True(r.Yield.Held && !r.Yield.BackingOff && !r.Yield.DrivingOn, "the car gave way too soon");
+        Assert.True(Vector3.Distance(carAt, r.Car.Transform.Position) < 0.05f, "the waiting car moved");
+        // ... and just after it, it gives way: back the way it came, or on along its lane.
+        for (int i = 0; i < 12; i++) { r.Bus.SetInput(input); r.Host.RunFrames(1); }
+        Assert.Equal(headOn, r.Yield.BackingOff);
+        Assert.Equal(!headOn, r.Yield.DrivingOn);
+        busAt = r.Bus.Transform.Position;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            r.Bus.SetInput(input);
+            r.Host.RunFrames(1);
+            worst = MathF.Max(worst, r.Overlap());
+        }
+        Assert.True(worst <= 0.1f, $"the bus and the car overlapped by {worst:F2} m");
+        if (headOn)
+        {
+            Assert.True(r.Car.Transform.Position.Z < carAt.Z - 3f, $"the car backed off only to z = {r.Car.Transform.Position.Z:F1} from {carAt.Z:F1}");
+            Assert.True(busAt.Z - r.Bus.Transform.Position.Z > 3f, "the bus did not get on");
+        }
+        else
+        {
+            Assert.True(r.Car.Transform.Position.Z > carAt.Z + 10f, "the car did not drive on clear of the bus");
+            Assert.False(r.Yield.Held);
+        }
     }
 }
