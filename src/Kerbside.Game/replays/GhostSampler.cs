@@ -33,7 +33,8 @@ public sealed class GhostSampler
             flags |= i.State == Indicator.Left ? GhostFlags.LeftLit : i.State == Indicator.Right ? GhostFlags.RightLit : GhostFlags.None;
         return new GhostPose(bus.Transform.Position, bus.Transform.Rotation)
         {
-            Steer = bus.SteerAngle,
+            // The angle the front wheels' pictures show (it stands while the bus is placed by the game).
+            Steer = wheels.Count > 0 ? wheels[0].SteerAngle : bus.SteerAngle,
             Speed = bus.ForwardSpeed,
             Drops = GhostPose.PackDrops(drops),
             Flags = flags,

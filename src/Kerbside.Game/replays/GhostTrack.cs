@@ -129,6 +129,9 @@ public static class GhostTrack
     private static bool Locate(IReadOnlyList<GhostPose> poses, double seconds, out int i, out float t)
     {
         double f = seconds * Replay.StepsPerSecond / StepsPerPose - 1;
+        // A time on a pose (the clock's sums are a hair off) is that pose, not the end of the one before.
+        double nearest = Math.Round(f);
+        if (Math.Abs(f - nearest) < 1e-6) f = nearest;
         i = 0;
         t = 0;
         if (f < 0 || poses.Count == 0) return false;

@@ -1,5 +1,7 @@
 using Kerbside.Content;
 using Kerbside.Content.Boot;
+using System.Numerics;
+using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
@@ -99,5 +101,107 @@ public class GhostTests
             LoadAgain(host);
             Assert.NotNull(host.Scene.Find("Ghost Bus"));
         }
+    }
+
+    /// <summary>What the bus's wheels, door and speed were at the end of a step the track keeps a pose for.</summary>
+    private sealed record Seen(long Step, float Steer, float Speed, bool Door, Vector3[] Places, Vector3[] Axles);
+
+    [Fact]
+    public void The_ghosts_wheels_steer_roll_and_ride_and_its_door_opens_as_the_bus_did_at_each_pose()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kerbside-ghost-tests", Guid.NewGuid().ToString("N"));
+        var catalogue = GameScenes.CreateCatalogue();
+        using var host = new HeadlessHost(catalogue);
+        GameBoot.Install(host.Engine, 4096f, musicSeconds: 4f);
+        Kerbside.Game.Audio.SoundManager.Instance = null;
+        var recorder = RunRecorder.Of(host.Engine)!;
+        recorder.Store = new ReplayStore(dir);
+        host.Load(GameScenes.PrepareLevel(catalogue, "city", 0, out _)!);
+        var bus = host.Scene.FindAll<BusController>().Single(b => b.GameObject.ActiveInHierarchy);
+        var door = bus.GameObject.FindInChildren("Door")!.GetComponent<Animator>()!;
+        var seen = new Dictionary<long, Seen>();
+        // After the recorder's own hook: the bus as the recorder took it.
+        host.Engine.BeforeFixedStep += step =>
+        {
+            long done = step - 1;
+            if (recorder.Current == null || recorder.Last != null || done <= 0 || done % GhostTrack.StepsPerPose != 0) return;
+            var w = bus.WheelVisuals.Select(v => v!).ToArray();
+            seen[done] = new Seen(done, bus.Wheels[0].SteerAngle, bus.ForwardSpeed, door.GetBool("open"),
+                w.Select(v => v.LocalPosition).ToArray(), w.Select(v => Vector3.Transform(Vector3.UnitX, v.LocalRotation)).ToArray());
+        };
+        Assert.Null(Autopilot.Drive(host.Scene, true));
+        recorder.Note(RunAction.AutopilotOn);
+        Assert.True(host.RunUntil(() => recorder.Last != null, 400), "the run never ended");
+        var run = recorder.Last!;
+        Assert.Equal(RunEnd.Finished, run.End);
+
+        // The record: each pose as the bus was.
+        var track = new ReplayStore(dir).BestTrack("city", 0, "")!;
+        Assert.Equal(run.Track, track);
+        foreach (var s in seen.Values)
+        {
+            var pose = track[(int)(s.Step / GhostTrack.StepsPerPose) - 1];
+            Assert.Equal((s.Steer, s.Speed, s.Door), (pose.Steer, pose.Speed, pose.Flags.HasFlag(GhostFlags.DoorOpen)));
+            for (int w = 0; w < 4; w++)
+                Assert.True((GhostBus.WheelPlace(w, pose.Drop(w)) - s.Places[w]).Length() < 0.003f, $"wheel {w} at step {s.Step}");
+        }
+        // The run steered both ways, stood with its door open at the stops and drove with it shut.
+        Assert.Contains(track, p => p.Steer > 10f);
+        Assert.Contains(track, p => p.Steer < -10f);
+        Assert.Contains(track, p => p.Flags.HasFlag(GhostFlags.DoorOpen) && MathF.Abs(p.Speed) < 0.05f);
+        Assert.Contains(track, p => !p.Flags.HasFlag(GhostFlags.DoorOpen) && p.Speed > 5f);
+
+        // The ghost of the next run, a frame on each pose: its wheels and door as the bus's were then.
+        host.FrameDelta = 0.1;
+        LoadAgain(host);
+        var ghost = host.Scene.Find("Ghost Bus")!.GetComponent<GhostBus>()!;
+        host.RunFrames(1);
+        Assert.All(ghost.Wheels, Assert.NotNull);
+        Assert.NotNull(ghost.Door);
+        var leaf = ghost.Door!.GameObject.Transform.Children[0];
+        Quaternion? rear = null;
+        long last = -1;
+        int checkedPoses = 0, rolling = 0, standing = 0, opened = 0, shut = 0;
+        bool? doorWas = null;
+        double doorSince = 0;
+        while (host.Engine.Time.SceneSteps < run.Steps - 10)
+        {
+            host.RunFrames(1);
+            long at = host.Engine.Time.SceneSteps;
+            if (!seen.TryGetValue(at, out var s)) { rear = null; continue; }
+            checkedPoses++;
+            Assert.Equal(s.Door, ghost.Door.GetBool("open"));
+            for (int w = 0; w < 4; w++)
+            {
+                var wheel = ghost.Wheels[w]!;
+                Assert.True((wheel.LocalPosition - s.Places[w]).Length() < 0.003f, $"wheel {w} at step {at}: {wheel.LocalPosition} against {s.Places[w]}");
+                Assert.True((Vector3.Transform(Vector3.UnitX, wheel.LocalRotation) - s.Axles[w]).Length() < 0.002f, $"wheel {w}'s steering at step {at}");
+            }
+            // The rear wheel turns by the distance rolled since the frame before: nothing while the bus stands.
+            var now = ghost.Wheels[2]!.LocalRotation;
+            if (rear is { } before && last == at - 5 && seen.TryGetValue(last, out var b))
+            {
+                double turned = 2 * Math.Acos(Math.Min(1.0, Math.Abs(Quaternion.Dot(before, now))));
+                double expected = Math.Abs((b.Speed + s.Speed) / 2 * 0.1 / BusController.WheelRadius);
+                if (expected < Math.PI * 0.9)
+                {
+                    Assert.True(Math.Abs(turned - expected) < 0.02, $"at step {at} the wheel turned {turned:F3} rad, the bus rolled {expected:F3}");
+                    if (expected > 0.5) rolling++;
+                    if (expected < 1e-4) standing++;
+                }
+            }
+            rear = now;
+            last = at;
+            // The door's leaves swing open after it opens and are shut again after it shuts.
+            if (doorWas != s.Door) { doorWas = s.Door; doorSince = at; }
+            else if (at - doorSince >= 50)
+            {
+                bool leafOpen = Quaternion.Dot(leaf.LocalRotation, Quaternion.Identity) < 0.999f;
+                Assert.Equal(s.Door, leafOpen);
+                if (s.Door) opened++; else shut++;
+            }
+        }
+        Assert.True(checkedPoses > 500, $"{checkedPoses} poses checked");
+        Assert.True(rolling > 100 && standing > 10 && opened > 5 && shut > 100, $"rolling {rolling}, standing {standing}, open {opened}, shut {shut}");
     }
 }
