@@ -204,4 +204,55 @@ public class GhostTests
         Assert.True(checkedPoses > 500, $"{checkedPoses} poses checked");
         Assert.True(rolling > 100 && standing > 10 && opened > 5 && shut > 100, $"rolling {rolling}, standing {standing}, open {opened}, shut {shut}");
     }
+
+    public static TheoryData<Indicator, GhostFlags> Sides() => new()
+    {
+        { Indicator.Left, GhostFlags.LeftLit },
+        { Indicator.Right, GhostFlags.RightLit },
+    };
+
+    /// <summary>The lamps of the side that blinks are taken while lit, and the ghost's lamps of that side light from the pose they were lit in to the pose they went out.</summary>
+    [Theory]
+    [MemberData(nameof(Sides))]
+    public void The_ghosts_indicator_lamps_blink_as_the_buses_were_lit(Indicator side, GhostFlags lit)
+    {
+        var catalogue = GameScenes.CreateCatalogue();
+        using var host = new HeadlessHost(catalogue) { FrameDelta = 0.1 };
+        GameBoot.Install(host.Engine, 4096f, musicSeconds: 4f);
+        Kerbside.Game.Audio.SoundManager.Instance = null;
+        host.Load(GameScenes.PrepareLevel(catalogue, "city", 0, out _)!);
+        host.RunFrames(2);
+        var bus = host.Scene.FindAll<BusController>().Single(b => b.GameObject.ActiveInHierarchy);
+        var indicators = bus.GetComponent<TurnIndicators>()!;
+        var sampler = new GhostSampler();
+        Assert.Equal(GhostFlags.None, sampler.Take(bus).Flags & (GhostFlags.LeftLit | GhostFlags.RightLit));
+        indicators.Set(side);
+        Assert.True(indicators.LampLit);
+        Assert.Equal(lit, sampler.Take(bus).Flags & (GhostFlags.LeftLit | GhostFlags.RightLit));
+        host.AdvanceSeconds(TurnIndicators.BlinkPeriod * 0.75);
+        Assert.False(indicators.LampLit);
+        Assert.Equal(GhostFlags.None, sampler.Take(bus).Flags & (GhostFlags.LeftLit | GhostFlags.RightLit));
+
+        // A track lit in poses 20 to 23 (from 2.1 s of the run to pose 24's 2.5 s): the ghost's lamp of that side shows then, the other never.
+        var track = Enumerable.Range(0, 60).Select(k => new GhostPose(new Vector3(0, 0, k), Quaternion.Identity) { Flags = k is >= 20 and < 24 ? lit : GhostFlags.None }).ToList();
+        var root = host.Scene.Create("Test Ghost");
+        var body = host.Scene.Create("Look", root);
+        var left = host.Scene.Create("Indicators Left", body);
+        var right = host.Scene.Create("Indicators Right", body);
+        left.SetActive(false);
+        right.SetActive(false);
+        var ghost = root.AddComponent<GhostBus>();
+        ghost.Body = body;
+        ghost.Track = track;
+        var (mine, other) = side == Indicator.Left ? (left, right) : (right, left);
+        double origin = host.Engine.Time.FixedOrigin;
+        host.FrameDelta = 0.02;
+        foreach (var (at, on) in new[] { (2.08, false), (2.1, true), (2.48, true), (2.5, false) })
+        {
+            host.AdvanceSeconds(origin + at - host.Engine.Time.FixedTimeAsDouble);
+            Assert.True(Math.Abs(host.Engine.Time.FixedTimeAsDouble - origin - at) < 0.011, $"at {host.Engine.Time.FixedTimeAsDouble - origin} s, not {at} s");
+            Assert.Equal(on, mine.ActiveSelf);
+            Assert.False(other.ActiveSelf);
+        }
+    }
 }
