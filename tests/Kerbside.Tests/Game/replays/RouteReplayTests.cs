@@ -149,6 +149,8 @@ public sealed class RouteReplayTests : IDisposable
         Assert.True(watch.Watching);
         Assert.True(host.RunUntil(() => host.Scene.Name == SceneNames.City, 15), $"the scene is {host.Scene.Name}");
         Assert.Equal(Id, RouteSelection.Current?.Id);
+        host.RunFrames(1);
+        Assert.Equal($"Replay: {Title}", host.Scene.Find("Replay Title")!.GetComponent<Text>()!.Value);
         Assert.True(host.RunUntil(() => watch.Over, 400), "the watched run never ended");
         Assert.Equal(run.Checksums, watch.Played!.Checksums);
         watch.Leave_Replay();
