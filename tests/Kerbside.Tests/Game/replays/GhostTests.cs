@@ -255,4 +255,32 @@ public class GhostTests
             Assert.False(other.ActiveSelf);
         }
     }
+
+    /// <summary>A ghost track of the older version (the place alone) still reads and drives a built-in level's ghost, with wheels that stand and a shut door; no route's.</summary>
+    [Fact]
+    public void An_older_ghost_track_still_reads_as_a_built_in_levels_path()
+    {
+        var mem = new MemoryStream();
+        using (var gz = new System.IO.Compression.GZipStream(mem, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        using (var w = new BinaryWriter(gz))
+        {
+            w.Write("KBGH"u8);
+            w.Write(1);
+            w.Write(3);
+            for (int k = 0; k < 3; k++)
+                foreach (float f in new[] { k, 0.5f, 2f * k, 0f, 0f, 0f, 1f }) w.Write(f);
+        }
+        var track = GhostTrack.Read(mem.ToArray(), out ulong route);
+        Assert.Equal(0UL, route);
+        Assert.Equal(new[] { new GhostPose(new Vector3(0, 0.5f, 0), Quaternion.Identity), new GhostPose(new Vector3(1, 0.5f, 2), Quaternion.Identity), new GhostPose(new Vector3(2, 0.5f, 4), Quaternion.Identity) }, track);
+        Assert.All(track, p => Assert.Equal((0f, 0f, 0u, GhostFlags.None), (p.Steer, p.Speed, p.Drops, p.Flags)));
+
+        string dir = Path.Combine(Path.GetTempPath(), "kerbside-ghost-tests", Guid.NewGuid().ToString("N"));
+        var store = new ReplayStore(dir);
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(store.GhostPath("city", 1, ""), mem.ToArray());
+        File.WriteAllBytes(store.GhostPath("city", 1, "my-route"), mem.ToArray());
+        Assert.Equal(track, store.BestTrack("city", 1, ""));
+        Assert.Null(store.BestTrack("city", 1, "my-route", [1, 2, 3]));
+    }
 }
