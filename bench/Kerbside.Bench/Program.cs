@@ -16,7 +16,7 @@ public static class Program
         ["startup"] = ("[city|offroad] [level]: where a cold start of a level goes, headless: assets, textures, scene build, first frames (milliseconds)", StartupBench.Run),
         ["window"] = ("[scene-or-level] [weather]: a level in the window at full resolution: fps, 5th-percentile fps, draws, vertices, and the ratio to a bare Raylib-cs loop on its frame (needs a display or Xvfb)", WindowBench.Run),
         ["replay"] = ("[--reloads N] [--level N]: a city level in the window ended by Pause and Replay again and again: the memory after each load, and whether the last is within 2 % of the 2nd (needs a display or Xvfb)", ReplayBench.Run),
-        ["replays"] = ("the ten autopilot runs recorded and verified from their files: 10/10, size and play-back time for five minutes, recording cost per step", ReplaysBench.Run),
+        ["replays"] = ("the ten autopilot runs and one of a player's route recorded and verified from their files: 11/11, size and play-back time for five minutes, recording cost per step", ReplaysBench.Run),
         ["render"] = ("the showcase drawn by our renderer against a bare Raylib-cs loop, and the showcase's frame rate (needs a display or Xvfb)", RenderBench.Run),
     };
 

@@ -1,10 +1,14 @@
+using Kerbside.Content.Levels;
 using Kerbside.Content.Sounds.Music;
 using Kerbside.Content.Scenes.Offroad;
 using Kerbside.Content.Textures;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.Garages;
+using Kerbside.Game.LevelSelect;
 using Kerbside.Game.Settings;
+using Kerbside.Game.State;
 using Kerbside.Packages.Ads;
 using Kerbside.Packages.Driving;
 
@@ -22,22 +26,50 @@ public static class GameBoot
         GameSettings.Of(engine);
         engine.Services.Register<IHouseCards>(new HouseCardContent(engine));
         StorageNotice.Install(engine);
-        Kerbside.Game.Replays.RunRecorder.Install(engine, GameVersion.Text, ReplayFolder(engine));
+        Kerbside.Game.Replays.RunRecorder.Install(engine, GameVersion.Text, ReplayFolder(engine)).RouteOf = RouteDriven;
         var watch = Kerbside.Game.Replays.ReplayWatch.Of(engine);
         watch.PrepareLevel = replay => PrepareReplay(engine.Scenes.Catalogue, replay);
         watch.BuildControls = (scene, w) => Scenes.Shared.ReplayControlsUi.Build(scene, w);
         Kerbside.Game.Replays.ReplayGhost.Of(engine).BuildGhost = Scenes.Shared.GhostLook.Build;
     }
 
-    /// <summary>A replay's level made ready to load (as <c>--replay</c> checks it): its scene, or why it cannot be played.</summary>
+    /// <summary>
+    /// A replay's level made ready to load (as <c>--replay</c> checks it): its scene, or why it
+    /// cannot be played. A player's route is played from the copy the replay keeps, read and checked
+    /// as the route list checks a file, whatever became of the route's own file since.
+    /// </summary>
     public static (string? Scene, string? Problem) PrepareReplay(SceneCatalogue catalogue, Kerbside.Game.Replays.Replay replay)
     {
         if (replay.GameVersion != GameVersion.Text) return (null, $"recorded by Kerbside {replay.GameVersion}; this is {GameVersion.Text}");
-        if (replay.Route.Length > 0) return (null, $"the route \"{replay.Route}\" cannot be played back yet");
         if (replay.Mode != "city" && replay.Mode != "offroad") return (null, $"no such mode \"{replay.Mode}\"");
         if (replay.Bus is < 0 or > 3) return (null, $"no such bus {replay.Bus}");
+        if (replay.Route.Length > 0) return PrepareRoute(catalogue, replay);
         string? scene = GameScenes.PrepareLevel(catalogue, replay.Mode, replay.Level, out var problem);
         return scene == null ? (null, $"no such level: {problem}") : (scene, null);
+    }
+
+    private static (string? Scene, string? Problem) PrepareRoute(SceneCatalogue catalogue, Kerbside.Game.Replays.Replay replay)
+    {
+        string named = $"the route \"{replay.Route}\"";
+        if (replay.RouteText.Length == 0) return (null, $"{named} is not kept in this replay (it was recorded before replays kept their route), so it cannot be told whether the route is still the one driven");
+        var file = RouteLoader.FromReplay(replay.RouteText, $"{replay.Route} (kept in the replay)");
+        if (!file.Ok) return (null, $"{named} kept in the replay is refused: line {file.Errors.First().Line}: {file.Errors.First().Message}");
+        if (file.Id != replay.Route || file.Mode != replay.Mode || file.Layout!.Number != replay.Level)
+            return (null, $"{named} kept in the replay is another route ({file.Mode} route \"{file.Id}\" in level {file.Layout?.Number}'s place)");
+        string scene = file.Mode == "city" ? SceneNames.City : SceneNames.Offroad;
+        if (!catalogue.Contains(scene)) return (null, $"the {file.Mode} levels are not in this build");
+        Garage._index = 0;
+        LevelsInPlay.Choose(file);
+        return (scene, null);
+    }
+
+    /// <summary>The player's route the recorder keeps in a run of a mode: the one chosen, as its level was built from it.</summary>
+    private static Kerbside.Game.Replays.RunRoute? RouteDriven(string mode)
+    {
+        var played = mode == "offroad" ? PlayMode.Offroad : PlayMode.City;
+        return RouteSelection.In(played) is { } route && LevelsInPlay.RouteBytes(played) is { } bytes
+            ? new Kerbside.Game.Replays.RunRoute(route.Id, route.Title, bytes)
+            : null;
     }
 
     /// <summary>The replays folder beside the store's file; none for a store kept in memory.</summary>

@@ -41,13 +41,9 @@ public static class ReplayCheck
 
     public static ReplayCheckResult Play(string path, Replay replay)
     {
-        if (replay.GameVersion != GameVersion.Text) return Bad(path, $"recorded by Kerbside {replay.GameVersion}; this is {GameVersion.Text}");
-        if (replay.Route.Length > 0) return Bad(path, $"the route \"{replay.Route}\" cannot be played back yet");
-        if (replay.Mode != "city" && replay.Mode != "offroad") return Bad(path, $"no such mode \"{replay.Mode}\"");
         var catalogue = GameScenes.CreateCatalogue();
-        string? scene = GameScenes.PrepareLevel(catalogue, replay.Mode, replay.Level, out var problem);
-        if (scene == null) return Bad(path, $"no such level: {problem}");
-        if (replay.Bus is < 0 or > 3) return Bad(path, $"no such bus {replay.Bus}");
+        var (scene, problem) = GameBoot.PrepareReplay(catalogue, replay);
+        if (scene == null) return Bad(path, problem ?? "it cannot be played");
 
         using var host = new HeadlessHost(catalogue) { FrameDelta = FrameDelta };
         GameBoot.Install(host.Engine, replay.DeviceMemory, musicSeconds: 4f);

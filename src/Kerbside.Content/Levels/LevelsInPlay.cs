@@ -12,7 +12,7 @@ namespace Kerbside.Content.Levels;
 /// </summary>
 public static class LevelsInPlay
 {
-    private sealed record Loaded(LevelLayout? Layout);
+    private sealed record Loaded(LevelLayout? Layout, byte[]? Bytes);
 
     // The layout of each route handed out, so that a chosen route is not read again.
     private static readonly ConditionalWeakTable<PlayedRoute, Loaded> s_layouts = new();
@@ -39,7 +39,15 @@ public static class LevelsInPlay
     }
 
     /// <summary>The chosen route's layout when a route of <paramref name="mode"/> is chosen, else null.</summary>
-    public static LevelLayout? RouteLayout(PlayMode mode)
+    public static LevelLayout? RouteLayout(PlayMode mode) => LoadedRoute(mode)?.Layout;
+
+    /// <summary>
+    /// The bytes of the chosen route of <paramref name="mode"/> as they were read when it was
+    /// chosen (what its level is built from), or null when no route of the mode is chosen.
+    /// </summary>
+    public static byte[]? RouteBytes(PlayMode mode) => LoadedRoute(mode) is { Layout: not null } l ? l.Bytes : null;
+
+    private static Loaded? LoadedRoute(PlayMode mode)
     {
         var route = RouteSelection.In(mode);
         if (route == null) return null;
@@ -47,8 +55,9 @@ public static class LevelsInPlay
         {
             // A route named without its layout: read its file again.
             var file = RouteLoader.Load(r.File);
-            return new Loaded(file.Ok && file.Id == r.Id && file.Layout!.Number == r.Level ? file.Layout : null);
-        }).Layout;
+            bool ok = file.Ok && file.Id == r.Id && file.Layout!.Number == r.Level;
+            return new Loaded(ok ? file.Layout : null, ok ? file.Bytes : null);
+        });
     }
 
     /// <summary>
@@ -83,8 +92,8 @@ public static class LevelsInPlay
         if (!file.Ok) throw new ArgumentException($"{file.Name} cannot be driven: it has problems", nameof(file));
         var layout = file.Layout!;
         var mode = file.Mode == "offroad" ? PlayMode.Offroad : PlayMode.City;
-        var route = new PlayedRoute(file.Id, mode, layout.Number, file.ShownTitle, Path.GetFullPath(file.Path));
-        s_layouts.AddOrUpdate(route, new Loaded(layout));
+        var route = new PlayedRoute(file.Id, mode, layout.Number, file.ShownTitle, file.FromReplay ? file.Path : Path.GetFullPath(file.Path));
+        s_layouts.AddOrUpdate(route, new Loaded(layout, file.Bytes));
         return route;
     }
 }

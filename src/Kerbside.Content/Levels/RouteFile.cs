@@ -8,7 +8,12 @@ public sealed class RouteFile
 {
     public RouteFile(string path) => Path = path;
 
+    /// <summary>Where the route was read from: a file, or for a route kept in a replay a name saying so.</summary>
     public string Path { get; }
+    /// <summary>The file's bytes as read (null when it could not be read): what a replay of the route keeps.</summary>
+    public byte[]? Bytes { get; set; }
+    /// <summary>True for a route read from a replay rather than from a file of its own.</summary>
+    public bool FromReplay { get; init; }
     /// <summary>The file's name, as the problems and the menu show it.</summary>
     public string Name => System.IO.Path.GetFileName(Path);
     /// <summary>"city" or "offroad"; empty when the file does not say.</summary>

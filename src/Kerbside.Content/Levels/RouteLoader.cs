@@ -130,7 +130,30 @@ public static class RouteLoader
             file.Error(1, $"cannot be read: {e.Message}");
             return file;
         }
-        var root = RouteJson.Parse(bytes, path, file.Problems);
+        return Read(file, bytes, builtIn);
+    }
+
+    /// <summary>
+    /// Reads and checks a player's route kept in a replay (outside input like any route file) as
+    /// the route list checks a file in the routes folder; <paramref name="name"/> names it in its problems.
+    /// </summary>
+    public static RouteFile FromReplay(byte[] bytes, string name)
+    {
+        var file = new RouteFile(name) { FromReplay = true };
+        if (bytes.Length > RouteLimits.FileBytes)
+        {
+            file.Error(1, $"the route is {bytes.Length / 1024} KB, more than a route may be ({RouteLimits.FileBytes / 1024} KB)");
+            return file;
+        }
+        Read(file, bytes, builtIn: false);
+        RefuseBuiltInId(file);
+        return file;
+    }
+
+    private static RouteFile Read(RouteFile file, byte[] bytes, bool builtIn)
+    {
+        file.Bytes = bytes;
+        var root = RouteJson.Parse(bytes, file.Path, file.Problems);
         if (root == null) return file;
         RouteReader.Read(root, file);
         if (file.Layout != null) Check(file, builtIn);

@@ -22,6 +22,7 @@ public static class LevelOutcomes
     public static void Complete(OutcomeParts l)
     {
         l.Loading().SetActive(true);
+        Replays.RunRecorder.Of(l.Controller.Engine)?.MarkFinish();
         if (l.PlayedRoute != null)
         {
             l.Controller.StartSequence(Delay_Complete(l), nameof(Delay_Complete));
@@ -31,7 +32,6 @@ public static class LevelOutcomes
         prefs.SetInt(l.UnlockKey(l.LevelNo()), 1);
         prefs.SetInt(PrefKeys.TotalCash, Paid(prefs.GetInt(PrefKeys.TotalCash)));
         if (l.LevelNo() == 4) prefs.SetInt(l.BlueKey, 4);
-        Replays.RunRecorder.Of(l.Controller.Engine)?.MarkFinish();
         l.Controller.StartSequence(Delay_Complete(l), nameof(Delay_Complete));
     }
 

@@ -28,6 +28,14 @@ public sealed class Replay
     public int Level { get; init; }
     /// <summary>The route's identity for a player's own route; empty for a built-in level.</summary>
     public string Route { get; init; } = "";
+    /// <summary>A player's route's title as the run showed it; empty for a built-in level.</summary>
+    public string RouteTitle { get; init; } = "";
+    /// <summary>
+    /// The player's route file the run drove, byte for byte, so that the replay plays against the
+    /// route it was recorded on whatever became of the file; empty for a built-in level (and in
+    /// replays recorded before runs kept their route).
+    /// </summary>
+    public byte[] RouteText { get; init; } = Array.Empty<byte>();
     public int Weather { get; init; }
     public int Bus { get; init; }
     /// <summary>The paint (body texture) and rims last chosen in the garage.</summary>

@@ -55,7 +55,10 @@ public sealed class ReplayControls : Component
         if (Watch?.Replay is not { } replay) return;
         var inv = CultureInfo.InvariantCulture;
         string mode = replay.Mode == "city" ? "City" : "Off-road";
-        if (Title != null) Title.Value = $"Replay: {mode} level {replay.Level + 1}";
+        if (Title != null)
+            Title.Value = replay.Route.Length > 0
+                ? $"Replay: {(replay.RouteTitle.Length > 0 ? replay.RouteTitle : replay.Route)}"
+                : $"Replay: {mode} level {replay.Level + 1}";
         double at = Math.Min(Time.FixedTimeAsDouble - Time.FixedOrigin, replay.Steps / (double)Replay.StepsPerSecond);
         string state = Watch.Over ? "Over" : Watch.Diverged ? "Stopped" : Watch.Paused ? "Paused" : Watch.Speed.ToString("0.#", inv) + "×";
         if (State != null) State.Value = string.Format(inv, "{0}  {1:0}:{2:00} / {3:0}:{4:00}", state, Math.Floor(at / 60), Math.Floor(at % 60),

@@ -6,12 +6,18 @@ namespace Kerbside.Game.Replays;
 /// <summary>
 /// The replay file: "KBRP", the format's number, then the run gzipped (the start, the packed
 /// inputs, the actions, the checksums, the end) closed by a hash of all of it, so that a damaged
-/// or cut-off file is refused rather than played.
+/// or cut-off file is refused rather than played. Format 2 keeps a player's route in the start
+/// (its title and its file's bytes); format 1 files, which have neither, still read.
 /// </summary>
 public static class ReplayFile
 {
     public const string Extension = ".kbr";
-    public const byte Format = 1;
+    public const byte Format = 2;
+    /// <summary>The oldest format this game reads.</summary>
+    public const byte OldestFormat = 1;
+    /// <summary>The most route a replay keeps (a route file is at most 64 KB) and the longest id or title it reads.</summary>
+    public const int MaxRouteBytes = 64 * 1024;
+    public const int MaxRouteName = 200;
     private static readonly byte[] s_magic = "KBRP"u8.ToArray();
     /// <summary>Larger than any run can be (an hour of steps is a few megabytes at most).</summary>
     private const int MaxSteps = 50 * 60 * 60 * 4;
@@ -25,6 +31,9 @@ public static class ReplayFile
             w.Write(r.Mode);
             w.Write(r.Level);
             w.Write(r.Route);
+            w.Write(r.RouteTitle);
+            w.Write7BitEncodedInt(r.RouteText.Length);
+            w.Write(r.RouteText);
             w.Write(r.Weather);
             w.Write(r.Bus);
             w.Write(r.Paint);
@@ -66,7 +75,8 @@ public static class ReplayFile
     public static Replay Read(byte[] bytes)
     {
         if (bytes.Length < 5 || !bytes.AsSpan(0, 4).SequenceEqual(s_magic)) throw new InvalidDataException("not a Kerbside replay");
-        if (bytes[4] != Format) throw new InvalidDataException($"replay format {bytes[4]}, this game reads format {Format}");
+        byte format = bytes[4];
+        if (format is < OldestFormat or > Format) throw new InvalidDataException($"replay format {format}, this game reads formats {OldestFormat} to {Format}");
         byte[] all;
         try
         {
@@ -85,12 +95,27 @@ public static class ReplayFile
         try
         {
             using var r = new BinaryReader(new MemoryStream(body), Encoding.UTF8);
+            string version = r.ReadString(), mode = r.ReadString();
+            int level = r.ReadInt32();
+            string route = r.ReadString(), title = "";
+            byte[] text = Array.Empty<byte>();
+            if (format >= 2)
+            {
+                title = r.ReadString();
+                int length = r.Read7BitEncodedInt();
+                if (length is < 0 or > MaxRouteBytes) throw new InvalidDataException($"a route of {length} bytes");
+                text = r.ReadBytes(length);
+                if (text.Length != length) throw new EndOfStreamException();
+            }
+            if (route.Length > MaxRouteName || title.Length > MaxRouteName) throw new InvalidDataException("a route's id or title is too long");
             var replay = new Replay
             {
-                GameVersion = r.ReadString(),
-                Mode = r.ReadString(),
-                Level = r.ReadInt32(),
-                Route = r.ReadString(),
+                GameVersion = version,
+                Mode = mode,
+                Level = level,
+                Route = route,
+                RouteTitle = title,
+                RouteText = text,
                 Weather = r.ReadInt32(),
                 Bus = r.ReadInt32(),
                 Paint = r.ReadInt32(),

@@ -6,9 +6,9 @@ using Kerbside.Game.State;
 namespace Kerbside.Game.Replays;
 
 /// <summary>
-/// Puts a ghost of the level's best run in each level scene the player drives (not in a watched
-/// replay; not when the "Ghost" setting is off): the best run's track from the replays folder and
-/// a see-through copy of the bus made by <see cref="BuildGhost"/>. One per engine.
+/// Puts a ghost of the level's best run (or the player's route's) in each level scene the player
+/// drives (not in a watched replay; not when the "Ghost" setting is off): the best run's track from
+/// the replays folder and a see-through copy of the bus made by <see cref="BuildGhost"/>. One per engine.
 /// </summary>
 public sealed class ReplayGhost
 {
@@ -37,14 +37,16 @@ public sealed class ReplayGhost
         var recorder = RunRecorder.Of(_engine);
         if (recorder?.Store is not { } store || recorder.Player != null) return;
         int level = city ? LevelSelection.LevelNo : LevelSelectionM2.LevelNo;
-        string route = recorder.RouteId?.Invoke() ?? "";
-        if (store.BestTrack(city ? "city" : "offroad", level, route) is not { Count: > 0 } track) return;
+        string mode = city ? "city" : "offroad";
+        var route = recorder.RouteOf?.Invoke(mode);
+        // A route's best drives only on the route as it was driven then.
+        if (store.BestTrack(mode, level, route?.Id ?? "", route?.Text) is not { Count: > 0 } track) return;
         if (BuildGhost?.Invoke(scene) is not { } body) return;
         var root = scene.Create("Ghost Bus");
         body.Transform.SetParent(root.Transform, false);
         var ghost = root.AddComponent<GhostBus>();
         ghost.Track = track;
         ghost.Body = body;
-        _engine.Log.Info($"Ghost: the best run of {(city ? "city" : "offroad")}:{level} drives along");
+        _engine.Log.Info($"Ghost: the best run of {mode}:{(route != null ? route.Id : level)} drives along");
     }
 }

@@ -5,13 +5,19 @@ namespace Kerbside.Game.Replays;
 /// <summary>
 /// The replays folder in the data folder: every run as "run-TIME-LEVEL.kbr" (the last
 /// <see cref="Kept"/> are kept) and the best completed run of each level beside them as
-/// "best-LEVEL.kbr" (the higher score, then the quicker finish). Files are written as prefs.json
-/// is: to a temporary file, then renamed over the old one.
+/// "best-LEVEL.kbr" (the higher score, then the quicker finish). A player's route is named
+/// "route-MODE-ID-HASH": its id is the player's, so only letters, digits, '-' and '_' of it are
+/// kept (at most <see cref="RouteIdChars"/>), and a hash of the whole id tells apart ids that read
+/// the same so. The best of a route whose file has changed since is beaten by any completed run of
+/// the route as it is now. Files are written as prefs.json is: to a temporary file, then renamed
+/// over the old one.
 /// </summary>
 public sealed class ReplayStore
 {
     public const int Kept = 20;
     public const string FolderName = "replays";
+    /// <summary>The most of a route's id a file name keeps.</summary>
+    public const int RouteIdChars = 40;
 
     public ReplayStore(string folder) => Folder = folder;
 
@@ -29,7 +35,7 @@ public sealed class ReplayStore
         if (replay.End == RunEnd.Finished && Beats(replay, BestOf(replay)))
         {
             WriteReplacing(BestPath(replay), bytes);
-            if (replay.Track.Count > 0) WriteReplacing(GhostPath(replay.Mode, replay.Level, replay.Route), GhostTrack.Write(replay.Track));
+            if (replay.Track.Count > 0) WriteReplacing(GhostPath(replay.Mode, replay.Level, replay.Route), GhostTrack.Write(replay.Track, GhostTrack.RouteHash(replay.RouteText)));
             else if (File.Exists(GhostPath(replay.Mode, replay.Level, replay.Route))) File.Delete(GhostPath(replay.Mode, replay.Level, replay.Route));
         }
         Prune();
@@ -99,11 +105,19 @@ public sealed class ReplayStore
     /// <summary>The ghost track of a level's best run (beside it).</summary>
     public string GhostPath(string mode, int level, string route) => Path.Combine(Folder, $"best-{Slug(mode, level, route)}{GhostTrack.Extension}");
 
-    /// <summary>The path the level's best run drove, or null when there is none (or it cannot be read).</summary>
-    public List<GhostPose>? BestTrack(string mode, int level, string route)
+    /// <summary>
+    /// The path the level's best run drove, or null when there is none (or it cannot be read); for
+    /// a player's route, only when the best run drove the route as <paramref name="routeText"/> has it.
+    /// </summary>
+    public List<GhostPose>? BestTrack(string mode, int level, string route, byte[]? routeText = null)
     {
         string path = GhostPath(mode, level, route);
-        try { return File.Exists(path) ? GhostTrack.Read(File.ReadAllBytes(path)) : null; }
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var track = GhostTrack.Read(File.ReadAllBytes(path), out ulong drove);
+            return drove == GhostTrack.RouteHash(routeText ?? Array.Empty<byte>()) ? track : null;
+        }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { return null; }
     }
 
@@ -114,7 +128,8 @@ public sealed class ReplayStore
     }
 
     private static bool Beats(Replay r, Replay? best) =>
-        best == null || best.End != RunEnd.Finished || r.Score > best.Score || (r.Score == best.Score && r.FinishStep < best.FinishStep);
+        best == null || best.End != RunEnd.Finished || !best.RouteText.AsSpan().SequenceEqual(r.RouteText)
+        || r.Score > best.Score || (r.Score == best.Score && r.FinishStep < best.FinishStep);
 
     private void Prune()
     {
@@ -130,9 +145,19 @@ public sealed class ReplayStore
 
     private static string Slug(string mode, int levelNo, string route)
     {
-        string level = route.Length > 0 ? route : levelNo.ToString(CultureInfo.InvariantCulture);
-        var chars = $"{mode}-{level}".Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_').ToArray();
-        return new string(chars);
+        if (route.Length == 0) return Safe($"{mode}-{levelNo.ToString(CultureInfo.InvariantCulture)}");
+        string id = Safe(route.Length > RouteIdChars ? route[..RouteIdChars] : route);
+        return $"route-{Safe(mode)}-{id}-{IdHash(route):x8}";
+    }
+
+    /// <summary>Only ASCII letters, digits, '-' and '_': nothing of it can leave the folder or name another file.</summary>
+    private static string Safe(string s) => new(s.Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_').ToArray());
+
+    private static uint IdHash(string id)
+    {
+        uint h = 2166136261;
+        foreach (byte b in System.Text.Encoding.UTF8.GetBytes(id)) { h ^= b; h *= 16777619; }
+        return h;
     }
 
     private static void WriteReplacing(string path, byte[] bytes)

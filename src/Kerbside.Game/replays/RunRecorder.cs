@@ -23,6 +23,7 @@ public sealed class RunRecorder : IDriverInputTap
     private readonly string _version;
     private Replay? _run;
     private BusController? _bus;
+    private readonly GhostSampler _sampler = new();
 
     private RunRecorder(GameEngine engine, string version, ReplayStore? store)
     {
@@ -45,8 +46,8 @@ public sealed class RunRecorder : IDriverInputTap
     public ReplayStore? Store { get; set; }
     /// <summary>The replay the next runs are played from (and not saved), or null to record the player.</summary>
     public ReplayPlayer? Player { get; set; }
-    /// <summary>The identity of the player's own route being driven, when one is (empty for the built-in levels).</summary>
-    public Func<string>? RouteId { get; set; }
+    /// <summary>The player's own route being driven in a mode ("city", "offroad"), when one is (null for the built-in levels).</summary>
+    public Func<string, RunRoute?>? RouteOf { get; set; }
     /// <summary>The run under way, or null.</summary>
     public Replay? Current => _run;
     /// <summary>The bus the run under way records (known from its first step), or null.</summary>
@@ -65,12 +66,16 @@ public sealed class RunRecorder : IDriverInputTap
         if (!city && scene.Name != SceneNames.Offroad) return;
         var prefs = _engine.Prefs;
         int bus = Garage._index;
+        string mode = city ? "city" : "offroad";
+        var route = RouteOf?.Invoke(mode);
         _run = new Replay
         {
             GameVersion = _version,
-            Mode = city ? "city" : "offroad",
+            Mode = mode,
             Level = city ? LevelSelection.LevelNo : LevelSelectionM2.LevelNo,
-            Route = RouteId?.Invoke() ?? "",
+            Route = route?.Id ?? "",
+            RouteTitle = route?.Title ?? "",
+            RouteText = route?.Text ?? Array.Empty<byte>(),
             Weather = prefs.GetInt(PrefKeys.Weather),
             Bus = bus,
             Paint = prefs.GetInt(PrefKeys.Body),
@@ -90,7 +95,7 @@ public sealed class RunRecorder : IDriverInputTap
         if (done > 0 && done % Replay.StepsPerSecond == 0)
             _run.Checksums.Add(_bus is { } b && !b.IsDestroyed ? BusChecksum.Of(b.Body) : 0UL);
         if (done > 0 && done % GhostTrack.StepsPerPose == 0)
-            _run.Track.Add(_bus is { IsDestroyed: false } g ? new GhostPose(g.Transform.Position, g.Transform.Rotation) : GhostPose.None);
+            _run.Track.Add(_bus is { IsDestroyed: false } g ? _sampler.Take(g) : GhostPose.None);
         Player?.Before(step);
     }
 

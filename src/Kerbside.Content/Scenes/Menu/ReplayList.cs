@@ -57,7 +57,7 @@ public sealed class ReplayList : Component
     public void Reload()
     {
         Kept = Store?.List() ?? Array.Empty<KeptReplay>();
-        _routeTitles = Kept.Any(k => k.Replay is { Route.Length: > 0 }) && Engine.Prefs.Folder is { } dir
+        _routeTitles = Kept.Any(k => k.Replay is { Route.Length: > 0, RouteTitle.Length: 0 }) && Engine.Prefs.Folder is { } dir
             ? RouteLoader.PlayerRoutes(dir).Where(f => f.Id.Length > 0).GroupBy(f => f.Id).ToDictionary(g => g.Key, g => g.First().ShownTitle)
             : new Dictionary<string, string>();
         _pages.Count = Kept.Count;
@@ -135,11 +135,12 @@ public sealed class ReplayList : Component
         _ => "left",
     };
 
-    /// <summary>The row's title: the level by mode and number, a player's route by its title.</summary>
+    /// <summary>The row's title: the level by mode and number, a player's route by its title as the run showed it (older runs: as the routes folder has it now).</summary>
     public string TitleOf(KeptReplay kept)
     {
         if (kept.Replay is not { } r) return "Unreadable replay";
-        if (r.Route.Length > 0) return _routeTitles.TryGetValue(r.Route, out var title) ? title : $"Route {r.Route}";
+        if (r.Route.Length > 0)
+            return r.RouteTitle.Length > 0 ? r.RouteTitle : _routeTitles.TryGetValue(r.Route, out var title) ? title : $"Route {r.Route}";
         return $"{(r.Mode == "offroad" ? "Off-road" : "City")} level {r.Level + 1}";
     }
 

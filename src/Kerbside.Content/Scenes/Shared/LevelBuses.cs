@@ -91,12 +91,7 @@ public static class LevelBuses
         var built = BusModel.Build(scene, go, fleet, bus, m.Vehicles);
         for (int w = 0; w < built.Wheels.Length; w++) vehicle.WheelVisuals[w] = built.Wheels[w];
 
-        // The front door: two leaves swinging open about their hinges while "open" is true.
-        var open = new AnimClip("Door open");
-        foreach (var (leaf, part) in built.Leaves)
-            open.Euler(leaf, Keyframe.At(0f, Vector3.Zero), Keyframe.At(DoorSeconds, new Vector3(0, part.OpenAngleDegrees, 0), Ease.Out));
-        var animator = built.Door.AddComponent<Animator>();
-        animator.MapBool("open", open);
+        var animator = DoorAnimator(built.Door, built.Leaves);
         var sound = built.Door.AddComponent<AudioSource>();
         sound.Clip = GameAssets.Of(go.Engine).Door;
         sound.Volume = MixLevels.Door;
@@ -105,6 +100,17 @@ public static class LevelBuses
         sound.MinDistance = MixLevels.BusNear;
         sound.MaxDistance = 150f;
         built.Door.AddComponent<DoorSound>();
+        return animator;
+    }
+
+    /// <summary>The front door's animator on <paramref name="door"/>: its leaves swing open about their hinges while "open" is true.</summary>
+    public static Animator DoorAnimator(GameObject door, IEnumerable<(GameObject Leaf, DoorLeaf Part)> leaves)
+    {
+        var open = new AnimClip("Door open");
+        foreach (var (leaf, part) in leaves)
+            open.Euler(leaf, Keyframe.At(0f, Vector3.Zero), Keyframe.At(DoorSeconds, new Vector3(0, part.OpenAngleDegrees, 0), Ease.Out));
+        var animator = door.AddComponent<Animator>();
+        animator.MapBool("open", open);
         return animator;
     }
 
