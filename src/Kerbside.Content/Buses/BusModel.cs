@@ -56,7 +56,8 @@ public static class BusModel
         scene.Create("Headlight Glass", model).AddComponent(new MeshRenderer(parts.Headlights, m.Lamps));
         scene.Create("Tail Lights", model).AddComponent(new MeshRenderer(parts.TailLights, m.TailLights));
         scene.Create("Sign", model).AddComponent(new MeshRenderer(parts.Sign, m.Lamps));
-        if (m.Interior) scene.Create("Interior", model).AddComponent(new MeshRenderer(Interior(parts), m.Solids));
+        // The seats and the rims stand within the body's and the tyres' outline from the sun: they cast no shadow of their own.
+        if (m.Interior) scene.Create("Interior", model).AddComponent(new MeshRenderer(Interior(parts), m.Solids) { CastShadows = false });
 
         var wheels = new Transform[parts.Wheels.Length];
         for (int w = 0; w < parts.Wheels.Length; w++)
@@ -69,7 +70,7 @@ public static class BusModel
             tyre.AddComponent(new MeshRenderer(parts.Wheel.Tyre, m.Solids));
             var rim = scene.Create("Rim", wheel);
             rim.Transform.LocalRotation = yaw;
-            rim.AddComponent(new MeshRenderer(parts.Wheel.Rim, m.Rims));
+            rim.AddComponent(new MeshRenderer(parts.Wheel.Rim, m.Rims) { CastShadows = false });
             wheels[w] = wheel.Transform;
         }
 
