@@ -77,9 +77,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draw the sun's shadows where the quality and the light call for them: null (the default)
-    /// follows the player's setting (<see cref="RenderQuality.SunShadowsOn"/>, off unless chosen:
-    /// on this machine's software rasteriser a frame with the shadow map costs far over budget);
-    /// true or false overrides it.
+    /// follows the player's setting (<see cref="RenderQuality.SunShadowsOn"/>, on unless the
+    /// player turned it off); true or false overrides it.
     /// </summary>
     public bool? SunShadows { get; set; }
     /// <summary>Whether the last frame drew the sun's shadow map.</summary>
