@@ -122,7 +122,7 @@ public static class WindowBench
         host.Unthrottled = true;
         GameBoot.Install(engine, 4096f);
         RenderQuality.Of(engine).Level = quality.Value;
-        // --shadows on|off sets the player's "Sun shadows" setting (off by default).
+        // --shadows on|off sets the player's "Sun shadows" setting (on by default).
         int sh = Array.IndexOf(args, "--shadows");
         if (sh >= 0 && sh + 1 < args.Length) RenderQuality.Of(engine).SunShadowsOn = args[sh + 1] == "on";
         engine.Scenes.LoadScene(scene!);
@@ -140,7 +140,7 @@ public static class WindowBench
 
         var ms = new double[frames];
         var split = new List<WindowHost.FrameTimings>(frames);
-        long draws = 0, verts = 0, shadowVerts = 0, shadowFrames = 0, mirrorPictures = 0;
+        long draws = 0, verts = 0, shadowVerts = 0, shadowFrames = 0, stillFrames = 0, mirrorPictures = 0;
         using var self = Process.GetCurrentProcess();
         var cpu0 = self.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
@@ -156,6 +156,7 @@ public static class WindowBench
             verts += host.Renderer.Vertices;
             shadowVerts += host.Renderer.ShadowVertices;
             if (host.Renderer.ShadowsDrawn) shadowFrames++;
+            if (host.Renderer.StillShadowsDrawn) stillFrames++;
             mirrorPictures += host.Renderer.TargetsDrawn;
         }
         self.Refresh();
@@ -169,7 +170,7 @@ public static class WindowBench
         Console.WriteLine(FormattableString.Invariant(
             $"window fps {1000 / mean:0.0} (mean {mean:0.00} ms), 5th-percentile fps {1000 / slow:0.0} ({slow:0.00} ms), worst {ms.Max():0.0} ms; {draws / (double)frames:0} draws and {verts / (double)frames / 1000:0.0}k vertices per frame; game {game:0.00} ms, issuing draws {issue:0.00} ms, presenting {present:0.00} ms; {cpuMs:0.0} ms of processor time per frame on all threads (the software rasteriser's included; steadier than the clock on a busy machine)"));
         Console.WriteLine(FormattableString.Invariant(
-            $"window sun shadows in {100.0 * shadowFrames / frames:0}% of frames, {shadowVerts / (double)frames / 1000:0.0}k vertices per frame in the shadow map; anti-aliasing {((host.AntiAliasing ?? RenderQuality.Of(engine).AntiAliasing) ? "on" : "off")}"));
+            $"window sun shadows in {100.0 * shadowFrames / frames:0}% of frames (the still casters' map drawn again in {100.0 * stillFrames / frames:0}%), {shadowVerts / (double)frames / 1000:0.0}k vertices per frame in the shadow maps; anti-aliasing {((host.AntiAliasing ?? RenderQuality.Of(engine).AntiAliasing) ? "on" : "off")}"));
         Console.WriteLine(FormattableString.Invariant(
             $"window view {driving?.View.ToString() ?? "none"}: {driving?.MirrorsShowing.Count ?? 0} side mirrors showing, {mirrorPictures / (double)frames:0.00} mirror pictures drawn per frame"));
         Console.WriteLine(FormattableString.Invariant(
@@ -179,6 +180,11 @@ public static class WindowBench
             foreach (var g in host.Renderer!.LastDraws.GroupBy(d => d.Material.Name).OrderByDescending(g => g.Count()))
                 Console.WriteLine(FormattableString.Invariant(
                     $"window draws of {g.Key}: {g.Count()}, {g.Sum(d => d.Mesh.Vertices.Length) / 1000.0:0.0}k vertices ({string.Join(", ", g.GroupBy(d => d.Mesh.Name).OrderByDescending(m => m.Count()).Take(4).Select(m => $"{m.Key} x{m.Count()}"))})"));
+
+        if (args.Contains("--list"))
+            foreach (var g in host.Renderer!.MovingShadowCasters.GroupBy(r => r.Mesh!.Name).OrderByDescending(g => g.Sum(r => r.Mesh!.Vertices.Length)))
+                Console.WriteLine(FormattableString.Invariant(
+                    $"window moving shadow casters {g.Key}: {g.Count()}, {g.Sum(r => r.Mesh!.Vertices.Length) / 1000.0:0.0}k vertices"));
 
         // The frozen frame: our renderer against a bare Raylib-cs loop of the same meshes.
         engine.Time.TimeScale = 0f;

@@ -25,8 +25,9 @@ public sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         uniform vec2 texScale;
         #ifdef SHADOWS
-        // World space to the sun's shadow map (0 to 1 across and in depth), and how far along the
-        // normal a point is moved before it is looked up there (against acne on slopes).
+        // World space to the sun's shadow map (0 to 1 across and in depth, a little towards the sun
+        // against acne on flat ground), and how far along the normal a point is moved before it is
+        // looked up there (against acne on slopes).
         uniform mat4 shadowVP;
         uniform float shadowOffset;
         out vec3 fragShadow;
@@ -98,7 +99,6 @@ public sealed class LitShader : IDisposable
         {
             float t = shadowParams.x * 0.6;
             vec3 p = fragShadow;
-            p.z -= 0.0015;
             float s = texture(shadowMap, vec3(p.xy + vec2(-t, -t), p.z)) + texture(shadowMap, vec3(p.xy + vec2(t, t), p.z));
             float fade = clamp((length(viewPos - fragPos) - shadowParams.y) * shadowParams.z, 0.0, 1.0);
             return 1.0 - shadowParams.w * (1.0 - s * 0.5) * (1.0 - fade);
@@ -290,6 +290,9 @@ public sealed class LitShader : IDisposable
 
     private readonly Program[] _shadowedAll;
 
+    /// <summary>How far a point is moved along its normal before it is looked up in the shadow map, in texels of the map.</summary>
+    public const float NormalOffsetTexels = 1f;
+
     /// <summary>
     /// The sun's shadow map for this frame's shadowed programs: world to map (in raylib's layout),
     /// one texel, where the shadows fade out and how dark they are.
@@ -299,7 +302,7 @@ public sealed class LitShader : IDisposable
         foreach (var p in _shadowedAll)
         {
             if (p.ShadowVP >= 0) RL.SetShaderValueMatrix(p.Shader, p.ShadowVP, shadowVP);
-            p.Set(p.ShadowOffset, texelWorld * 1.5f);
+            p.Set(p.ShadowOffset, texelWorld * NormalOffsetTexels);
             if (p.ShadowParams >= 0)
                 RL.SetShaderValue(p.Shader, p.ShadowParams, new Vector4(texelUv, reach * 0.8f, 1f / MathF.Max(0.01f, reach * 0.2f), strength), ShaderUniformDataType.Vec4);
         }

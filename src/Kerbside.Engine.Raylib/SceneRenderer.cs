@@ -77,9 +77,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draw the sun's shadows where the quality and the light call for them: null (the default)
-    /// follows the player's setting (<see cref="RenderQuality.SunShadowsOn"/>, off unless chosen:
-    /// on this machine's software rasteriser a frame with the shadow map costs far over budget);
-    /// true or false overrides it.
+    /// follows the player's setting (<see cref="RenderQuality.SunShadowsOn"/>, on unless the
+    /// player turned it off); true or false overrides it.
     /// </summary>
     public bool? SunShadows { get; set; }
     /// <summary>Whether the last frame drew the sun's shadow map.</summary>
@@ -89,7 +88,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws into the sun's shadow map in the last frame.</summary>
     public int ShadowDraws { get; private set; }
 
+    /// <summary>The casters of the last frame drawn over the still casters' map (the ones that move).</summary>
+    public IReadOnlyList<MeshRenderer> MovingShadowCasters => _layers.Moving;
+    /// <summary>Whether the last frame drew the still casters' shadow map again.</summary>
+    public bool StillShadowsDrawn { get; private set; }
+
+    private ShadowMap? _stillMap;
     private ShadowMap? _shadowMap;
+    private readonly ShadowLayers _layers = new();
+    private ShadowFit? _fit;
+    private Vector3 _fitSun;
+    private int _fitSize;
+    private uint _shadowTexture;
     private bool _shadowsOn;
     private float _shadowReach;
 
@@ -117,7 +127,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sun = Light.Sun(engine);
         DrawTargets(engine, world, rs, sun, quality, framebuffer, width, height);
         long ts = System.Diagnostics.Stopwatch.GetTimestamp();
-        DrawSunShadows(world, view, aspect, sun, quality, framebuffer, width, height);
+        DrawSunShadows(world, view, sun, quality, framebuffer, width, height);
         ShadowTime = System.Diagnostics.Stopwatch.GetElapsedTime(ts).TotalMilliseconds;
         // Colour and depth are cleared even when the sky will cover every pixel: the software
         // rasteriser then starts each tile from the clear value instead of loading the last frame.
@@ -129,7 +139,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = view.Frustum(aspect);
         Light.PickLocal(world.Lights, view.Position, frustum, LitShader.MaxCandidates, _locals);
         _shader.SetFrame(view.Position, sun, rs, _locals);
-        if (_shadowsOn) BindShadowMap(_shadowMap!.DepthTexture);
+        if (_shadowsOn) BindShadowMap(_shadowTexture);
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _list.Build(world, view, aspect, Culling, rs.FogDensity);
@@ -211,31 +221,65 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The sun's shadow map, when the quality casts sun shadows and the sun is strong enough for
-    /// them to show: fitted to the view out to the quality's reach, with the casters that can
-    /// throw a shadow into it drawn from the sun, depth only.
+    /// them to show: around the camera out to the quality's reach. The casters that stand still
+    /// are drawn from the sun (depth only) into a map of their own only when it is due (the map
+    /// moved after the camera, or what stands in it changed: <see cref="ShadowLayers"/>); the
+    /// moving ones are drawn every frame over a copy of it.
     /// </summary>
-    private void DrawSunShadows(RenderWorld world, CameraView view, float aspect, Light? sun, RenderQuality quality, uint framebuffer, int width, int height)
+    private void DrawSunShadows(RenderWorld world, CameraView view, Light? sun, RenderQuality quality, uint framebuffer, int width, int height)
     {
         _shadowsOn = false;
         ShadowsDrawn = false;
         ShadowVertices = 0;
         ShadowDraws = 0;
+        StillShadowsDrawn = false;
         float strength = sun != null ? ShadowCasters.Strength(sun.Intensity) : 0f;
         if (!(SunShadows ?? quality.SunShadowsOn) || sun == null || quality.SunShadows == Rendering.SunShadows.None || strength < ShadowCasters.MinStrength || !ShadowMap.Available) return;
+        _stillMap ??= new ShadowMap();
         _shadowMap ??= new ShadowMap();
-        if (!_shadowMap.Ensure(quality.ShadowMapSize)) return;
-        _shadowReach = quality.ShadowDistance;
-        var fit = ShadowFit.Fit(view, aspect, sun.Direction, _shadowReach, quality.ShadowMapSize);
-        var vp = fit.ViewProjection;
-        _shadowMap.Begin();
-        _drawer.Begin(Matrix4x4.Transpose(vp));
-        var depth = _shadowMap.DepthShader;
-        uint white = _cache.White.Id;
-        foreach (var r in world.Renderers)
+        int size = quality.ShadowMapSize;
+        if (!_stillMap.Ensure(size) || !_shadowMap.Ensure(size)) return;
+        float reach = quality.ShadowDistance;
+        var sunDir = Vector3.Normalize(sun.Direction);
+        bool moved = _fit is not { } old || reach != _shadowReach || sunDir != _fitSun || size != _fitSize || !old.Covers(view.Position, reach);
+        if (moved)
         {
-            if (!r.IsActiveAndEnabled || !ShadowCasters.Casts(r)) continue;
-            var (c, radius) = r.WorldBounds();
-            if (!fit.Holds(c, radius)) continue;
+            _fit = ShadowFit.Around(view.Position, sunDir, reach, size);
+            _fitSun = sunDir;
+            _fitSize = size;
+            _shadowReach = reach;
+        }
+        var fit = _fit!.Value;
+        var vp = Matrix4x4.Transpose(fit.ViewProjection);
+        _layers.Update(world.Renderers, fit, moved);
+        if (_layers.StillDue)
+        {
+            DrawCasters(_stillMap, _layers.Still, vp, clear: true);
+            StillShadowsDrawn = true;
+        }
+        var map = _stillMap;
+        if (_layers.Moving.Count > 0)
+        {
+            _shadowMap.CopyFrom(_stillMap);
+            DrawCasters(_shadowMap, _layers.Moving, vp, clear: false);
+            map = _shadowMap;
+        }
+        ShadowMap.End(framebuffer, width, height);
+        _shadowTexture = map.DepthTexture;
+        _shader.SetShadows(Matrix4x4.Transpose(fit.LookupViewProjection(fit.LookupBias)), fit.TexelSize, 1f / size, reach, strength);
+        _shadowsOn = true;
+        ShadowsDrawn = true;
+    }
+
+    /// <summary>Draws casters into a map from the sun, depth only.</summary>
+    private void DrawCasters(ShadowMap map, IReadOnlyList<MeshRenderer> casters, Matrix4x4 vp, bool clear)
+    {
+        map.Begin(clear);
+        _drawer.Begin(vp);
+        var depth = map.DepthShader;
+        uint white = _cache.White.Id;
+        foreach (var r in casters)
+        {
             var model = Matrix4x4.Transpose(r.Transform.WorldMatrix);
             foreach (var part in _cache.Mesh(r.Mesh!))
             {
@@ -245,10 +289,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _drawer.End();
-        ShadowMap.End(framebuffer, width, height);
-        _shader.SetShadows(Matrix4x4.Transpose(vp), fit.TexelSize, 1f / _shadowMap.Size, _shadowReach, strength);
-        _shadowsOn = true;
-        ShadowsDrawn = true;
     }
 
     private static void BindShadowMap(uint texture)
@@ -271,6 +311,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!ReferenceEquals(scene, _scene))
         {
             _scene = scene;
+            _layers.Reset();
             _sceneSince = _cache.Frame;
             _releaseDue = true;
             return;
@@ -544,6 +585,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _cache.Dispose();
         _targets.Dispose();
         _shadowMap?.Dispose();
+        _stillMap?.Dispose();
         RL.UnloadTexture(_flake);
         RL.UnloadTexture(_streak);
         RL.MemFree(_mat.Maps);

@@ -69,18 +69,34 @@ internal sealed unsafe class ShadowMap : IDisposable
         return true;
     }
 
-    /// <summary>Starts drawing depth into the map (the batch of raylib is drawn first).</summary>
-    public void Begin()
+    /// <summary>Starts drawing depth into the map (the batch of raylib is drawn first), cleared or over what it holds.</summary>
+    public void Begin(bool clear = true)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_fbo);
         Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearScreenBuffers();
+        if (clear) Rlgl.ClearScreenBuffers();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
+
+    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlDepthBufferBit = 0x100;
+
+    /// <summary>Copies the depth of another map of the same size into this one.</summary>
+    public void CopyFrom(ShadowMap other)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, other._fbo);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, _fbo);
+        rlBlitFramebuffer(0, 0, other.Size, other.Size, 0, 0, Size, Size, (int)GlDepthBufferBit);
+        Rlgl.DisableFramebuffer();
+    }
+
+    // raylib's own blit (its binding here takes no arguments): from the read framebuffer to the draw one, nearest texels.
+    [DllImport(RL.NativeLibName, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     /// <summary>Goes back to the framebuffer the view is drawn into, at its size.</summary>
     public static void End(uint framebuffer, int width, int height)

@@ -40,13 +40,14 @@ public static class BusCab
         var cab = CabLayout.Of(parts.Spec);
         vehicle.CabSeat = cab.Eye;
         var root = scene.Create("Cab", go);
-        scene.Create("Dashboard", root).AddComponent(new MeshRenderer(DashboardGenerator.Build(cab), solids));
+        // The dashboard and the steering wheel sit in the body's shadow: they cast none of their own.
+        scene.Create("Dashboard", root).AddComponent(new MeshRenderer(DashboardGenerator.Build(cab), solids) { CastShadows = false });
         scene.Create("Windscreen Frame", root).AddComponent(new MeshRenderer(WindscreenFrameGenerator.Build(cab), solids));
 
         var wheelObj = scene.Create("Steering Wheel", root);
         wheelObj.Transform.LocalPosition = cab.WheelHub;
         wheelObj.Transform.LocalRotation = Transform.LookRotation(cab.WheelHub - cab.Eye, Vector3.UnitY);
-        wheelObj.AddComponent(new MeshRenderer(SteeringWheelGenerator.Build(), solids));
+        wheelObj.AddComponent(new MeshRenderer(SteeringWheelGenerator.Build(), solids) { CastShadows = false });
         var wheel = wheelObj.AddComponent<CabSteeringWheel>();
         wheel.Bus = vehicle;
 

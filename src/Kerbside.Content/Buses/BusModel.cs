@@ -58,9 +58,10 @@ public static class BusModel
         scene.Create("Sign", model).AddComponent(new MeshRenderer(parts.Sign, m.Lamps));
         // The indicator lamps, dark: the bus a player drives lights its own over them.
         var indicators = new Material($"{go.Name} Indicator Lamps", IndicatorLampGenerator.DarkAmber) { Smoothness = 0.7f };
+        // The lamps, the seats and the rims stand within the body's and the tyres' outline from the sun: they cast no shadow of their own.
         for (int s = 1; s >= -1; s -= 2)
-            scene.Create(s > 0 ? "Indicator Lamps Left" : "Indicator Lamps Right", model).AddComponent(new MeshRenderer(IndicatorLampGenerator.Build(parts, s), indicators));
-        if (m.Interior) scene.Create("Interior", model).AddComponent(new MeshRenderer(Interior(parts), m.Solids));
+            scene.Create(s > 0 ? "Indicator Lamps Left" : "Indicator Lamps Right", model).AddComponent(new MeshRenderer(IndicatorLampGenerator.Build(parts, s), indicators) { CastShadows = false });
+        if (m.Interior) scene.Create("Interior", model).AddComponent(new MeshRenderer(Interior(parts), m.Solids) { CastShadows = false });
 
         var wheels = new Transform[parts.Wheels.Length];
         for (int w = 0; w < parts.Wheels.Length; w++)
@@ -73,7 +74,7 @@ public static class BusModel
             tyre.AddComponent(new MeshRenderer(parts.Wheel.Tyre, m.Solids));
             var rim = scene.Create("Rim", wheel);
             rim.Transform.LocalRotation = yaw;
-            rim.AddComponent(new MeshRenderer(parts.Wheel.Rim, m.Rims));
+            rim.AddComponent(new MeshRenderer(parts.Wheel.Rim, m.Rims) { CastShadows = false });
             wheels[w] = wheel.Transform;
         }
 

@@ -57,11 +57,10 @@ public sealed class RenderQuality
     public float ParticleShare => Level switch { QualityLevel.Low => 0.25f, QualityLevel.Medium => 0.55f, _ => 1f };
 
     /// <summary>
-    /// Whether the sun's shadow map is drawn at all (the player's "Sun shadows" setting, off by
-    /// default): where it is, <see cref="SunShadows"/> says which objects cast into it. On the
-    /// software rasteriser a frame with the map costs far over the budget, hence off.
+    /// Whether the sun's shadow map is drawn at all (the player's "Sun shadows" setting, on by
+    /// default): where it is, <see cref="SunShadows"/> says which objects cast into it.
     /// </summary>
-    public bool SunShadowsOn { get; set; }
+    public bool SunShadowsOn { get; set; } = true;
 
     /// <summary>Smooth the edges of the finished 3D picture (a pass over the image after it is drawn).</summary>
     public bool AntiAliasing => Level >= QualityLevel.Medium;

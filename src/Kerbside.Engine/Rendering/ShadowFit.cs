@@ -3,17 +3,66 @@ using System.Numerics;
 namespace Kerbside.Engine.Rendering;
 
 /// <summary>
-/// Where the sun's shadow map lies: a square seen along the sun's direction that holds the part
-/// of the camera's view within the shadows' reach. The square is the bounding sphere of that part
-/// of the view, so its size does not change as the camera turns, and its centre moves in steps
-/// of whole texels, so that the shadows' edges stand still instead of crawling as the camera moves.
-/// Its depth reaches <see cref="CasterReach"/> towards the sun beyond the sphere, for the tall
-/// things outside the view whose shadows fall into it.
+/// Where the sun's shadow map lies: a square seen along the sun's direction. <see cref="Around"/>
+/// centres it on the camera, big enough for everything within the shadows' reach of the camera
+/// wherever it looks, with room for the camera to move a while (<see cref="Slack"/>) before the map
+/// has to move: then the casters that stand still need not be drawn into it again every frame.
+/// Its centre lies on whole texels, so that the shadows' edges stand still instead of crawling.
+/// Its depth reaches <see cref="CasterReach"/> towards the sun beyond the square, for the tall
+/// things outside it whose shadows fall into it.
 /// </summary>
 public readonly record struct ShadowFit(Matrix4x4 View, Matrix4x4 Projection, Vector3 Centre, float Radius, float TexelSize)
 {
     /// <summary>How far towards the sun beyond the view's sphere casters are taken in, in metres.</summary>
     public const float CasterReach = 60f;
+
+    /// <summary>
+    /// World space to the map as the surfaces look themselves up in it: like <see cref="ViewProjection"/>,
+    /// with depth moved <paramref name="biasMetres"/> towards the sun, so that a flat surface does
+    /// not shadow itself where its depth and the map's round differently (acne); small, so that a
+    /// shadow still meets the thing that casts it.
+    /// </summary>
+    public Matrix4x4 LookupViewProjection(float biasMetres)
+    {
+        float depth = 2f * Radius + CasterReach;
+        return ViewProjection * Matrix4x4.CreateTranslation(0f, 0f, -2f * biasMetres / depth);
+    }
+
+    /// <summary>How far towards the sun the surfaces look themselves up (<see cref="LookupViewProjection"/>), in metres: half a texel and two centimetres.</summary>
+    public float LookupBias => TexelSize * 0.5f + 0.02f;
+
+    /// <summary>How far the camera may move from the map's centre, as a share of the reach, before the map moves after it.</summary>
+    public const float SlackShare = 0.25f;
+
+    /// <summary>How far the camera may move from the centre of a map made for <paramref name="reach"/> before it has to move.</summary>
+    public static float Slack(float reach) => reach * SlackShare;
+
+    /// <summary>
+    /// A map around the camera at <paramref name="camera"/> that holds everything within
+    /// <paramref name="reach"/> of it, and keeps holding it while the camera stays within
+    /// <see cref="Slack"/> of the map's centre (<see cref="Covers"/>).
+    /// </summary>
+    public static ShadowFit Around(Vector3 camera, Vector3 sunDirection, float reach, int mapSize)
+    {
+        var sun = Vector3.Normalize(sunDirection);
+        float radius = MathF.Ceiling((reach + Slack(reach)) * 16f) / 16f;
+        float texel = 2f * radius / Math.Max(1, mapSize);
+        var up = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var look = Matrix4x4.CreateLookAt(Vector3.Zero, sun, up);
+        // The camera in the sun's frame, moved to the nearest whole texel across and along the sun.
+        var c0 = Vector3.Transform(camera, look);
+        var snapped = new Vector3(MathF.Round(c0.X / texel) * texel, MathF.Round(c0.Y / texel) * texel, MathF.Round(c0.Z / texel) * texel);
+        Matrix4x4.Invert(look, out var unlook);
+        var centre = Vector3.Transform(snapped, unlook);
+        var eye = centre - sun * (radius + CasterReach);
+        var viewM = Matrix4x4.CreateLookAt(eye, centre, up);
+        float depth = 2f * radius + CasterReach;
+        var proj = Matrix4x4.CreateOrthographicOffCenter(-radius, radius, -radius, radius, 0f, depth) * s_depthToGl;
+        return new ShadowFit(viewM, proj, centre, radius, texel);
+    }
+
+    /// <summary>Whether everything within <paramref name="reach"/> of a camera at <paramref name="camera"/> lies in the map.</summary>
+    public bool Covers(Vector3 camera, float reach) => Vector3.Distance(camera, Centre) + reach <= Radius;
 
     /// <summary>World space to OpenGL clip space of the map (x, y and depth from −1 to 1).</summary>
     public Matrix4x4 ViewProjection => View * Projection;

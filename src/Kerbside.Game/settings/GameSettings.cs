@@ -20,6 +20,7 @@ public sealed class GameSettings
     public const float DefaultVolume = 1f;
     public const QualityLevel DefaultQuality = QualityLevel.High;
     public const DrivingView DefaultView = DrivingView.Chase;
+    public const bool DefaultSunShadows = true;
 
     private readonly GameEngine _engine;
     private bool _loading;
@@ -48,8 +49,8 @@ public sealed class GameSettings
     public float EffectsVolume { get; private set; } = DefaultVolume;
     public bool Fullscreen { get; private set; }
     public QualityLevel Quality { get; private set; } = DefaultQuality;
-    /// <summary>Whether the sun casts shadows (off unless chosen: they cost far more than the rest of the looks).</summary>
-    public bool SunShadows { get; private set; }
+    /// <summary>Whether the sun casts shadows (on unless the player turned them off; Low casts none whatever this says).</summary>
+    public bool SunShadows { get; private set; } = DefaultSunShadows;
     public DrivingView CameraView { get; private set; } = DefaultView;
     /// <summary>Whether the advertising layer draws its house cards (the calls are logged either way).</summary>
     public bool HouseCards { get; private set; } = true;
@@ -104,7 +105,7 @@ public sealed class GameSettings
             MusicVolume = EffectsVolume = DefaultVolume;
             Fullscreen = false;
             Quality = DefaultQuality;
-            SunShadows = false;
+            SunShadows = DefaultSunShadows;
             CameraView = DefaultView;
             HouseCards = true;
             Ghost = true;
@@ -115,7 +116,7 @@ public sealed class GameSettings
         Prefs.SetFloat(SettingsKeys.EffectsVolume, DefaultVolume);
         Prefs.SetInt(SettingsKeys.Fullscreen, 0);
         Prefs.SetInt(SettingsKeys.Quality, (int)DefaultQuality);
-        Prefs.SetInt(SettingsKeys.SunShadows, 0);
+        Prefs.SetInt(SettingsKeys.SunShadows, DefaultSunShadows ? 1 : 0);
         Prefs.SetInt(SettingsKeys.CameraView, (int)DefaultView);
         Prefs.SetInt(SettingsKeys.HouseCards, 1);
         Prefs.SetInt(SettingsKeys.Ghost, 1);
@@ -133,7 +134,7 @@ public sealed class GameSettings
             EffectsVolume = ReadVolume(SettingsKeys.EffectsVolume);
             Fullscreen = ReadInt(SettingsKeys.Fullscreen, 0, 1, 0) == 1;
             Quality = (QualityLevel)ReadInt(SettingsKeys.Quality, 0, 2, (int)DefaultQuality);
-            SunShadows = ReadInt(SettingsKeys.SunShadows, 0, 1, 0) == 1;
+            SunShadows = ReadInt(SettingsKeys.SunShadows, 0, 1, DefaultSunShadows ? 1 : 0) == 1;
             CameraView = (DrivingView)ReadInt(SettingsKeys.CameraView, 0, 2, (int)DefaultView);
             HouseCards = ReadInt(SettingsKeys.HouseCards, 0, 1, 1) == 1;
             Ghost = ReadInt(SettingsKeys.Ghost, 0, 1, 1) == 1;

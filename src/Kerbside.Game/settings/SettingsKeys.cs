@@ -13,8 +13,12 @@ public static class SettingsKeys
     public const string Fullscreen = "Settings_Fullscreen";
     /// <summary>int 0 low, 1 medium, 2 high: the graphics quality (2 when missing).</summary>
     public const string Quality = "Settings_Quality";
-    /// <summary>int 0 or 1: the sun casts shadows (at Medium from the near objects, at High from all; 0 when missing).</summary>
-    public const string SunShadows = "Settings_SunShadows";
+    /// <summary>
+    /// int 0 or 1: the sun casts shadows (at Medium from the near objects, at High from all; 1 when
+    /// missing). Earlier builds kept an off-by-default value under "Settings_SunShadows", which
+    /// is no longer read: its 0 was what every player had who never touched the row.
+    /// </summary>
+    public const string SunShadows = "Settings_SunShadowsOn";
     /// <summary>int 0 chase, 1 cab, 2 high: the driving camera's view when a level starts (0 when missing).</summary>
     public const string CameraView = "Settings_CameraView";
     /// <summary>int 0 or 1: the advertising layer draws its house cards (1 when missing; 0 still logs every call).</summary>

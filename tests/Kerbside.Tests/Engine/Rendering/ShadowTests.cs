@@ -85,6 +85,63 @@ public class ShadowTests
         Assert.Equal(MathF.Round(texelsY), texelsY, 2);
     }
 
+    [Theory]
+    [InlineData(30f, 1024)]
+    [InlineData(60f, 1024)]
+    public void The_map_round_the_camera_holds_everything_within_reach_until_the_camera_has_moved_its_slack(float reach, int size)
+    {
+        var camera = new Vector3(12.3f, 2.1f, -40.7f);
+        var fit = ShadowFit.Around(camera, s_sun, reach, size);
+        float slack = ShadowFit.Slack(reach);
+        // Just inside the slack every point within reach of the moved camera is in the map; just beyond it is not covered.
+        foreach (var (move, covered) in new[] { (slack - 0.2f, true), (slack + 0.2f, false) })
+            foreach (var dir in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, Vector3.Normalize(new Vector3(1, 0, -1)), -s_sun, s_sun })
+            {
+                var moved = camera + dir * move;
+                Assert.Equal(covered, fit.Covers(moved, reach));
+                if (!covered) continue;
+                foreach (var to in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ, Vector3.Normalize(new Vector3(1, 1, 1)) })
+                {
+                    var clip = Vector4.Transform(new Vector4(moved + to * reach, 1), fit.ViewProjection);
+                    Assert.InRange(clip.X, -1f, 1f);
+                    Assert.InRange(clip.Y, -1f, 1f);
+                    Assert.InRange(clip.Z, -1f, 1f);
+                    Assert.True(fit.Holds(moved + to * reach, 0.5f));
+                }
+            }
+        // Something tall towards the sun, beyond the reach, still casts into it; something as far away across does not.
+        Assert.True(fit.Holds(camera - s_sun * (reach + 40f), 2f));
+        var across = Vector3.Normalize(Vector3.Cross(s_sun, Vector3.UnitY));
+        Assert.False(fit.Holds(camera + across * (fit.Radius + 5f), 2f));
+    }
+
+    [Fact]
+    public void The_map_round_the_camera_sits_on_whole_texels_and_looks_up_a_little_towards_the_sun()
+    {
+        var a = ShadowFit.Around(new Vector3(0, 2, 0), s_sun, 60f, 1024);
+        var b = ShadowFit.Around(new Vector3(0.001f, 2, 0), s_sun, 60f, 1024);
+        var c = ShadowFit.Around(new Vector3(3.3f, 2, 1.1f), s_sun, 60f, 1024);
+        Assert.Equal(a.Radius, c.Radius);
+        var pa = Vector4.Transform(new Vector4(Vector3.Zero, 1), a.ViewProjection);
+        var pb = Vector4.Transform(new Vector4(Vector3.Zero, 1), b.ViewProjection);
+        var pc = Vector4.Transform(new Vector4(Vector3.Zero, 1), c.ViewProjection);
+        Assert.Equal(pa.X, pb.X, 5);
+        Assert.Equal(pa.Y, pb.Y, 5);
+        float texelsX = (pc.X - pa.X) * 1024 / 2f, texelsY = (pc.Y - pa.Y) * 1024 / 2f;
+        Assert.True(MathF.Abs(texelsX) + MathF.Abs(texelsY) > 1f);
+        Assert.Equal(MathF.Round(texelsX), texelsX, 2);
+        Assert.Equal(MathF.Round(texelsY), texelsY, 2);
+        // Depth grows away from the sun; the look-up takes a point the bias nearer to it, and nothing else changes.
+        var p = new Vector3(4, 1, -3);
+        var plain = Vector4.Transform(new Vector4(p, 1), a.ViewProjection);
+        var towards = Vector4.Transform(new Vector4(p - s_sun * 0.1f, 1), a.ViewProjection);
+        var looked = Vector4.Transform(new Vector4(p, 1), a.LookupViewProjection(0.1f));
+        Assert.True(towards.Z < plain.Z);
+        Assert.Equal(towards.Z, looked.Z, 4);
+        Assert.Equal(plain.X, looked.X, 5);
+        Assert.Equal(plain.Y, looked.Y, 5);
+    }
+
     [Fact]
     public void What_stands_up_casts_and_what_lies_flat_only_receives()
     {

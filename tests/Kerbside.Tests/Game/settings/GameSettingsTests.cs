@@ -40,8 +40,8 @@ public class GameSettingsTests
         Assert.Equal(1f, s.EffectsVolume);
         Assert.False(s.Fullscreen);
         Assert.Equal(QualityLevel.High, RenderQuality.Of(host.Engine).Level);
-        Assert.False(s.SunShadows);
-        Assert.False(RenderQuality.Of(host.Engine).SunShadowsOn);
+        Assert.True(s.SunShadows);
+        Assert.True(RenderQuality.Of(host.Engine).SunShadowsOn);
         Assert.Equal(DrivingView.Chase, DrivingControls.Of(host.Engine).StartView);
         // Headless: fullscreen is kept for a window and changes nothing here.
         s.SetFullscreen(true);
@@ -64,15 +64,15 @@ public class GameSettingsTests
             s.SetQuality(QualityLevel.Low);
             s.SetCameraView(DrivingView.High);
             s.SetFullscreen(true);
-            s.SetSunShadows(true);
+            s.SetSunShadows(false);
             Assert.Null(s.Bind(InputAction.Horn, 0, Key.J));
 
             Assert.Equal(0.25f, music);
             Assert.Equal(0.25f, Kerbside.Engine.Audio.AudioMix.Of(host.Engine).MusicVolume);
             Assert.Equal(0.5f, Kerbside.Engine.Audio.AudioMix.Of(host.Engine).EffectsVolume);
             Assert.Equal(QualityLevel.Low, RenderQuality.Of(host.Engine).Level);
-            Assert.True(RenderQuality.Of(host.Engine).SunShadowsOn);
-            Assert.Equal(1, prefs.GetInt(SettingsKeys.SunShadows));
+            Assert.False(RenderQuality.Of(host.Engine).SunShadowsOn);
+            Assert.Equal(0, prefs.GetInt(SettingsKeys.SunShadows));
             Assert.Equal(DrivingView.High, DrivingControls.Of(host.Engine).StartView);
             Assert.True(display.Fullscreen);
             Assert.Equal("J", prefs.GetString(SettingsKeys.Key(InputAction.Horn, 0)));
@@ -91,8 +91,8 @@ public class GameSettingsTests
             Assert.Equal(0.25f, s.MusicVolume);
             Assert.Equal(0.5f, s.EffectsVolume);
             Assert.Equal(QualityLevel.Low, RenderQuality.Of(host.Engine).Level);
-            Assert.True(s.SunShadows);
-            Assert.True(RenderQuality.Of(host.Engine).SunShadowsOn);
+            Assert.False(s.SunShadows);
+            Assert.False(RenderQuality.Of(host.Engine).SunShadowsOn);
             Assert.Equal(DrivingView.High, DrivingControls.Of(host.Engine).StartView);
             Assert.True(again.Fullscreen);
             Assert.Equal(Key.J, host.Engine.Input.Bindings.Get(InputAction.Horn, 0));
@@ -127,7 +127,7 @@ public class GameSettingsTests
         Assert.Equal(1f, s.MusicVolume);
         Assert.Equal(1f, s.EffectsVolume);
         Assert.False(s.Fullscreen);
-        Assert.False(s.SunShadows);
+        Assert.True(s.SunShadows);
         Assert.Equal(QualityLevel.High, s.Quality);
         Assert.Equal(DrivingView.Chase, s.CameraView);
         Assert.Equal(Key.Up, s.Keys.Get(InputAction.Throttle, 0));
@@ -142,14 +142,14 @@ public class GameSettingsTests
         var s = GameSettings.Of(host.Engine);
         s.SetMusicVolume(0f);
         s.SetQuality(QualityLevel.Medium);
-        s.SetSunShadows(true);
+        s.SetSunShadows(false);
         s.SetCameraView(DrivingView.Cab);
         Assert.Null(s.Bind(InputAction.Throttle, 0, Key.I));
 
         s.ResetToDefaults();
 
-        Assert.False(RenderQuality.Of(host.Engine).SunShadowsOn);
-        Assert.Equal(0, host.Engine.Prefs.GetInt(SettingsKeys.SunShadows));
+        Assert.True(RenderQuality.Of(host.Engine).SunShadowsOn);
+        Assert.Equal(1, host.Engine.Prefs.GetInt(SettingsKeys.SunShadows));
 
         Assert.Equal(1f, s.MusicVolume);
         Assert.Equal(1f, host.Engine.Prefs.GetFloat(SettingsKeys.MusicVolume));
@@ -158,6 +158,41 @@ public class GameSettingsTests
         Assert.Equal(DrivingView.Chase, DrivingControls.Of(host.Engine).StartView);
         Assert.Equal(Key.Up, s.Keys.Get(InputAction.Throttle, 0));
         Assert.Equal("Up", host.Engine.Prefs.GetString(SettingsKeys.Key(InputAction.Throttle, 0)));
+    }
+
+    /// <summary>
+    /// Sun shadows were off by default and stored as "Settings_SunShadows"; that 0 was every
+    /// untouched player's (a reset wrote it too), so it no longer counts. The choice is kept under
+    /// the new key: a player who turns them off now keeps them off.
+    /// </summary>
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData(0, null, true)]
+    [InlineData(1, null, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(1, 0, false)]
+    [InlineData(0, 1, true)]
+    public void Sun_shadows_are_on_unless_the_player_turned_them_off_under_the_new_key(int? oldStored, int? stored, bool on)
+    {
+        var dir = Directory.CreateTempSubdirectory("kerbside-settings").FullName;
+        using (var prefs = PreferenceStore.Open(dir, new Log()))
+        {
+            if (oldStored is int o) prefs.SetInt("Settings_SunShadows", o);
+            if (stored is int n) prefs.SetInt(SettingsKeys.SunShadows, n);
+        }
+        using (var prefs = PreferenceStore.Open(dir, new Log()))
+        using (var host = Host(prefs))
+        {
+            var s = GameSettings.Of(host.Engine);
+            Assert.Equal(on, s.SunShadows);
+            Assert.Equal(on, RenderQuality.Of(host.Engine).SunShadowsOn);
+            Assert.DoesNotContain(host.Log.Recent, l => l.Contains("out of range", StringComparison.Ordinal));
+            // Turning them off from the settings sticks across a restart.
+            s.SetSunShadows(false);
+        }
+        using (var prefs = PreferenceStore.Open(dir, new Log()))
+        using (var host = Host(prefs))
+            Assert.False(GameSettings.Of(host.Engine).SunShadows);
     }
 
     [Fact]

@@ -81,11 +81,13 @@ public sealed class GarageStage
         }
 
         var garageView = scene.Create("Data_Other 1", stage);
+        StageSun(scene, garageView);
         var orbit = scene.Create("Garage Orbit", garageView);
         orbit.AddComponent<TouchCameraRotation>();
         Camera(scene, orbit, "Garage Camera", new Vector3(-11.5f, 3.9f, 10.5f), new Vector3(0, 1.4f, 0.4f), 44f, GarageCameraDepth, deck.Transform);
 
         var customizeView = scene.Create("Data_Other 2", stage);
+        StageSun(scene, customizeView);
         var headlightView = Camera(scene, customizeView, "camera_My 0", new Vector3(-6f, 2.4f, 15.5f), new Vector3(2.4f, 1.4f, 4f), 42f, CustomizeCameraDepth, deck.Transform);
         var paintView = Camera(scene, customizeView, "camera_My 1", new Vector3(-17f, 3.1f, 0.5f), new Vector3(0, 1.4f, 3.2f), 42f, CustomizeCameraDepth, deck.Transform);
         paintView.SetActive(false);
@@ -96,6 +98,20 @@ public sealed class GarageStage
             Stage = stage, GarageView = garageView, CustomizeView = customizeView, Vehicles = vehicles, Headlights = headlights,
             CameraMy = new List<GameObject> { headlightView, paintView }, Fleet = fleet, Deck = deck.Transform,
         };
+    }
+
+    /// <summary>
+    /// The light from the ceiling's panels, the scene's sun while a view of the stage shows: from
+    /// high above and a little beyond the bus, so that its shadow falls on the deck towards the camera,
+    /// where the orbiting camera sees it (the depot's low evening sun would hide it behind the bus,
+    /// and the hall's wall would shade half the deck).
+    /// </summary>
+    private static void StageSun(Scene scene, GameObject view)
+    {
+        var go = scene.Create("Stage Sun", view);
+        go.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.4f, -1f, 0.35f)), Vector3.UnitY);
+        go.AddComponent(new Light { Type = LightType.Directional, Color = new Color(1f, 0.96f, 0.9f), Intensity = 0.9f });
+        go.AddComponent<SunWhileActive>();
     }
 
     /// <summary>A camera looking at a point of the stage that orbits the deck while the pointer drags.</summary>

@@ -49,10 +49,17 @@ public static class GarageStageArt
         return c.ToTexture("Garage Wall");
     }
 
-    /// <summary>The deck of the turntable: brushed metal in rings and spokes, an accent ring near the edge.</summary>
+    /// <summary>
+    /// The deck of the turntable: brushed metal in rings and spokes, an accent ring near the edge.
+    /// The brushed rings are of uneven width and faint (noise along the radius rather than one
+    /// spacing), and the spokes and the inner ring a few texels wide: rings of one fine spacing
+    /// beat against the screen's pixels and the texture's smaller copies when the deck is seen
+    /// from low down, and showed as moiré.
+    /// </summary>
     public static Texture Deck()
     {
         var c = new PixelCanvas(256, 256);
+        var n = new ValueNoise(23);
         float cx = 128, cy = 128, r = 128;
         c.Paint((x, y) =>
         {
@@ -60,15 +67,17 @@ public static class GarageStageArt
             float d = MathF.Sqrt(dx * dx + dy * dy) / r;
             float a = MathF.Atan2(dy, dx);
             var col = Color.FromHex("#5f6670");
-            col = Palette.Shade(col, 0.05f * MathF.Sin(d * 90f));
-            if (MathF.Abs(MathF.Sin(a * 6)) < 0.02f && d > 0.2f && d < 0.86f) col = Palette.Shade(col, -0.25f);
-            if (MathF.Abs(d - 0.55f) < 0.006f) col = Palette.Shade(col, -0.25f);
+            col = Palette.Shade(col, 0.07f * (n.Fractal(d * 14f, 0.5f, 2, 0.5f) - 0.5f));
+            // Texels from the nearest of the twelve spokes.
+            float spoke = MathF.Abs(MathF.Sin(a * 6)) * d * r / 6f;
+            if (spoke < 1.6f && d > 0.2f && d < 0.86f) col = Palette.Shade(col, -0.18f * (1f - spoke / 1.6f));
+            float ring = MathF.Abs(d - 0.55f) * r;
+            if (ring < 1.8f) col = Palette.Shade(col, -0.2f * (1f - ring / 1.8f));
             if (d > 0.88f && d < 0.93f) col = s_accent;
             if (d >= 0.93f) col = Color.FromHex("#5c636d");
             return col;
         });
         var deck = c.ToTexture("Garage Deck", repeat: false);
-        // Its fine rings are seen from low down: filtered along the slant, they stay rings instead of moiré.
         deck.Grazing = true;
         return deck;
     }

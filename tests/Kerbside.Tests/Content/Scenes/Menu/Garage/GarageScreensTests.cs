@@ -183,6 +183,26 @@ public class GarageScreensTests
     }
 
     [Fact]
+    public void The_stage_is_lit_and_shadowed_from_above_while_it_shows_and_the_depot_keeps_its_evening_sun()
+    {
+        using var r = Start();
+        string Sun() => Kerbside.Engine.Rendering.Light.Sun(r.Host.Engine)!.GameObject.Name;
+        var depot = Sun();
+        Assert.NotEqual("Stage Sun", depot);
+        r.Click("Play");
+        Assert.Equal("Stage Sun", Sun());
+        // From high above: the bus's shadow falls on the deck round it, not far behind it.
+        Assert.True(Kerbside.Engine.Rendering.Light.Sun(r.Host.Engine)!.Direction.Y < -0.85f);
+        r.Click("Coustomize_Panel");
+        r.Host.AdvanceSeconds(1.1);
+        Assert.Equal("Stage Sun", Sun());
+        r.Click("Back_Garage");
+        Assert.Equal("Stage Sun", Sun());
+        r.Click("Back_Main");
+        Assert.Equal(depot, Sun());
+    }
+
+    [Fact]
     public void Buying_at_the_exact_price_leaves_no_cash_and_the_screen_follows_at_once()
     {
         using var r = Start(cash: 5000);

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Kerbside.Engine.Rendering;
+using Xunit;
+
+namespace Kerbside.Tests.Engine.Rendering;
+
+public class ShadowLayersTests
+{
+    private static readonly Vector3 s_sun = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+
+    private sealed class Stage : IDisposable
+    {
+        public readonly RenderRig Rig;
+        public readonly MeshRenderer House, Tree, Bus, Far;
+        public readonly ShadowLayers Layers = new();
+        public ShadowFit Fit = ShadowFit.Around(Vector3.Zero, s_sun, 60f, 1024);
+
+        public Stage()
+        {
+            MeshRenderer? house = null, tree = null, bus = null, far = null;
+            Rig = new RenderRig(s =>
+            {
+                var lit = new Material("Lit", Color.White);
+                house = RenderRig.Put(s, "House", lit, new Vector3(10, 0, 5));
+                tree = RenderRig.Put(s, "Tree", lit, new Vector3(-8, 0, 12));
+                bus = RenderRig.Put(s, "Bus", lit, new Vector3(0, 0, 3));
+                far = RenderRig.Put(s, "Far", lit, new Vector3(900, 0, 0));
+            });
+            (House, Tree, Bus, Far) = (house!, tree!, bus!, far!);
+        }
+
+        public void Frame(bool moved = false) => Layers.Update(RenderWorld.Of(Rig.Engine).Renderers, Fit, moved);
+
+        public void Dispose() => Rig.Dispose();
+    }
+
+    [Fact]
+    public void The_still_map_is_drawn_once_and_again_only_when_the_map_moves()
+    {
+        using var s = new Stage();
+        s.Frame();
+        Assert.True(s.Layers.StillDue);
+        Assert.Equal(new[] { s.House, s.Tree, s.Bus }.OrderBy(r => r.GameObject.Name), s.Layers.Still.OrderBy(r => r.GameObject.Name));
+        Assert.Empty(s.Layers.Moving);
+        for (int i = 0; i < 3; i++)
+        {
+            s.Frame();
+            Assert.False(s.Layers.StillDue);
+        }
+        s.Frame(moved: true);
+        Assert.True(s.Layers.StillDue);
+        s.Frame();
+        Assert.False(s.Layers.StillDue);
+        Assert.Equal(2, s.Layers.StillDraws);
+    }
+
+    [Fact]
+    public void A_caster_that_moves_leaves_the_still_map_once_and_stays_a_moving_one()
+    {
+        using var s = new Stage();
+        s.Frame();
+        s.Frame();
+        Assert.False(s.Layers.StillDue);
+        // Setting the same place again is no move.
+        s.Bus.Transform.Position = s.Bus.Transform.Position;
+        s.Frame();
+        Assert.False(s.Layers.StillDue);
+        Assert.DoesNotContain(s.Bus, s.Layers.Moving);
+
+        s.Bus.Transform.Position += new Vector3(0, 0, 0.5f);
+        s.Frame();
+        Assert.True(s.Layers.StillDue);
+        Assert.Equal(new[] { s.Bus }, s.Layers.Moving);
+        Assert.DoesNotContain(s.Bus, s.Layers.Still);
+        s.Bus.Transform.Position += new Vector3(0, 0, 0.5f);
+        s.Frame();
+        Assert.False(s.Layers.StillDue);
+        // Standing at a stop, it is still drawn every frame and the still map is left alone.
+        s.Frame();
+        Assert.False(s.Layers.StillDue);
+        Assert.Equal(new[] { s.Bus }, s.Layers.Moving);
+    }
+
+    [Theory]
+    [InlineData("hide")]
+    [InlineData("show")]
+    [InlineData("mesh")]
+    [InlineData("no shadow")]
+    public void What_stands_in_the_still_map_changing_makes_it_due_once(string change)
+    {
+        using var s = new Stage();
+        if (change == "show") s.Tree.GameObject.SetActive(false);
+        s.Frame();
+        s.Frame();
+        Assert.False(s.Layers.StillDue);
+        switch (change)
+        {
+            case "hide": s.Tree.GameObject.SetActive(false); break;
+            case "show": s.Tree.GameObject.SetActive(true); break;
+            case "mesh": s.Tree.Mesh = new Mesh("Other", RenderRig.Cube.Vertices, RenderRig.Cube.Normals, RenderRig.Cube.Uvs, RenderRig.Cube.Indices); break;
+            default: s.Tree.CastShadows = false; break;
+        }
+        s.Frame();
+        Assert.True(s.Layers.StillDue);
+        Assert.Equal(change is "show" or "mesh", s.Layers.Still.Contains(s.Tree));
+        Assert.Empty(s.Layers.Moving);
+        s.Frame();
+        Assert.False(s.Layers.StillDue);
+    }
+
+    [Fact]
+    public void Casters_that_cannot_reach_the_map_are_left_out_and_a_new_scene_starts_again()
+    {
+        using var s = new Stage();
+        s.Frame();
+        Assert.DoesNotContain(s.Far, s.Layers.Still);
+        s.Frame();
+        Assert.False(s.Layers.StillDue);
+        s.Layers.Reset();
+        s.Frame();
+        Assert.True(s.Layers.StillDue);
+    }
+}
