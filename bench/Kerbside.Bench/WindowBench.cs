@@ -44,6 +44,48 @@ public static class WindowBench
         return Enum.TryParse<QualityLevel>(args[i + 1], true, out var q) && Enum.IsDefined(q) ? q : null;
     }
 
+    /// <summary>
+    /// The cab's own costs in the frozen frame, in alternating rounds: the frame without mirror
+    /// pictures, with one mirror picture in every frame, and with the dashboard's display drawn
+    /// again in every frame; wall and processor milliseconds a frame.
+    /// </summary>
+    private static void CabParts(GameEngine engine, SceneRenderer renderer, DrivingCamera driving, int frames, int rounds, int w, int h)
+    {
+        var mirrors = driving.MirrorsShowing.ToList();
+        var display = engine.Scene.FindAll<DashDisplay>().FirstOrDefault(d => d.Bus == driving.Target);
+        var intervals = mirrors.Select(m => m.Target!.Interval).ToArray();
+        using var self = Process.GetCurrentProcess();
+        (double Wall, double Cpu) Time(Action before)
+        {
+            self.Refresh();
+            var c0 = self.TotalProcessorTime;
+            double wall = RenderBench.TimeFrames(frames, () => { before(); renderer.Draw(engine, w, h); });
+            self.Refresh();
+            return (wall, (self.TotalProcessorTime - c0).TotalMilliseconds / frames);
+        }
+        var cases = new (string Name, Action Before, Action On, Action Off)[]
+        {
+            ("no mirror pictures", () => { }, () => mirrors.ForEach(m => m.Show(false)), () => mirrors.ForEach(m => m.Show(true))),
+            ("as in play", () => { }, () => { }, () => { }),
+            ("one mirror picture every frame", () => { }, () => { for (int i = 0; i < mirrors.Count; i++) { mirrors[i].Target!.Interval = mirrors.Count; mirrors[i].Target!.Phase = i; } },
+                () => { for (int i = 0; i < mirrors.Count; i++) { mirrors[i].Target!.Interval = intervals[i]; mirrors[i].Target!.Phase = i * intervals[i] / 2; } }),
+            ("the display redrawn every frame", () => display?.Texture.MarkChanged(), () => { }, () => { }),
+        };
+        var results = cases.Select(_ => (Wall: new List<double>(), Cpu: new List<double>())).ToArray();
+        for (int r = 0; r < rounds; r++)
+            for (int k = 0; k < cases.Length; k++)
+            {
+                cases[k].On();
+                var (wall, cpu) = Time(cases[k].Before);
+                cases[k].Off();
+                results[k].Wall.Add(wall);
+                results[k].Cpu.Add(cpu);
+            }
+        for (int k = 0; k < cases.Length; k++)
+            Console.WriteLine(FormattableString.Invariant(
+                $"window frozen cab, {cases[k].Name}: {RenderBench.Median(results[k].Wall):0.00} ms, {RenderBench.Median(results[k].Cpu):0.0} ms of processor time a frame"));
+    }
+
     public static int Run(string[] args)
     {
         if (!WindowHost.DisplayAvailable(out var reason))
@@ -140,11 +182,13 @@ public static class WindowBench
 
         var ms = new double[frames];
         var split = new List<WindowHost.FrameTimings>(frames);
-        long draws = 0, verts = 0, shadowVerts = 0, shadowFrames = 0, mirrorPictures = 0;
+        long draws = 0, verts = 0, targetDraws = 0, targetVerts = 0, shadowVerts = 0, shadowFrames = 0, mirrorPictures = 0;
         using var self = Process.GetCurrentProcess();
         var cpu0 = self.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         double last = 0;
+        var breakdown = new FrameBreakdown();
+        int uploads = host.Renderer!.Uploads, collections = GC.CollectionCount(0);
         for (int i = 0; i < frames; i++)
         {
             host.Step(engine, loop);
@@ -152,11 +196,18 @@ public static class WindowBench
             ms[i] = now - last;
             last = now;
             split.Add(host.Timings);
+            var r = host.Renderer!;
+            int gc = GC.CollectionCount(0);
+            breakdown.Add(new FrameBreakdown.Frame(ms[i], host.Timings.GameMs, host.Timings.DrawMs, host.Timings.PresentMs, r.TargetsTime, r.TargetsDrawn, r.Uploads - uploads, gc - collections, r.Particles));
+            uploads = r.Uploads;
+            collections = gc;
             draws += host.Renderer!.DrawCalls;
             verts += host.Renderer.Vertices;
             shadowVerts += host.Renderer.ShadowVertices;
             if (host.Renderer.ShadowsDrawn) shadowFrames++;
             mirrorPictures += host.Renderer.TargetsDrawn;
+            targetDraws += host.Renderer.TargetDrawCalls;
+            targetVerts += host.Renderer.TargetVertices;
         }
         self.Refresh();
         double cpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
@@ -171,9 +222,10 @@ public static class WindowBench
         Console.WriteLine(FormattableString.Invariant(
             $"window sun shadows in {100.0 * shadowFrames / frames:0}% of frames, {shadowVerts / (double)frames / 1000:0.0}k vertices per frame in the shadow map; anti-aliasing {((host.AntiAliasing ?? RenderQuality.Of(engine).AntiAliasing) ? "on" : "off")}"));
         Console.WriteLine(FormattableString.Invariant(
-            $"window view {driving?.View.ToString() ?? "none"}: {driving?.MirrorsShowing.Count ?? 0} side mirrors showing, {mirrorPictures / (double)frames:0.00} mirror pictures drawn per frame"));
+            $"window view {driving?.View.ToString() ?? "none"}: {driving?.MirrorsShowing.Count ?? 0} side mirrors showing, {mirrorPictures / (double)frames:0.00} mirror pictures drawn per frame, {targetDraws / (double)Math.Max(1, mirrorPictures):0} draws and {targetVerts / (double)Math.Max(1, mirrorPictures) / 1000:0.0}k vertices a picture (in the frame's figures above)"));
         Console.WriteLine(FormattableString.Invariant(
             $"window 60 fps goal at full resolution: {(slow <= 1000.0 / 60 ? "met" : "NOT met")} for 95% of frames, {100.0 * ms.Count(t => t <= 1000.0 / 60) / frames:0}% of frames within 16.7 ms"));
+        foreach (var line in breakdown.Lines()) Console.WriteLine(line);
 
         if (args.Contains("--list"))
             foreach (var g in host.Renderer!.LastDraws.GroupBy(d => d.Material.Name).OrderByDescending(g => g.Count()))
@@ -198,6 +250,7 @@ public static class WindowBench
         static string List(List<double> v) => string.Join(", ", v.Select(x => x.ToString("0.00", CultureInfo.InvariantCulture)));
         Console.WriteLine(FormattableString.Invariant(
             $"window frozen frame: ours {o:0.00} ms, bare raylib {b:0.00} ms, ratio {o / b:0.00} ({renderer.LastDraws.Count} draws; rounds ours [{List(ours)}] bare [{List(theirs)}])"));
+        if (driving?.MirrorsShowing.Count > 0) CabParts(engine, renderer, driving, frames / 4, rounds, w, h);
         if (args.Contains("--parts")) RenderBench.Parts(engine, renderer, frames / 2, rounds, w, h);
         return 0;
     }

@@ -90,6 +90,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int ShadowDraws { get; private set; }
 
     private ShadowMap? _shadowMap;
+    private bool _night;
     private bool _shadowsOn;
     private float _shadowReach;
 
@@ -115,7 +116,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
         bool sky = view.Clear == CameraClear.Skybox && rs.Skybox != null;
         var sun = Light.Sun(engine);
+        _night = rs.NightTint.A > 0.001f;
+        long tt = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawTargets(engine, world, rs, sun, quality, framebuffer, width, height);
+        TargetsTime = System.Diagnostics.Stopwatch.GetElapsedTime(tt).TotalMilliseconds;
         long ts = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawSunShadows(world, view, aspect, sun, quality, framebuffer, width, height);
         ShadowTime = System.Diagnostics.Stopwatch.GetElapsedTime(ts).TotalMilliseconds;
@@ -155,6 +159,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Pictures drawn for cameras with a target (mirrors) in the last frame.</summary>
     public int TargetsDrawn { get; private set; }
+    /// <summary>Draws and vertices of the last frame's pictures for cameras with a target (counted in <see cref="DrawCalls"/> and <see cref="Vertices"/> too).</summary>
+    public int TargetDrawCalls { get; private set; }
+    public int TargetVertices { get; private set; }
+    /// <summary>Milliseconds of the last frame spent issuing the pictures of the cameras with a target.</summary>
+    public double TargetsTime { get; private set; }
 
     /// <summary>
     /// The cameras that draw into a picture of their own (the side mirrors), each in the frames
@@ -165,6 +174,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawTargets(GameEngine engine, RenderWorld world, RenderSettings rs, Light? sun, RenderQuality quality, uint framebuffer, int width, int height)
     {
         TargetsDrawn = 0;
+        TargetDrawCalls = 0;
+        TargetVertices = 0;
         Camera.Targeted(engine, _targeted);
         if (_targeted.Count == 0) return;
         _quality = quality;
@@ -191,8 +202,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.MatrixMode(MatrixMode.ModelView);
             var frustum = view.Frustum(aspect);
             Light.PickLocal(world.Lights, view.Position, frustum, LitShader.MaxCandidates, _locals);
-            _shader.SetFrame(view.Position, sun, rs, _locals);
-            _list.Build(world, view, aspect, Culling, rs.FogDensity);
+            _shader.SetFrame(view.Position, sun, rs, _locals, target.NightTint, _night ? target.NightAmbient : 1f);
+            _list.Build(world, view, aspect, Culling, rs.FogDensity, target.Height, picture: true);
             int firstBlended = 0;
             while (firstBlended < _list.Items.Count && !_list.Items[firstBlended].Material.IsBlended) firstBlended++;
             DrawItems(_list.Items, 0, firstBlended);
@@ -203,6 +214,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             _targets.MarkDrawn(target);
             TargetsDrawn++;
         }
+        TargetDrawCalls = DrawCalls;
+        TargetVertices = Vertices;
         ShadowMap.End(framebuffer, width, height);
     }
 
@@ -353,8 +366,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (culling) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
             }
             Shader shader;
+            bool picture = m.Target != null && _targets.Drawn(m.Target);
             if (m.Unlit)
             {
+                // A camera's picture holds its own night tint already.
+                _shader.SetPictureUntinted(picture && !m.Additive, picture && _night ? m.Target!.NightGain : 1f);
                 shader = _shader.For(LitShader.Kind.Unlit);
                 _shader.SetTiling(LitShader.Kind.Unlit, m.TextureScale);
             }
@@ -383,7 +399,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale, kind);
                 _shader.UseLights(lights, shadowed);
             }
-            uint texture = m.Target != null && _targets.Drawn(m.Target) ? _targets.Of(m.Target).Texture.Id : _cache.Texture(m.MainTexture).Id;
+            uint texture = picture ? _targets.Of(m.Target!).Texture.Id : _cache.Texture(m.MainTexture).Id;
             var color = MeshDrawer.Normalized(ToRl(m.Color));
             var world = Matrix4x4.Transpose(it.World);
             foreach (var part in _cache.Mesh(it.Mesh))
@@ -394,6 +410,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _drawer.End();
+        _shader.SetPictureUntinted(false);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         if (blendMode == 1) _shader.SetAdditive(false);
