@@ -228,9 +228,10 @@ public static class WindowBench
         foreach (var line in breakdown.Lines()) Console.WriteLine(line);
 
         if (args.Contains("--list"))
-            foreach (var g in host.Renderer!.LastDraws.GroupBy(d => d.Material.Name).OrderByDescending(g => g.Count()))
-                Console.WriteLine(FormattableString.Invariant(
-                    $"window draws of {g.Key}: {g.Count()}, {g.Sum(d => d.Mesh.Vertices.Length) / 1000.0:0.0}k vertices ({string.Join(", ", g.GroupBy(d => d.Mesh.Name).OrderByDescending(m => m.Count()).Take(4).Select(m => $"{m.Key} x{m.Count()}"))})"));
+            foreach (var (what, list) in new[] { ("draws", host.Renderer!.LastDraws), ("mirror picture's draws", host.Renderer!.LastPictureDraws) })
+                foreach (var g in list.GroupBy(d => d.Material.Name).OrderByDescending(g => g.Sum(d => d.Mesh.Vertices.Length)))
+                    Console.WriteLine(FormattableString.Invariant(
+                        $"window {what} of {g.Key}: {g.Count()}, {g.Sum(d => d.Mesh.Vertices.Length) / 1000.0:0.0}k vertices ({string.Join(", ", g.GroupBy(d => d.Mesh.Name).OrderByDescending(m => m.Sum(d => d.Mesh.Vertices.Length)).Take(4).Select(m => $"{m.Key} x{m.Count()} {m.Sum(d => d.Mesh.Vertices.Length) / 1000.0:0.0}k"))})"));
 
         // The frozen frame: our renderer against a bare Raylib-cs loop of the same meshes.
         engine.Time.TimeScale = 0f;
