@@ -86,6 +86,49 @@ public static class WindowBench
                 $"window frozen cab, {cases[k].Name}: {RenderBench.Median(results[k].Wall):0.00} ms, {RenderBench.Median(results[k].Cpu):0.0} ms of processor time a frame"));
     }
 
+    /// <summary>
+    /// Two views of the same drive measured side by side: turns of 60 frames each (after 10 frames
+    /// to settle), so that both see the same streets and the same load on the machine; each view's
+    /// frame rate, 95 % figure and processor time a frame, and their ratio.
+    /// </summary>
+    private static void SideBySide(WindowHost host, GameEngine engine, FrameLoop loop, DrivingCamera driving, DrivingView a, DrivingView b, int frames)
+    {
+        const int turn = 60, settle = 10;
+        var views = new[] { a, b };
+        var ms = new[] { new List<double>(), new List<double>() };
+        var cpu = new double[2];
+        using var self = Process.GetCurrentProcess();
+        var sw = Stopwatch.StartNew();
+        for (int done = 0, k = 0; done < frames * 2; k ^= 1)
+        {
+            driving.SetView(views[k]);
+            for (int i = 0; i < settle; i++) host.Step(engine, loop);
+            self.Refresh();
+            var c0 = self.TotalProcessorTime;
+            double last = sw.Elapsed.TotalMilliseconds;
+            for (int i = 0; i < turn; i++, done++)
+            {
+                host.Step(engine, loop);
+                double now = sw.Elapsed.TotalMilliseconds;
+                ms[k].Add(now - last);
+                last = now;
+            }
+            self.Refresh();
+            cpu[k] += (self.TotalProcessorTime - c0).TotalMilliseconds;
+        }
+        driving.SetView(a);
+        var cpuMs = new double[2];
+        for (int k = 0; k < 2; k++)
+        {
+            var t = ms[k].ToArray();
+            cpuMs[k] = cpu[k] / t.Length;
+            Console.WriteLine(FormattableString.Invariant(
+                $"window side by side, {views[k]} view: fps {1000 / t.Average():0.0}, 5th-percentile fps {1000 / Measure.Percentile(t, 0.95):0.0}, {100.0 * t.Count(x => x <= FrameBreakdown.Budget) / t.Length:0}% of frames within 16.7 ms, {cpuMs[k]:0.0} ms of processor time a frame ({t.Length} frames in turns of {turn})"));
+        }
+        Console.WriteLine(FormattableString.Invariant(
+            $"window side by side: the {a} view takes {cpuMs[0] / cpuMs[1]:0.00}x the processor time of the {b} view and {ms[0].Average() / ms[1].Average():0.00}x its frame time"));
+    }
+
     public static int Run(string[] args)
     {
         if (!WindowHost.DisplayAvailable(out var reason))
@@ -97,11 +140,11 @@ public static class WindowBench
             }
             return Xvfb.RunSelf("window", args);
         }
-        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high, --view chase|cab|high, --no-mirrors, --aa on|off, --shadows on|off.
+        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high, --view chase|cab|high, --against chase|cab|high, --no-mirrors, --aa on|off, --shadows on|off.
         var positional = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "--frames" or "--rounds" or "--size" or "--quality" or "--view" or "--aa" or "--shadows") { i++; continue; }
+            if (args[i] is "--frames" or "--rounds" or "--size" or "--quality" or "--view" or "--against" or "--aa" or "--shadows") { i++; continue; }
             if (!args[i].StartsWith("--", StringComparison.Ordinal)) positional.Add(args[i]);
         }
         if (positional.Count > 0 && int.TryParse(positional[0], out _)) positional.Insert(0, "city:0");
@@ -226,6 +269,11 @@ public static class WindowBench
         Console.WriteLine(FormattableString.Invariant(
             $"window 60 fps goal at full resolution: {(slow <= 1000.0 / 60 ? "met" : "NOT met")} for 95% of frames, {100.0 * ms.Count(t => t <= 1000.0 / 60) / frames:0}% of frames within 16.7 ms"));
         foreach (var line in breakdown.Lines()) Console.WriteLine(line);
+
+        // --against chase|cab|high: the two views in turns of 60 frames over the same stretch of the drive, for their ratio.
+        int ag = Array.IndexOf(args, "--against");
+        if (ag >= 0 && ag + 1 < args.Length && driving != null && Enum.TryParse<DrivingView>(args[ag + 1], true, out var other) && Enum.IsDefined(other))
+            SideBySide(host, engine, loop, driving, view ?? driving.View, other, frames);
 
         if (args.Contains("--list"))
             foreach (var (what, list) in new[] { ("draws", host.Renderer!.LastDraws), ("mirror picture's draws", host.Renderer!.LastPictureDraws) })
