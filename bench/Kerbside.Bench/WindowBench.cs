@@ -44,6 +44,91 @@ public static class WindowBench
         return Enum.TryParse<QualityLevel>(args[i + 1], true, out var q) && Enum.IsDefined(q) ? q : null;
     }
 
+    /// <summary>
+    /// The cab's own costs in the frozen frame, in alternating rounds: the frame without mirror
+    /// pictures, with one mirror picture in every frame, and with the dashboard's display drawn
+    /// again in every frame; wall and processor milliseconds a frame.
+    /// </summary>
+    private static void CabParts(GameEngine engine, SceneRenderer renderer, DrivingCamera driving, int frames, int rounds, int w, int h)
+    {
+        var mirrors = driving.MirrorsShowing.ToList();
+        var display = engine.Scene.FindAll<DashDisplay>().FirstOrDefault(d => d.Bus == driving.Target);
+        var intervals = mirrors.Select(m => m.Target!.Interval).ToArray();
+        using var self = Process.GetCurrentProcess();
+        (double Wall, double Cpu) Time(Action before)
+        {
+            self.Refresh();
+            var c0 = self.TotalProcessorTime;
+            double wall = RenderBench.TimeFrames(frames, () => { before(); renderer.Draw(engine, w, h); });
+            self.Refresh();
+            return (wall, (self.TotalProcessorTime - c0).TotalMilliseconds / frames);
+        }
+        var cases = new (string Name, Action Before, Action On, Action Off)[]
+        {
+            ("no mirror pictures", () => { }, () => mirrors.ForEach(m => m.Show(false)), () => mirrors.ForEach(m => m.Show(true))),
+            ("as in play", () => { }, () => { }, () => { }),
+            ("one mirror picture every frame", () => { }, () => { for (int i = 0; i < mirrors.Count; i++) { mirrors[i].Target!.Interval = mirrors.Count; mirrors[i].Target!.Phase = i; } },
+                () => { for (int i = 0; i < mirrors.Count; i++) { mirrors[i].Target!.Interval = intervals[i]; mirrors[i].Target!.Phase = i * intervals[i] / 2; } }),
+            ("the display redrawn every frame", () => display?.Texture.MarkChanged(), () => { }, () => { }),
+        };
+        var results = cases.Select(_ => (Wall: new List<double>(), Cpu: new List<double>())).ToArray();
+        for (int r = 0; r < rounds; r++)
+            for (int k = 0; k < cases.Length; k++)
+            {
+                cases[k].On();
+                var (wall, cpu) = Time(cases[k].Before);
+                cases[k].Off();
+                results[k].Wall.Add(wall);
+                results[k].Cpu.Add(cpu);
+            }
+        for (int k = 0; k < cases.Length; k++)
+            Console.WriteLine(FormattableString.Invariant(
+                $"window frozen cab, {cases[k].Name}: {RenderBench.Median(results[k].Wall):0.00} ms, {RenderBench.Median(results[k].Cpu):0.0} ms of processor time a frame"));
+    }
+
+    /// <summary>
+    /// Two views of the same drive measured side by side: turns of 60 frames each (after 10 frames
+    /// to settle), so that both see the same streets and the same load on the machine; each view's
+    /// frame rate, 95 % figure and processor time a frame, and their ratio.
+    /// </summary>
+    private static void SideBySide(WindowHost host, GameEngine engine, FrameLoop loop, DrivingCamera driving, DrivingView a, DrivingView b, int frames)
+    {
+        const int turn = 60, settle = 10;
+        var views = new[] { a, b };
+        var ms = new[] { new List<double>(), new List<double>() };
+        var cpu = new double[2];
+        using var self = Process.GetCurrentProcess();
+        var sw = Stopwatch.StartNew();
+        for (int done = 0, k = 0; done < frames * 2; k ^= 1)
+        {
+            driving.SetView(views[k]);
+            for (int i = 0; i < settle; i++) host.Step(engine, loop);
+            self.Refresh();
+            var c0 = self.TotalProcessorTime;
+            double last = sw.Elapsed.TotalMilliseconds;
+            for (int i = 0; i < turn; i++, done++)
+            {
+                host.Step(engine, loop);
+                double now = sw.Elapsed.TotalMilliseconds;
+                ms[k].Add(now - last);
+                last = now;
+            }
+            self.Refresh();
+            cpu[k] += (self.TotalProcessorTime - c0).TotalMilliseconds;
+        }
+        driving.SetView(a);
+        var cpuMs = new double[2];
+        for (int k = 0; k < 2; k++)
+        {
+            var t = ms[k].ToArray();
+            cpuMs[k] = cpu[k] / t.Length;
+            Console.WriteLine(FormattableString.Invariant(
+                $"window side by side, {views[k]} view: fps {1000 / t.Average():0.0}, 5th-percentile fps {1000 / Measure.Percentile(t, 0.95):0.0}, {100.0 * t.Count(x => x <= FrameBreakdown.Budget) / t.Length:0}% of frames within 16.7 ms, {cpuMs[k]:0.0} ms of processor time a frame ({t.Length} frames in turns of {turn})"));
+        }
+        Console.WriteLine(FormattableString.Invariant(
+            $"window side by side: the {a} view takes {cpuMs[0] / cpuMs[1]:0.00}x the processor time of the {b} view and {ms[0].Average() / ms[1].Average():0.00}x its frame time"));
+    }
+
     public static int Run(string[] args)
     {
         if (!WindowHost.DisplayAvailable(out var reason))
@@ -55,11 +140,11 @@ public static class WindowBench
             }
             return Xvfb.RunSelf("window", args);
         }
-        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high, --view chase|cab|high, --no-mirrors, --aa on|off, --shadows on|off.
+        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high, --view chase|cab|high, --against chase|cab|high, --no-mirrors, --aa on|off, --shadows on|off.
         var positional = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "--frames" or "--rounds" or "--size" or "--quality" or "--view" or "--aa" or "--shadows") { i++; continue; }
+            if (args[i] is "--frames" or "--rounds" or "--size" or "--quality" or "--view" or "--against" or "--aa" or "--shadows") { i++; continue; }
             if (!args[i].StartsWith("--", StringComparison.Ordinal)) positional.Add(args[i]);
         }
         if (positional.Count > 0 && int.TryParse(positional[0], out _)) positional.Insert(0, "city:0");
@@ -140,11 +225,13 @@ public static class WindowBench
 
         var ms = new double[frames];
         var split = new List<WindowHost.FrameTimings>(frames);
-        long draws = 0, verts = 0, shadowVerts = 0, shadowFrames = 0, stillFrames = 0, mirrorPictures = 0;
+        long draws = 0, verts = 0, targetDraws = 0, targetVerts = 0, shadowVerts = 0, shadowFrames = 0, stillFrames = 0, mirrorPictures = 0;
         using var self = Process.GetCurrentProcess();
         var cpu0 = self.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         double last = 0;
+        var breakdown = new FrameBreakdown();
+        int uploads = host.Renderer!.Uploads, collections = GC.CollectionCount(0);
         for (int i = 0; i < frames; i++)
         {
             host.Step(engine, loop);
@@ -152,12 +239,19 @@ public static class WindowBench
             ms[i] = now - last;
             last = now;
             split.Add(host.Timings);
+            var r = host.Renderer!;
+            int gc = GC.CollectionCount(0);
+            breakdown.Add(new FrameBreakdown.Frame(ms[i], host.Timings.GameMs, host.Timings.DrawMs, host.Timings.PresentMs, r.TargetsTime, r.TargetsDrawn, r.Uploads - uploads, gc - collections, r.Particles));
+            uploads = r.Uploads;
+            collections = gc;
             draws += host.Renderer!.DrawCalls;
             verts += host.Renderer.Vertices;
             shadowVerts += host.Renderer.ShadowVertices;
             if (host.Renderer.ShadowsDrawn) shadowFrames++;
             if (host.Renderer.StillShadowsDrawn) stillFrames++;
             mirrorPictures += host.Renderer.TargetsDrawn;
+            targetDraws += host.Renderer.TargetDrawCalls;
+            targetVerts += host.Renderer.TargetVertices;
         }
         self.Refresh();
         double cpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
@@ -172,14 +266,21 @@ public static class WindowBench
         Console.WriteLine(FormattableString.Invariant(
             $"window sun shadows in {100.0 * shadowFrames / frames:0}% of frames (the still casters' map drawn again in {100.0 * stillFrames / frames:0}%), {shadowVerts / (double)frames / 1000:0.0}k vertices per frame in the shadow maps; anti-aliasing {((host.AntiAliasing ?? RenderQuality.Of(engine).AntiAliasing) ? "on" : "off")}"));
         Console.WriteLine(FormattableString.Invariant(
-            $"window view {driving?.View.ToString() ?? "none"}: {driving?.MirrorsShowing.Count ?? 0} side mirrors showing, {mirrorPictures / (double)frames:0.00} mirror pictures drawn per frame"));
+            $"window view {driving?.View.ToString() ?? "none"}: {driving?.MirrorsShowing.Count ?? 0} side mirrors showing, {mirrorPictures / (double)frames:0.00} mirror pictures drawn per frame, {targetDraws / (double)Math.Max(1, mirrorPictures):0} draws and {targetVerts / (double)Math.Max(1, mirrorPictures) / 1000:0.0}k vertices a picture (in the frame's figures above)"));
         Console.WriteLine(FormattableString.Invariant(
             $"window 60 fps goal at full resolution: {(slow <= 1000.0 / 60 ? "met" : "NOT met")} for 95% of frames, {100.0 * ms.Count(t => t <= 1000.0 / 60) / frames:0}% of frames within 16.7 ms"));
+        foreach (var line in breakdown.Lines()) Console.WriteLine(line);
+
+        // --against chase|cab|high: the two views in turns of 60 frames over the same stretch of the drive, for their ratio.
+        int ag = Array.IndexOf(args, "--against");
+        if (ag >= 0 && ag + 1 < args.Length && driving != null && Enum.TryParse<DrivingView>(args[ag + 1], true, out var other) && Enum.IsDefined(other))
+            SideBySide(host, engine, loop, driving, view ?? driving.View, other, frames);
 
         if (args.Contains("--list"))
-            foreach (var g in host.Renderer!.LastDraws.GroupBy(d => d.Material.Name).OrderByDescending(g => g.Count()))
-                Console.WriteLine(FormattableString.Invariant(
-                    $"window draws of {g.Key}: {g.Count()}, {g.Sum(d => d.Mesh.Vertices.Length) / 1000.0:0.0}k vertices ({string.Join(", ", g.GroupBy(d => d.Mesh.Name).OrderByDescending(m => m.Count()).Take(4).Select(m => $"{m.Key} x{m.Count()}"))})"));
+            foreach (var (what, list) in new[] { ("draws", host.Renderer!.LastDraws), ("mirror picture's draws", host.Renderer!.LastPictureDraws) })
+                foreach (var g in list.GroupBy(d => d.Material.Name).OrderByDescending(g => g.Sum(d => d.Mesh.Vertices.Length)))
+                    Console.WriteLine(FormattableString.Invariant(
+                        $"window {what} of {g.Key}: {g.Count()}, {g.Sum(d => d.Mesh.Vertices.Length) / 1000.0:0.0}k vertices ({string.Join(", ", g.GroupBy(d => d.Mesh.Name).OrderByDescending(m => m.Sum(d => d.Mesh.Vertices.Length)).Take(4).Select(m => $"{m.Key} x{m.Count()} {m.Sum(d => d.Mesh.Vertices.Length) / 1000.0:0.0}k"))})"));
 
         if (args.Contains("--list"))
             foreach (var g in host.Renderer!.MovingShadowCasters.GroupBy(r => r.Mesh!.Name).OrderByDescending(g => g.Sum(r => r.Mesh!.Vertices.Length)))
@@ -204,6 +305,7 @@ public static class WindowBench
         static string List(List<double> v) => string.Join(", ", v.Select(x => x.ToString("0.00", CultureInfo.InvariantCulture)));
         Console.WriteLine(FormattableString.Invariant(
             $"window frozen frame: ours {o:0.00} ms, bare raylib {b:0.00} ms, ratio {o / b:0.00} ({renderer.LastDraws.Count} draws; rounds ours [{List(ours)}] bare [{List(theirs)}])"));
+        if (driving?.MirrorsShowing.Count > 0) CabParts(engine, renderer, driving, frames / 4, rounds, w, h);
         if (args.Contains("--parts")) RenderBench.Parts(engine, renderer, frames / 2, rounds, w, h);
         return 0;
     }

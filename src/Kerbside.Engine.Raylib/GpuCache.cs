@@ -129,10 +129,11 @@ public sealed unsafe class GpuCache : IDisposable
             e.LastUsed = Frame;
             if (texture.Grazing && texture.Smooth && e.Anisotropy != Anisotropy) Filter(e, Anisotropy);
             if (e.Version == texture.Version) return e.Gpu;
-            if (e.Gpu.Width == texture.Width && e.Gpu.Height == texture.Height)
+            // A smooth texture that changed is made again with its smaller levels from the CPU: the
+            // driver's mipmap making renders each level and waits for the rasteriser mid-frame.
+            if (!texture.Smooth && e.Gpu.Width == texture.Width && e.Gpu.Height == texture.Height)
             {
                 fixed (byte* px = texture.Pixels) RL.UpdateTexture(e.Gpu, px);
-                if (texture.Smooth) { var g = e.Gpu; RL.GenTextureMipmaps(&g); e.Gpu = g; }
                 e.Version = texture.Version;
                 Uploads++;
                 return e.Gpu;

@@ -338,16 +338,22 @@ public sealed class LitShader : IDisposable
     /// <summary>The point and spot lights of this frame that draws may choose from.</summary>
     public int Candidates => _candidates;
 
-    /// <summary>The values that stay the same for a whole frame, and the frame's candidate lights.</summary>
-    public void SetFrame(Vector3 viewPos, Light? sun, RenderSettings rs, IReadOnlyList<Light> locals)
+    /// <summary>
+    /// The values that stay the same for a whole frame, and the frame's candidate lights.
+    /// <paramref name="tintShare"/> scales the night tint and <paramref name="ambientGain"/> the
+    /// ambient light (a mirror's picture at night takes less of the one and more of the other).
+    /// </summary>
+    public void SetFrame(Vector3 viewPos, Light? sun, RenderSettings rs, IReadOnlyList<Light> locals, float tintShare = 1f, float ambientGain = 1f)
     {
         var fog = Rgb(rs.FogColor);
         float density = MathF.Max(0f, rs.FogDensity);
         // The night tint lies over the view: colour × (1 − a) + tint × a.
         var t = rs.NightTint;
-        float a = Math.Clamp(t.A, 0f, 1f);
+        float a = Math.Clamp(t.A * tintShare, 0f, 1f);
         var tintMul = new Vector3(1f - a);
+        _tintMul = tintMul;
         _tintAdd = Rgb(t, a);
+        _pictureUntinted = false;
         foreach (var p in _all)
         {
             p.Set(p.ViewPos, viewPos);
@@ -361,8 +367,8 @@ public sealed class LitShader : IDisposable
         {
             p.Set(p.SunDir, sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY);
             p.Set(p.SunColor, sun != null ? Rgb(sun.Color, sun.Intensity) : Vector3.Zero);
-            p.Set(p.AmbSky, Rgb(rs.AmbientSky));
-            p.Set(p.AmbGround, Rgb(rs.AmbientGround));
+            p.Set(p.AmbSky, Rgb(rs.AmbientSky, ambientGain));
+            p.Set(p.AmbGround, Rgb(rs.AmbientGround, ambientGain));
         }
         _candidates = Math.Min(MaxCandidates, locals.Count);
         for (int i = 0; i < _candidates; i++)
@@ -457,6 +463,25 @@ public sealed class LitShader : IDisposable
     /// <summary>The texture tiling of the next unlit or sky draw.</summary>
     public void SetTiling(Kind kind, Vector2 texScale) => Of(kind).SetScale(texScale);
 
+    private Vector3 _tintMul = Vector3.One;
+    private bool _pictureUntinted;
+
+    private float _pictureGain = 1f;
+
+    /// <summary>
+    /// Unlit draws of a camera's picture (a mirror's glass) show it as it was drawn, brightened by
+    /// <paramref name="gain"/> and without the night tint a second time (on), or tinted as every
+    /// other draw (off). Only unlit, non-additive draws.
+    /// </summary>
+    public void SetPictureUntinted(bool on, float gain = 1f)
+    {
+        if (on == _pictureUntinted && (!on || gain == _pictureGain)) return;
+        _pictureUntinted = on;
+        _pictureGain = gain;
+        _unlit.Set(_unlit.TintMul, on ? new Vector3(gain) : _tintMul);
+        _unlit.Set(_unlit.TintAdd, on ? Vector3.Zero : _tintAdd);
+    }
+
     /// <summary>
     /// For additive draws the tint only darkens what they add (its colour is in the picture
     /// already); for the others it is laid over them as over the picture behind.
@@ -465,6 +490,7 @@ public sealed class LitShader : IDisposable
     {
         var add = additive ? Vector3.Zero : _tintAdd;
         foreach (var p in _all) p.Set(p.TintAdd, add);
+        if (_pictureUntinted) { _unlit.Set(_unlit.TintMul, _tintMul); _pictureUntinted = false; }
     }
 
     public void Dispose()

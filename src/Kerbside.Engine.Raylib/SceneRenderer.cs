@@ -21,6 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly MeshDrawer _drawer = new();
     private readonly RenderList _list = new();
+    private readonly RenderList _targetList = new();
     private readonly List<Light> _locals = new();
     private readonly TargetTextures _targets = new();
     private readonly List<Camera> _targeted = new();
@@ -59,6 +60,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int Particles { get; private set; }
     /// <summary>The ordered draws of the last frame.</summary>
     public IReadOnlyList<DrawItem> LastDraws => _list.Items;
+    /// <summary>The ordered draws of the last picture drawn for a camera with a target (a mirror).</summary>
+    public IReadOnlyList<DrawItem> LastPictureDraws => _targetList.Items;
     /// <summary>The view of the last frame.</summary>
     public CameraView LastView { get; private set; }
     /// <summary>Milliseconds of the last frame spent issuing each pass: list, opaque, sky, blended, particles and overlays.</summary>
@@ -100,6 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _fitSun;
     private int _fitSize;
     private uint _shadowTexture;
+    private bool _night;
     private bool _shadowsOn;
     private float _shadowReach;
 
@@ -125,7 +129,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
         bool sky = view.Clear == CameraClear.Skybox && rs.Skybox != null;
         var sun = Light.Sun(engine);
-        DrawTargets(engine, world, rs, sun, quality, framebuffer, width, height);
+        _night = rs.NightTint.A > 0.001f;
         long ts = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawSunShadows(world, view, sun, quality, framebuffer, width, height);
         ShadowTime = System.Diagnostics.Stopwatch.GetElapsedTime(ts).TotalMilliseconds;
@@ -161,28 +165,42 @@ public sealed unsafe class SceneRenderer : IDisposable
         long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
         static double Ms(long a, long b) => System.Diagnostics.Stopwatch.GetElapsedTime(a, b).TotalMilliseconds;
         PassTimes = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5));
+        // The mirrors' pictures come last, for the frames after this one: issued while the
+        // rasteriser still shades the view above, instead of before it while it waits.
+        DrawTargets(engine, world, rs, sun, quality, framebuffer, width, height);
+        TargetsTime = Ms(t5, System.Diagnostics.Stopwatch.GetTimestamp());
     }
 
     /// <summary>Pictures drawn for cameras with a target (mirrors) in the last frame.</summary>
     public int TargetsDrawn { get; private set; }
+    /// <summary>Draws and vertices of the last frame's pictures for cameras with a target (counted in <see cref="DrawCalls"/> and <see cref="Vertices"/> too).</summary>
+    public int TargetDrawCalls { get; private set; }
+    public int TargetVertices { get; private set; }
+    /// <summary>Milliseconds of the last frame spent issuing the pictures of the cameras with a target.</summary>
+    public double TargetsTime { get; private set; }
 
     /// <summary>
     /// The cameras that draw into a picture of their own (the side mirrors), each in the frames
     /// its target is due: the opaque draws, the sky and the blended ones at the target's small
-    /// size and the camera's own short reach; no sun shadows, and no weather unless asked for.
+    /// size and the camera's own short reach, of what is drawn into pictures at all
+    /// (<see cref="MeshRenderer.InPictures"/>) and larger than a pixel of it; no sun shadows, and
+    /// no weather unless asked for. Surfaces show a picture from the frame after it is drawn.
     /// Then the frame's own buffer is bound again.
     /// </summary>
     private void DrawTargets(GameEngine engine, RenderWorld world, RenderSettings rs, Light? sun, RenderQuality quality, uint framebuffer, int width, int height)
     {
         TargetsDrawn = 0;
+        TargetDrawCalls = 0;
+        TargetVertices = 0;
         Camera.Targeted(engine, _targeted);
+        int draws = DrawCalls, vertices = Vertices;
         if (_targeted.Count == 0) return;
         _quality = quality;
         foreach (var c in _targeted)
         {
             var target = c.TargetTexture!;
             if (_targets.Drawn(target) && !target.DueIn(_cache.Frame)) continue;
-            var rt = _targets.Of(target);
+            var rt = _targets.Next(target);
             var view = c.View;
             if (view.Far > quality.ViewDistance) view = view with { Far = MathF.Max(view.Near + 1f, quality.ViewDistance) };
             Rlgl.DrawRenderBatchActive();
@@ -201,18 +219,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.MatrixMode(MatrixMode.ModelView);
             var frustum = view.Frustum(aspect);
             Light.PickLocal(world.Lights, view.Position, frustum, LitShader.MaxCandidates, _locals);
-            _shader.SetFrame(view.Position, sun, rs, _locals);
-            _list.Build(world, view, aspect, Culling, rs.FogDensity);
+            _shader.SetFrame(view.Position, sun, rs, _locals, target.NightTint, _night ? target.NightAmbient : 1f);
+            _targetList.Build(world, view, aspect, Culling, rs.FogDensity, target.Height, picture: true);
+            var items = _targetList.Items;
             int firstBlended = 0;
-            while (firstBlended < _list.Items.Count && !_list.Items[firstBlended].Material.IsBlended) firstBlended++;
-            DrawItems(_list.Items, 0, firstBlended);
+            while (firstBlended < items.Count && !items[firstBlended].Material.IsBlended) firstBlended++;
+            DrawItems(items, 0, firstBlended);
             if (sky) DrawSky(rs.Skybox!, view);
-            DrawItems(_list.Items, firstBlended, _list.Items.Count - firstBlended);
+            DrawItems(items, firstBlended, items.Count - firstBlended);
             if (!target.SkipParticles) DrawParticles(world, view);
             RL.EndMode3D();
             _targets.MarkDrawn(target);
             TargetsDrawn++;
         }
+        TargetDrawCalls = DrawCalls - draws;
+        TargetVertices = Vertices - vertices;
         ShadowMap.End(framebuffer, width, height);
     }
 
@@ -394,8 +415,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (culling) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
             }
             Shader shader;
+            bool picture = m.Target != null && _targets.Drawn(m.Target);
             if (m.Unlit)
             {
+                // A camera's picture holds its own night tint already.
+                _shader.SetPictureUntinted(picture && !m.Additive, picture && _night ? m.Target!.NightGain : 1f);
                 shader = _shader.For(LitShader.Kind.Unlit);
                 _shader.SetTiling(LitShader.Kind.Unlit, m.TextureScale);
             }
@@ -424,7 +448,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale, kind);
                 _shader.UseLights(lights, shadowed);
             }
-            uint texture = m.Target != null && _targets.Drawn(m.Target) ? _targets.Of(m.Target).Texture.Id : _cache.Texture(m.MainTexture).Id;
+            uint texture = picture ? _targets.Shown(m.Target!).Texture.Id : _cache.Texture(m.MainTexture).Id;
             var color = MeshDrawer.Normalized(ToRl(m.Color));
             var world = Matrix4x4.Transpose(it.World);
             foreach (var part in _cache.Mesh(it.Mesh))
@@ -435,6 +459,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _drawer.End();
+        _shader.SetPictureUntinted(false);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         if (blendMode == 1) _shader.SetAdditive(false);

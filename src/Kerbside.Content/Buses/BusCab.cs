@@ -25,6 +25,16 @@ public static class BusCab
     /// <summary>How far a mirror sees, in metres.</summary>
     public const float MirrorFar = 40f;
     public const float MirrorFieldOfView = 30f;
+    /// <summary>
+    /// The share of the night's tint a mirror's picture is drawn with: a little less than the
+    /// screen's, so that the small picture still reads at night (lamps, their pools, other
+    /// vehicles' lights, the street dimly) without looking like day.
+    /// </summary>
+    public const float MirrorNightTint = 0.5f;
+    /// <summary>The ambient light of a mirror's picture at night against the screen's, and how much brighter the glass shows the picture then.</summary>
+    public const float MirrorNightAmbient = 2f, MirrorNightGain = 2f;
+    /// <summary>The glass over a mirror's picture: a mirror gives back most of the light.</summary>
+    public static readonly Color MirrorGlass = new(0.94f, 0.96f, 0.98f);
 
     public static readonly Color PlainMirror = new(0.62f, 0.68f, 0.74f);
 
@@ -40,14 +50,15 @@ public static class BusCab
         var cab = CabLayout.Of(parts.Spec);
         vehicle.CabSeat = cab.Eye;
         var root = scene.Create("Cab", go);
-        // The dashboard and the steering wheel sit in the body's shadow: they cast none of their own.
-        scene.Create("Dashboard", root).AddComponent(new MeshRenderer(DashboardGenerator.Build(cab), solids) { CastShadows = false });
-        scene.Create("Windscreen Frame", root).AddComponent(new MeshRenderer(WindscreenFrameGenerator.Build(cab), solids));
+        // The dashboard and the steering wheel sit in the body's shadow: they cast none of their own; the cab's
+        // inside stays out of the mirrors' pictures, which look back along the outside.
+        scene.Create("Dashboard", root).AddComponent(new MeshRenderer(DashboardGenerator.Build(cab), solids) { CastShadows = false, InPictures = false });
+        scene.Create("Windscreen Frame", root).AddComponent(new MeshRenderer(WindscreenFrameGenerator.Build(cab), solids) { InPictures = false });
 
         var wheelObj = scene.Create("Steering Wheel", root);
         wheelObj.Transform.LocalPosition = cab.WheelHub;
         wheelObj.Transform.LocalRotation = Transform.LookRotation(cab.WheelHub - cab.Eye, Vector3.UnitY);
-        wheelObj.AddComponent(new MeshRenderer(SteeringWheelGenerator.Build(), solids) { CastShadows = false });
+        wheelObj.AddComponent(new MeshRenderer(SteeringWheelGenerator.Build(), solids) { CastShadows = false, InPictures = false });
         var wheel = wheelObj.AddComponent<CabSteeringWheel>();
         wheel.Bus = vehicle;
 
@@ -95,7 +106,7 @@ public static class BusCab
         var display = displayObj.AddComponent<DashDisplay>();
         display.Bus = vehicle;
         display.Indicators = indicators;
-        displayObj.AddComponent(new MeshRenderer(DashboardGenerator.Display(cab), new Material($"Bus{bus + 1} Dash Display", Color.White, display.Texture) { Unlit = true, DoubleSided = true }));
+        displayObj.AddComponent(new MeshRenderer(DashboardGenerator.Display(cab), new Material($"Bus{bus + 1} Dash Display", Color.White, display.Texture) { Unlit = true, DoubleSided = true }) { InPictures = false });
 
         var mirrorParts = SideMirrorGenerator.Build();
         var mirrors = new CabMirror[2];
@@ -110,15 +121,15 @@ public static class BusCab
             var head = scene.Create(s > 0 ? "Mirror Left" : "Mirror Right", root);
             head.Transform.LocalPosition = at;
             head.Transform.LocalRotation = Transform.LookRotation(-normal, Vector3.UnitY);
-            head.AddComponent(new MeshRenderer(mirrorParts.Housing, solids));
+            head.AddComponent(new MeshRenderer(mirrorParts.Housing, solids) { InPictures = false });
             var glass = new Material($"Bus{bus + 1} Mirror {i}", PlainMirror) { Unlit = true, DoubleSided = true };
-            head.CreateChild("Glass").AddComponent(new MeshRenderer(mirrorParts.Glass, glass));
+            head.CreateChild("Glass").AddComponent(new MeshRenderer(mirrorParts.Glass, glass) { InPictures = false });
 
             var camObj = scene.Create(s > 0 ? "Mirror Camera Left" : "Mirror Camera Right", root);
             camObj.Transform.LocalPosition = at + look * 0.05f;
             camObj.Transform.LocalRotation = Transform.LookRotation(look, Vector3.UnitY);
             var cam = camObj.AddComponent<Camera>();
-            var target = new RenderTarget($"Bus{bus + 1} Mirror {i}", MirrorWidth, MirrorHeight, MirrorInterval) { Phase = i * MirrorInterval / 2 };
+            var target = new RenderTarget($"Bus{bus + 1} Mirror {i}", MirrorWidth, MirrorHeight, MirrorInterval) { Phase = i * MirrorInterval / 2, NightTint = MirrorNightTint, NightAmbient = MirrorNightAmbient, NightGain = MirrorNightGain };
             cam.TargetTexture = target;
             cam.FieldOfView = MirrorFieldOfView;
             cam.Near = 0.3f;
@@ -128,6 +139,8 @@ public static class BusCab
             var mirror = camObj.AddComponent<CabMirror>();
             mirror.Camera = cam;
             mirror.Glass = glass;
+            mirror.PlainColour = PlainMirror;
+            mirror.PictureColour = MirrorGlass;
             mirror.Target = target;
             mirrors[i] = mirror;
         }

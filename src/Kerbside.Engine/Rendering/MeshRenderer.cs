@@ -33,6 +33,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Cast a shadow from the sun when the mesh stands up (see <see cref="ShadowCasters"/>); off for what should never cast.</summary>
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>Drawn into the pictures of cameras with a target of their own (a mirror); off for what such a camera never sees, such as a cab's inside seen from its own mirrors.</summary>
+    public bool InPictures { get; set; } = true;
+
     /// <summary>The shared material. Setting it drops this renderer's own instance, if it had one.</summary>
     public Material? SharedMaterial
     {

@@ -22,7 +22,7 @@ public sealed class RenderList
     /// <summary>Renderers left out because they were outside the view.</summary>
     public int Culled { get; private set; }
 
-    /// <summary>Objects smaller than this on the screen (their bounds' radius, in pixels of a 720-line screen) are left out.</summary>
+    /// <summary>Objects smaller than this on the screen (their bounds' radius, in pixels of a 720-line screen, or of the picture's own lines) are left out.</summary>
     public const float MinScreenRadius = 0.75f;
 
     /// <summary>Fog at which a surface is left out: at 97 % it differs from the fog by a shade or two of 255.</summary>
@@ -40,7 +40,9 @@ public sealed class RenderList
     /// above 0, what lies wholly beyond the distance where the fog hides it is left out too
     /// (<see cref="FogCutoff"/>; <see cref="GlowFogCutoff"/> for glowing surfaces).
     /// </summary>
-    public void Build(RenderWorld world, CameraView view, float aspect, bool cull = true, float fogDensity = 0f)
+    /// <param name="lines">The height of the picture in pixels (what is smaller than <see cref="MinScreenRadius"/> of it is left out); 720 for the screen.</param>
+    /// <param name="picture">A camera's own picture (a mirror): renderers that are not <see cref="MeshRenderer.InPictures"/> are left out.</param>
+    public void Build(RenderWorld world, CameraView view, float aspect, bool cull = true, float fogDensity = 0f, int lines = 720, bool picture = false)
     {
         _items.Clear();
         Culled = 0;
@@ -48,12 +50,12 @@ public sealed class RenderList
         float fogEnd = FogDistance(fogDensity, FogCutoff);
         float glowFogEnd = FogDistance(fogDensity, GlowFogCutoff);
         // Pixels per metre at one metre's distance, on a 720-line screen.
-        float focal = 360f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        float focal = 360f / MathF.Tan(view.FieldOfView * MathF.PI / 360f) * (Math.Max(1, lines) / 720f);
         foreach (var r in world.Renderers)
         {
             var mesh = r.Mesh;
             var mat = r.Material;
-            if (mesh == null || mat == null || mesh.Indices.Length == 0 || !r.IsActiveAndEnabled) continue;
+            if (mesh == null || mat == null || mesh.Indices.Length == 0 || !r.IsActiveAndEnabled || (picture && !r.InPictures)) continue;
             var (center, radius) = r.WorldBounds();
             float d = Vector3.Distance(center, view.Position);
             if (cull)

@@ -26,6 +26,15 @@ public sealed class RenderTarget
     public int Phase { get; set; }
     /// <summary>Leave out the weather's particles (a mirror is too small to show them).</summary>
     public bool SkipParticles { get; set; } = true;
+    /// <summary>
+    /// How much of the scene's night tint the picture is drawn with (1: as the screen); a surface
+    /// showing the picture does not tint it again.
+    /// </summary>
+    public float NightTint { get; set; } = 1f;
+    /// <summary>How much stronger the ambient light of the picture is while the scene is tinted for the night (1: as the screen).</summary>
+    public float NightAmbient { get; set; } = 1f;
+    /// <summary>How much brighter a surface shows the picture while the scene is tinted for the night (1: as drawn).</summary>
+    public float NightGain { get; set; } = 1f;
 
     /// <summary>Whether a target is drawn in frame number <paramref name="frame"/>.</summary>
     public bool DueIn(long frame) => Interval <= 1 || frame % Interval == Phase % Interval;

@@ -13,6 +13,9 @@ public sealed class CabMirror : Component
     public Camera? Camera { get; set; }
     public Material? Glass { get; set; }
     public RenderTarget? Target { get; set; }
+    /// <summary>The glass's colour while plain, and while it shows the picture (near white: a mirror gives back most of the light).</summary>
+    public Color PlainColour { get; set; } = Color.White;
+    public Color PictureColour { get; set; } = Color.White;
 
     /// <summary>True while the mirror's camera draws its picture onto the glass.</summary>
     public bool Showing { get; private set; }
@@ -25,6 +28,10 @@ public sealed class CabMirror : Component
             c.TargetTexture = Target;
             c.Enabled = on && Target != null;
         }
-        if (Glass != null) Glass.Target = on ? Target : null;
+        if (Glass != null)
+        {
+            Glass.Target = on ? Target : null;
+            Glass.Color = on && Target != null ? PictureColour : PlainColour;
+        }
     }
 }

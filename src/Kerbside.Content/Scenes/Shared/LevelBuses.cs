@@ -78,6 +78,7 @@ public static class LevelBuses
 
             var door = Model(scene, go, fleet, i, m, vehicle);
             var lights = BusHeadlights.Build(scene, go, parts, m.Glow, m.Beam, i);
+            if (m.Glow.MainTexture != null) BusTailGlow.Build(lights, parts, m.Glow.MainTexture, i);
             BusCab.Build(scene, go, parts, vehicle, m.Vehicles, m.Glow, i);
             list.Add(new Bus { Root = go, Vehicle = vehicle, Door = door, Headlights = lights, Parts = parts });
             go.SetActive(false);

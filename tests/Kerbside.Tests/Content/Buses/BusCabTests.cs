@@ -67,6 +67,7 @@ public class BusCabTests
                 Assert.Equal(on, m.Camera!.IsActiveAndEnabled);
                 Assert.Same(m.Target, m.Camera.TargetTexture);
                 Assert.Equal(on ? m.Target : null, m.Glass!.Target);
+                Assert.Equal(on ? BusCab.MirrorGlass : BusCab.PlainMirror, m.Glass.Color);
             }
             Assert.All(others, m => Assert.False(m.Showing));
             // The screen is still the driving camera's.
@@ -83,6 +84,29 @@ public class BusCabTests
         city.Host.RunFrames(1);
         Camera.Targeted(city.Host.Engine, targeted);
         Assert.Empty(targeted);
+    }
+
+    [Fact]
+    public void The_mirrors_pictures_leave_out_the_cab_inside_but_show_the_bus_outside()
+    {
+        using var city = new CityLevelHost();
+        var bus = city.Body.GameObject;
+        var cab = bus.FindInChildren("Cab")!;
+        var inside = new[] { "Dashboard", "Windscreen Frame", "Steering Wheel", "Dash Display", "Mirror Left", "Glass", "Mirror Right" };
+        var renderers = cab.GetComponentsInChildren<MeshRenderer>(true).ToList();
+        foreach (var name in inside) Assert.Contains(renderers, r => r.Name == name);
+        Assert.All(renderers.Where(r => inside.Contains(r.Name)), r => Assert.False(r.InPictures, r.Name));
+        // The indicator lamps are on the outside, and so is the rest of the bus.
+        Assert.All(renderers.Where(r => r.Name.StartsWith("Indicators", StringComparison.Ordinal)), r => Assert.True(r.InPictures, r.Name));
+        var outside = bus.GetComponentsInChildren<MeshRenderer>(true).Except(renderers).ToList();
+        Assert.Contains(outside, r => r.Name == "Model");
+        Assert.All(outside, r => Assert.True(r.InPictures, r.Name));
+        // At night a mirror's picture takes less of the tint and more light, shown brighter.
+        Assert.All(bus.GetComponentsInChildren<CabMirror>(true), m =>
+        {
+            Assert.InRange(m.Target!.NightTint, 0f, 0.99f);
+            Assert.True(m.Target.NightAmbient > 1f && m.Target.NightGain > 1f);
+        });
     }
 
     [Fact]

@@ -49,6 +49,37 @@ public class RenderListTests
     }
 
     [Theory]
+    [InlineData(9.4f, 720, true)]
+    [InlineData(9.8f, 720, true)]
+    [InlineData(9.4f, 96, true)]     // a small picture (a mirror's): just over its smallest size
+    [InlineData(9.8f, 96, false)]    // just under it
+    public void What_is_smaller_than_a_pixel_of_the_picture_is_left_out(float distance, int lines, bool drawn)
+    {
+        // A cube of 0.1 m (bounds radius 0.0866 m) under a 60° camera is 0.75 px of a 96-line picture at 9.6 m.
+        using var rig = new RenderRig(s =>
+        {
+            RenderRig.CameraAt(s, "Cam", Vector3.Zero, new Vector3(0, 0, 1));
+            RenderRig.Put(s, "Pebble", new Material("M", Color.White), new Vector3(0, 0, distance)).Transform.LocalScale = new Vector3(0.1f);
+        });
+        Assert.Equal(drawn, rig.Draws(lines: lines).Any(d => d.Renderer.Name == "Pebble"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_renderer_kept_out_of_pictures_still_draws_on_the_screen(bool inPictures)
+    {
+        using var rig = new RenderRig(s =>
+        {
+            RenderRig.CameraAt(s, "Cam", Vector3.Zero, new Vector3(0, 0, 1));
+            RenderRig.Put(s, "Dashboard", new Material("M", Color.White), new Vector3(0, 0, 5)).InPictures = inPictures;
+            RenderRig.Put(s, "Street", new Material("M", Color.White), new Vector3(0, 0, 8));
+        });
+        Assert.Equal(new[] { "Dashboard", "Street" }, rig.Draws().Select(d => d.Renderer.Name));
+        Assert.Equal(inPictures ? new[] { "Dashboard", "Street" } : new[] { "Street" }, rig.Draws(lines: 96, picture: true).Select(d => d.Renderer.Name));
+    }
+
+    [Theory]
     [InlineData(0f, 0.96f, true)]
     [InlineData(0f, 0.98f, false)]     // a plain surface goes at 97 % fog
     [InlineData(0.85f, 0.98f, true)]   // a glowing one shows through longer

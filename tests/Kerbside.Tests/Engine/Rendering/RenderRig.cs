@@ -21,10 +21,10 @@ internal sealed class RenderRig : IDisposable
     public GameEngine Engine => Host.Engine;
 
     /// <summary>The ordered draws of the view that draws now, at 16:9.</summary>
-    public IReadOnlyList<DrawItem> Draws(bool cull = true, float fogDensity = 0f)
+    public IReadOnlyList<DrawItem> Draws(bool cull = true, float fogDensity = 0f, int lines = 720, bool picture = false)
     {
         var list = new RenderList();
-        list.Build(RenderWorld.Of(Engine), Camera.CurrentView(Engine), 16f / 9f, cull, fogDensity);
+        list.Build(RenderWorld.Of(Engine), Camera.CurrentView(Engine), 16f / 9f, cull, fogDensity, lines, picture);
         return list.Items;
     }
 
