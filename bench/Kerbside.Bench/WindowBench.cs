@@ -44,6 +44,28 @@ public static class WindowBench
         return Enum.TryParse<QualityLevel>(args[i + 1], true, out var q) && Enum.IsDefined(q) ? q : null;
     }
 
+    /// <summary>
+    /// Pictures of the drive as it goes on: --burst N,K (8,3 without it) takes N screenshots K
+    /// frames apart into the folder, named by their frame, for judging changes of detail in motion.
+    /// </summary>
+    private static void Burst(WindowHost host, GameEngine engine, FrameLoop loop, string dir, string[] args)
+    {
+        int count = 8, apart = 3;
+        int b = Array.IndexOf(args, "--burst");
+        if (b >= 0 && b + 1 < args.Length)
+        {
+            var p = args[b + 1].Split(',');
+            if (p.Length == 2 && int.TryParse(p[0], out int n) && int.TryParse(p[1], out int k) && n > 0 && k > 0) (count, apart) = (n, k);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            for (int f = 0; f < apart; f++) host.Step(engine, loop);
+            string file = Path.Combine(dir, FormattableString.Invariant($"frame{i * apart:000}.png"));
+            if (!host.TrySaveScreenshot(file, out var problem)) Console.WriteLine($"window: {problem}");
+        }
+        Console.WriteLine(FormattableString.Invariant($"window {count} pictures {apart} frames apart in {Path.GetFullPath(dir)}"));
+    }
+
     public static int Run(string[] args)
     {
         if (!WindowHost.DisplayAvailable(out var reason))
@@ -55,11 +77,12 @@ public static class WindowBench
             }
             return Xvfb.RunSelf("window", args);
         }
-        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high, --view chase|cab|high, --no-mirrors, --aa on|off, --shadows on|off.
+        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high, --view chase|cab|high, --no-mirrors, --aa on|off, --shadows on|off,
+        // --shots DIR (pictures of the drive: a burst a few frames apart after the timed frames, see --burst N,K).
         var positional = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "--frames" or "--rounds" or "--size" or "--quality" or "--view" or "--aa" or "--shadows") { i++; continue; }
+            if (args[i] is "--frames" or "--rounds" or "--size" or "--quality" or "--view" or "--aa" or "--shadows" or "--shots" or "--burst") { i++; continue; }
             if (!args[i].StartsWith("--", StringComparison.Ordinal)) positional.Add(args[i]);
         }
         if (positional.Count > 0 && int.TryParse(positional[0], out _)) positional.Insert(0, "city:0");
@@ -174,6 +197,9 @@ public static class WindowBench
             $"window view {driving?.View.ToString() ?? "none"}: {driving?.MirrorsShowing.Count ?? 0} side mirrors showing, {mirrorPictures / (double)frames:0.00} mirror pictures drawn per frame"));
         Console.WriteLine(FormattableString.Invariant(
             $"window 60 fps goal at full resolution: {(slow <= 1000.0 / 60 ? "met" : "NOT met")} for 95% of frames, {100.0 * ms.Count(t => t <= 1000.0 / 60) / frames:0}% of frames within 16.7 ms"));
+
+        int shots = Array.IndexOf(args, "--shots");
+        if (shots >= 0 && shots + 1 < args.Length) Burst(host, engine, loop, args[shots + 1], args);
 
         if (args.Contains("--list"))
             foreach (var g in host.Renderer!.LastDraws.GroupBy(d => d.Material.Name).OrderByDescending(g => g.Count()))
