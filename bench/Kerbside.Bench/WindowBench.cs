@@ -163,7 +163,8 @@ public static class WindowBench
 
         var ms = new double[frames];
         var split = new List<WindowHost.FrameTimings>(frames);
-        long draws = 0, verts = 0, shadowVerts = 0, shadowFrames = 0, mirrorPictures = 0;
+        long draws = 0, verts = 0, shadowVerts = 0, shadowFrames = 0, mirrorPictures = 0, fading = 0, fadeFrames = 0;
+        var cullers = engine.Scene.FindAll<LodCuller>().ToList();
         using var self = Process.GetCurrentProcess();
         var cpu0 = self.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
@@ -180,6 +181,9 @@ public static class WindowBench
             shadowVerts += host.Renderer.ShadowVertices;
             if (host.Renderer.ShadowsDrawn) shadowFrames++;
             mirrorPictures += host.Renderer.TargetsDrawn;
+            int f = cullers.Sum(c => c.Fading);
+            fading += f;
+            if (f > 0) fadeFrames++;
         }
         self.Refresh();
         double cpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
@@ -193,6 +197,8 @@ public static class WindowBench
             $"window fps {1000 / mean:0.0} (mean {mean:0.00} ms), 5th-percentile fps {1000 / slow:0.0} ({slow:0.00} ms), worst {ms.Max():0.0} ms; {draws / (double)frames:0} draws and {verts / (double)frames / 1000:0.0}k vertices per frame; game {game:0.00} ms, issuing draws {issue:0.00} ms, presenting {present:0.00} ms; {cpuMs:0.0} ms of processor time per frame on all threads (the software rasteriser's included; steadier than the clock on a busy machine)"));
         Console.WriteLine(FormattableString.Invariant(
             $"window sun shadows in {100.0 * shadowFrames / frames:0}% of frames, {shadowVerts / (double)frames / 1000:0.0}k vertices per frame in the shadow map; anti-aliasing {((host.AntiAliasing ?? RenderQuality.Of(engine).AntiAliasing) ? "on" : "off")}"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"window steps of detail fading in {100.0 * fadeFrames / frames:0}% of frames, {fading / (double)Math.Max(1, fadeFrames):0.0} pieces at a time"));
         Console.WriteLine(FormattableString.Invariant(
             $"window view {driving?.View.ToString() ?? "none"}: {driving?.MirrorsShowing.Count ?? 0} side mirrors showing, {mirrorPictures / (double)frames:0.00} mirror pictures drawn per frame"));
         Console.WriteLine(FormattableString.Invariant(
