@@ -210,7 +210,7 @@ public static class WindowBench
         if (args.Contains("--list"))
             foreach (var g in host.Renderer!.LastDraws.GroupBy(d => d.Material.Name).OrderByDescending(g => g.Count()))
                 Console.WriteLine(FormattableString.Invariant(
-                    $"window draws of {g.Key}: {g.Count()}, {g.Sum(d => d.Mesh.Vertices.Length) / 1000.0:0.0}k vertices ({string.Join(", ", g.GroupBy(d => d.Mesh.Name).OrderByDescending(m => m.Count()).Take(4).Select(m => $"{m.Key} x{m.Count()}"))})"));
+                    $"window draws of {g.Key}: {g.Count()}, {g.Sum(d => d.Mesh.Vertices.Length) / 1000.0:0.0}k vertices ({string.Join(", ", g.GroupBy(d => d.Mesh.Name).OrderByDescending(m => m.Count()).Take(4).Select(m => $"{m.Key} x{m.Count()}"))}; most vertices: {string.Join(", ", g.OrderByDescending(d => d.Mesh.Vertices.Length).Take(4).Select(d => $"{d.Renderer.Name} {d.Mesh.Vertices.Length / 1000.0:0.0}k"))})"));
 
         // The frozen frame: our renderer against a bare Raylib-cs loop of the same meshes.
         engine.Time.TimeScale = 0f;
