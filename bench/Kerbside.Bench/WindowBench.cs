@@ -129,6 +129,28 @@ public static class WindowBench
             $"window side by side: the {a} view takes {cpuMs[0] / cpuMs[1]:0.00}x the processor time of the {b} view and {ms[0].Average() / ms[1].Average():0.00}x its frame time"));
     }
 
+    /// <summary>
+    /// Pictures of the drive as it goes on: --burst N,K (8,3 without it) takes N screenshots K
+    /// frames apart into the folder, named by their frame, for judging changes of detail in motion.
+    /// </summary>
+    private static void Burst(WindowHost host, GameEngine engine, FrameLoop loop, string dir, string[] args)
+    {
+        int count = 8, apart = 3;
+        int b = Array.IndexOf(args, "--burst");
+        if (b >= 0 && b + 1 < args.Length)
+        {
+            var p = args[b + 1].Split(',');
+            if (p.Length == 2 && int.TryParse(p[0], out int n) && int.TryParse(p[1], out int k) && n > 0 && k > 0) (count, apart) = (n, k);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            for (int f = 0; f < apart; f++) host.Step(engine, loop);
+            string file = Path.Combine(dir, FormattableString.Invariant($"frame{i * apart:000}.png"));
+            if (!host.TrySaveScreenshot(file, out var problem)) Console.WriteLine($"window: {problem}");
+        }
+        Console.WriteLine(FormattableString.Invariant($"window {count} pictures {apart} frames apart in {Path.GetFullPath(dir)}"));
+    }
+
     public static int Run(string[] args)
     {
         if (!WindowHost.DisplayAvailable(out var reason))
@@ -140,11 +162,12 @@ public static class WindowBench
             }
             return Xvfb.RunSelf("window", args);
         }
-        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high, --view chase|cab|high, --against chase|cab|high, --no-mirrors, --aa on|off, --shadows on|off.
+        // Positional: [scene-or-level] [weather]; options: --frames N, --rounds N, --size WxH, --quality low|medium|high, --view chase|cab|high, --against chase|cab|high, --no-mirrors, --aa on|off, --shadows on|off,
+        // --shots DIR (pictures of the drive: a burst a few frames apart after the timed frames, see --burst N,K).
         var positional = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "--frames" or "--rounds" or "--size" or "--quality" or "--view" or "--against" or "--aa" or "--shadows") { i++; continue; }
+            if (args[i] is "--frames" or "--rounds" or "--size" or "--quality" or "--view" or "--against" or "--aa" or "--shadows" or "--shots" or "--burst") { i++; continue; }
             if (!args[i].StartsWith("--", StringComparison.Ordinal)) positional.Add(args[i]);
         }
         if (positional.Count > 0 && int.TryParse(positional[0], out _)) positional.Insert(0, "city:0");
@@ -225,7 +248,8 @@ public static class WindowBench
 
         var ms = new double[frames];
         var split = new List<WindowHost.FrameTimings>(frames);
-        long draws = 0, verts = 0, targetDraws = 0, targetVerts = 0, shadowVerts = 0, shadowFrames = 0, stillFrames = 0, mirrorPictures = 0;
+        long draws = 0, verts = 0, targetDraws = 0, targetVerts = 0, shadowVerts = 0, shadowFrames = 0, stillFrames = 0, mirrorPictures = 0, fading = 0, fadeFrames = 0;
+        var cullers = engine.Scene.FindAll<LodCuller>().ToList();
         using var self = Process.GetCurrentProcess();
         var cpu0 = self.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
@@ -252,6 +276,9 @@ public static class WindowBench
             mirrorPictures += host.Renderer.TargetsDrawn;
             targetDraws += host.Renderer.TargetDrawCalls;
             targetVerts += host.Renderer.TargetVertices;
+            int f = cullers.Sum(c => c.Fading);
+            fading += f;
+            if (f > 0) fadeFrames++;
         }
         self.Refresh();
         double cpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
@@ -266,6 +293,8 @@ public static class WindowBench
         Console.WriteLine(FormattableString.Invariant(
             $"window sun shadows in {100.0 * shadowFrames / frames:0}% of frames (the still casters' map drawn again in {100.0 * stillFrames / frames:0}%), {shadowVerts / (double)frames / 1000:0.0}k vertices per frame in the shadow maps; anti-aliasing {((host.AntiAliasing ?? RenderQuality.Of(engine).AntiAliasing) ? "on" : "off")}"));
         Console.WriteLine(FormattableString.Invariant(
+            $"window steps of detail fading in {100.0 * fadeFrames / frames:0}% of frames, {fading / (double)Math.Max(1, fadeFrames):0.0} pieces at a time"));
+        Console.WriteLine(FormattableString.Invariant(
             $"window view {driving?.View.ToString() ?? "none"}: {driving?.MirrorsShowing.Count ?? 0} side mirrors showing, {mirrorPictures / (double)frames:0.00} mirror pictures drawn per frame, {targetDraws / (double)Math.Max(1, mirrorPictures):0} draws and {targetVerts / (double)Math.Max(1, mirrorPictures) / 1000:0.0}k vertices a picture (in the frame's figures above)"));
         Console.WriteLine(FormattableString.Invariant(
             $"window 60 fps goal at full resolution: {(slow <= 1000.0 / 60 ? "met" : "NOT met")} for 95% of frames, {100.0 * ms.Count(t => t <= 1000.0 / 60) / frames:0}% of frames within 16.7 ms"));
@@ -275,6 +304,9 @@ public static class WindowBench
         int ag = Array.IndexOf(args, "--against");
         if (ag >= 0 && ag + 1 < args.Length && driving != null && Enum.TryParse<DrivingView>(args[ag + 1], true, out var other) && Enum.IsDefined(other))
             SideBySide(host, engine, loop, driving, view ?? driving.View, other, frames);
+
+        int shots = Array.IndexOf(args, "--shots");
+        if (shots >= 0 && shots + 1 < args.Length) Burst(host, engine, loop, args[shots + 1], args);
 
         if (args.Contains("--list"))
             foreach (var (what, list) in new[] { ("draws", host.Renderer!.LastDraws), ("mirror picture's draws", host.Renderer!.LastPictureDraws) })

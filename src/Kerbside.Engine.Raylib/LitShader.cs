@@ -73,6 +73,10 @@ public sealed class LitShader : IDisposable
         #ifdef STARS
         uniform float starBrightness;
         #endif
+        #ifdef DITHER
+        // The share of the pixels drawn while a step of detail fades into the next (see MeshRenderer.Coverage).
+        uniform float coverage;
+        #endif
         #ifdef LIT_SUN
         #define LIT
         #endif
@@ -132,6 +136,12 @@ public sealed class LitShader : IDisposable
 
         void main()
         {
+        #ifdef DITHER
+            // A fixed pattern of thresholds on the screen (interleaved gradient noise): a share c keeps
+            // the pixels under c, a share -(1 - c) exactly the others.
+            float t = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            if (coverage >= 0.0 ? t >= coverage : t < 1.0 + coverage) discard;
+        #endif
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
         #ifdef SKY
             // The sky blends into the fog colour towards the horizon.
@@ -214,8 +224,8 @@ public sealed class LitShader : IDisposable
         public readonly Shader Shader;
         public readonly int ViewPos, FogColor, FogDensity, SunDir, SunColor, AmbSky, AmbGround;
         public readonly int LightCount, LightPos, LightDir, LightColor, Emission, Smoothness, TexScale, TintMul, TintAdd, Stars;
-        public readonly int ShadowVP, ShadowOffset, ShadowMap, ShadowParams;
-        public float LastEmission = float.NaN, LastSmooth = float.NaN;
+        public readonly int ShadowVP, ShadowOffset, ShadowMap, ShadowParams, Coverage;
+        public float LastEmission = float.NaN, LastSmooth = float.NaN, LastCoverage = float.NaN;
         public ulong LastMask = ulong.MaxValue;
         public Vector2 LastScale = new(float.NaN);
 
@@ -232,6 +242,7 @@ public sealed class LitShader : IDisposable
             Emission = L("emission"); Smoothness = L("smoothness"); TexScale = L("texScale");
             TintMul = L("tintMul"); TintAdd = L("tintAdd"); Stars = L("starBrightness");
             ShadowVP = L("shadowVP"); ShadowOffset = L("shadowOffset"); ShadowMap = L("shadowMap"); ShadowParams = L("shadowParams");
+            Coverage = L("coverage");
             if (ShadowMap >= 0) RL.SetShaderValue(Shader, ShadowMap, ShadowMapUnit, ShaderUniformDataType.Int);
         }
 
@@ -251,8 +262,12 @@ public sealed class LitShader : IDisposable
 
     private readonly Program _lit, _litOne, _litTwo, _litSun, _unlit, _sky, _skyStars;
     private readonly Program _litS, _litOneS, _litTwoS, _litSunS;
-    private readonly Program[] _all;
+    private readonly List<Program> _all;
     private Vector3 _tintAdd;
+    private bool _additiveNow;
+    private Action<Program>? _frameValues, _shadowValues;
+    // The programs that draw a step of detail fading in or out, made at their first use.
+    private readonly Dictionary<Kind, Program> _dithered = new();
     private readonly Vector4[] _pos = new Vector4[MaxLights];
     private readonly Vector4[] _dir = new Vector4[MaxLights];
     private readonly Vector4[] _col = new Vector4[MaxLights];
@@ -270,15 +285,57 @@ public sealed class LitShader : IDisposable
         _litOneS = new Program("LIT\n#define LIGHTS 1\n#define SHADOWS");
         _litTwoS = new Program("LIT\n#define LIGHTS 2\n#define SHADOWS");
         _litSunS = new Program("LIT_SUN\n#define SHADOWS");
-        _all = new[] { _lit, _litOne, _litTwo, _litSun, _unlit, _sky, _skyStars, _litS, _litOneS, _litTwoS, _litSunS };
-        _litAll = new[] { _lit, _litOne, _litTwo, _litSun, _litS, _litOneS, _litTwoS, _litSunS };
-        _shadowedAll = new[] { _litS, _litOneS, _litTwoS, _litSunS };
+        _all = new() { _lit, _litOne, _litTwo, _litSun, _unlit, _sky, _skyStars, _litS, _litOneS, _litTwoS, _litSunS };
+        _litAll = new() { _lit, _litOne, _litTwo, _litSun, _litS, _litOneS, _litTwoS, _litSunS };
+        _shadowedAll = new() { _litS, _litOneS, _litTwoS, _litSunS };
     }
 
     /// <summary>The lit surface program (the one a plain program would draw everything with).</summary>
     public Shader Shader => _lit.Shader;
 
     public Shader For(Kind kind) => Of(kind).Shader;
+
+    /// <summary>The program of a kind, or for a lit kind with <paramref name="dithered"/> its twin that draws only a share of the pixels.</summary>
+    public Shader For(Kind kind, bool dithered) => Of(kind, dithered).Shader;
+
+    /// <summary>Whether a kind has a twin that fades (the lit ones).</summary>
+    public static bool CanDither(Kind kind) => kind is Kind.Lit or Kind.LitOne or Kind.LitTwo or Kind.LitSunOnly
+        or Kind.LitShadowed or Kind.LitOneShadowed or Kind.LitTwoShadowed or Kind.LitSunOnlyShadowed;
+
+    private static string DefineOf(Kind kind) => kind switch
+    {
+        Kind.Lit => "LIT", Kind.LitOne => "LIT\n#define LIGHTS 1", Kind.LitTwo => "LIT\n#define LIGHTS 2", Kind.LitSunOnly => "LIT_SUN",
+        Kind.LitShadowed => "LIT\n#define SHADOWS", Kind.LitOneShadowed => "LIT\n#define LIGHTS 1\n#define SHADOWS",
+        Kind.LitTwoShadowed => "LIT\n#define LIGHTS 2\n#define SHADOWS", Kind.LitSunOnlyShadowed => "LIT_SUN\n#define SHADOWS",
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "only the lit programs fade"),
+    };
+
+    private Program Of(Kind kind, bool dithered)
+    {
+        if (!dithered || !CanDither(kind)) return Of(kind);
+        if (_dithered.TryGetValue(kind, out var p)) return p;
+        // Made at the first fade and given this frame's values at once.
+        p = new Program(DefineOf(kind) + "\n#define DITHER");
+        _dithered[kind] = p;
+        _all.Add(p);
+        _litAll.Add(p);
+        if (p.ShadowVP >= 0) _shadowedAll.Add(p);
+        _frameValues?.Invoke(p);
+        if (_additiveNow) p.Set(p.TintAdd, Vector3.Zero);
+        if (p.ShadowVP >= 0) _shadowValues?.Invoke(p);
+        return p;
+    }
+
+    /// <summary>The share of the pixels the next draws of a faded program keep (<see cref="Rendering.MeshRenderer.Coverage"/>).</summary>
+    public void SetCoverage(Kind kind, float coverage)
+    {
+        var p = Of(kind, true);
+        if (p.Coverage >= 0 && coverage != p.LastCoverage)
+        {
+            p.Set(p.Coverage, coverage);
+            p.LastCoverage = coverage;
+        }
+    }
 
     private Program Of(Kind kind) => kind switch
     {
@@ -288,7 +345,7 @@ public sealed class LitShader : IDisposable
         _ => _sky,
     };
 
-    private readonly Program[] _shadowedAll;
+    private readonly List<Program> _shadowedAll;
 
     /// <summary>How far a point is moved along its normal before it is looked up in the shadow map, in texels of the map.</summary>
     public const float NormalOffsetTexels = 1f;
@@ -299,16 +356,17 @@ public sealed class LitShader : IDisposable
     /// </summary>
     public void SetShadows(System.Numerics.Matrix4x4 shadowVP, float texelWorld, float texelUv, float reach, float strength)
     {
-        foreach (var p in _shadowedAll)
+        var parameters = new Vector4(texelUv, reach * 0.8f, 1f / MathF.Max(0.01f, reach * 0.2f), strength);
+        _shadowValues = p =>
         {
             if (p.ShadowVP >= 0) RL.SetShaderValueMatrix(p.Shader, p.ShadowVP, shadowVP);
             p.Set(p.ShadowOffset, texelWorld * NormalOffsetTexels);
-            if (p.ShadowParams >= 0)
-                RL.SetShaderValue(p.Shader, p.ShadowParams, new Vector4(texelUv, reach * 0.8f, 1f / MathF.Max(0.01f, reach * 0.2f), strength), ShaderUniformDataType.Vec4);
-        }
+            if (p.ShadowParams >= 0) RL.SetShaderValue(p.Shader, p.ShadowParams, parameters, ShaderUniformDataType.Vec4);
+        };
+        foreach (var p in _shadowedAll) _shadowValues(p);
     }
 
-    private readonly Program[] _litAll;
+    private readonly List<Program> _litAll;
 
     /// <summary>The lit program for a draw lit by these lights: sun only, one or two written out, or the loop.</summary>
     public static Kind LitKindFor(ulong lights) => System.Numerics.BitOperations.PopCount(lights) switch
@@ -354,22 +412,28 @@ public sealed class LitShader : IDisposable
         _tintMul = tintMul;
         _tintAdd = Rgb(t, a);
         _pictureUntinted = false;
-        foreach (var p in _all)
+        var sunDir = sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY;
+        var sunColor = sun != null ? Rgb(sun.Color, sun.Intensity) : Vector3.Zero;
+        var ambSky = Rgb(rs.AmbientSky, ambientGain);
+        var ambGround = Rgb(rs.AmbientGround, ambientGain);
+        float stars = MathF.Max(0f, rs.Skybox?.Stars ?? 0f);
+        var tintAdd = _tintAdd;
+        // Kept for a program made later in the frame (a faded step's first draw).
+        _frameValues = p =>
         {
             p.Set(p.ViewPos, viewPos);
             p.Set(p.FogColor, fog);
             p.Set(p.FogDensity, density);
             p.Set(p.TintMul, tintMul);
-            p.Set(p.TintAdd, _tintAdd);
-        }
-        _skyStars.Set(_skyStars.Stars, MathF.Max(0f, rs.Skybox?.Stars ?? 0f));
-        foreach (var p in _litAll)
-        {
-            p.Set(p.SunDir, sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY);
-            p.Set(p.SunColor, sun != null ? Rgb(sun.Color, sun.Intensity) : Vector3.Zero);
-            p.Set(p.AmbSky, Rgb(rs.AmbientSky, ambientGain));
-            p.Set(p.AmbGround, Rgb(rs.AmbientGround, ambientGain));
-        }
+            p.Set(p.TintAdd, tintAdd);
+            p.Set(p.Stars, stars);
+            p.Set(p.SunDir, sunDir);
+            p.Set(p.SunColor, sunColor);
+            p.Set(p.AmbSky, ambSky);
+            p.Set(p.AmbGround, ambGround);
+        };
+        _additiveNow = false;
+        foreach (var p in _all) _frameValues(p);
         _candidates = Math.Min(MaxCandidates, locals.Count);
         for (int i = 0; i < _candidates; i++)
         {
@@ -429,11 +493,11 @@ public sealed class LitShader : IDisposable
     /// Lights the next draws of the lit program that suits the mask (<see cref="LitKindFor"/>) with
     /// the candidates of the mask; sent only when that program last had other lights.
     /// </summary>
-    public void UseLights(ulong mask, bool shadowed = false)
+    public void UseLights(ulong mask, bool shadowed = false, bool dithered = false)
     {
         var kind = LitKindFor(mask);
-        var p = Of(shadowed ? Shadowed(kind) : kind);
-        if (p == _litSun || p == _litSunS || mask == p.LastMask) return;
+        var p = Of(shadowed ? Shadowed(kind) : kind, dithered);
+        if (p.LightCount < 0 && p.LightPos < 0 || mask == p.LastMask) return;
         p.LastMask = mask;
         int n = 0;
         for (int i = 0; i < _candidates && n < MaxLights; i++)
@@ -452,9 +516,9 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>The values of one lit material for one of the lit programs (only what changed is sent).</summary>
-    public void SetLitMaterial(float emission, float smoothness, Vector2 texScale, Kind kind = Kind.Lit)
+    public void SetLitMaterial(float emission, float smoothness, Vector2 texScale, Kind kind = Kind.Lit, bool dithered = false)
     {
-        var p = Of(kind);
+        var p = Of(kind, dithered);
         if (emission != p.LastEmission) { p.Set(p.Emission, emission); p.LastEmission = emission; }
         if (smoothness != p.LastSmooth) { p.Set(p.Smoothness, smoothness); p.LastSmooth = smoothness; }
         p.SetScale(texScale);
@@ -488,6 +552,7 @@ public sealed class LitShader : IDisposable
     /// </summary>
     public void SetAdditive(bool additive)
     {
+        _additiveNow = additive;
         var add = additive ? Vector3.Zero : _tintAdd;
         foreach (var p in _all) p.Set(p.TintAdd, add);
         if (_pictureUntinted) { _unlit.Set(_unlit.TintMul, _tintMul); _pictureUntinted = false; }

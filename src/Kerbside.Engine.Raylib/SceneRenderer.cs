@@ -444,9 +444,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                     shadowed = Vector3.Distance(center, LastView.Position) - radius < _shadowReach;
                 }
                 if (shadowed) kind = LitShader.Shadowed(kind);
-                shader = _shader.For(kind);
-                _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale, kind);
-                _shader.UseLights(lights, shadowed);
+                // A step of detail fading in or out draws its share of the pixels (opaque draws only).
+                bool dithered = !blended && it.Renderer.Dithered;
+                shader = _shader.For(kind, dithered);
+                _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale, kind, dithered);
+                _shader.UseLights(lights, shadowed, dithered);
+                if (dithered) _shader.SetCoverage(kind, it.Renderer.Coverage);
             }
             uint texture = picture ? _targets.Shown(m.Target!).Texture.Id : _cache.Texture(m.MainTexture).Id;
             var color = MeshDrawer.Normalized(ToRl(m.Color));

@@ -36,6 +36,18 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn into the pictures of cameras with a target of their own (a mirror); off for what such a camera never sees, such as a cab's inside seen from its own mirrors.</summary>
     public bool InPictures { get; set; } = true;
 
+    /// <summary>
+    /// The share of the mesh's pixels that is drawn, for fading from one step of detail to the
+    /// next: 1 (the default) draws them all; between 0 and 1 a fixed pattern on the screen keeps
+    /// that share; below 0 it keeps the pixels that a share of 1 + this leaves out, so a step
+    /// fading out at −(1 − c) fills exactly the pixels of the one fading in at c. Lit opaque draws
+    /// honour it; others draw whole.
+    /// </summary>
+    public float Coverage { get; set; } = 1f;
+
+    /// <summary>Whether <see cref="Coverage"/> leaves some of the pixels out.</summary>
+    public bool Dithered => MathF.Abs(Coverage) < 1f;
+
     /// <summary>The shared material. Setting it drops this renderer's own instance, if it had one.</summary>
     public Material? SharedMaterial
     {

@@ -235,20 +235,38 @@ public static class OffroadWorld
     }
 
     /// <summary>The dirt track of a level: a strip laid on the ground along its driving path, with two worn wheel ruts.</summary>
+    /// <summary>Rows of a track's mesh (2 m each) in one piece: short enough for the pieces behind the camera or out of sight to be left out of a frame.</summary>
+    public const int TrackPieceRows = 40;
+
     private static void Track(Scene scene, GameObject root, OffroadMaterials om, OffroadGround ground, int level)
     {
         var path = new Kerbside.Packages.Driving.AutopilotPath(ground.Paths[level]);
-        var b = new MeshBuilder($"Offroad Track {level}");
         float[] across = { -4.4f, -3.2f, -1.6f, -0.6f, 0.6f, 1.6f, 3.2f, 4.4f };
         Color[] shade = { Color.FromHex("#9b9a6a"), Color.White, Palette.Shade(Color.White, -0.18f), Color.White, Color.White, Palette.Shade(Color.White, -0.18f), Color.White, Color.FromHex("#9b9a6a") };
         const float step = 2f;
         int rows = (int)(path.Length / step) + 1;
-        int prev = -1;
+        int prev = -1, piece = 0, inPiece = 0;
+        var b = new MeshBuilder($"Offroad Track {level} {piece}");
+        // The last row made, so that the next piece starts where this one ends.
+        var last = new (Vector3 At, Vector3 Normal, Vector2 Uv)[across.Length];
+        void Emit()
+        {
+            if (b.VertexCount > 0 && inPiece > 0) scene.Create(b.Name, root).AddComponent(new MeshRenderer(b.Build(), om.Track));
+            piece++;
+            inPiece = 0;
+            b = new MeshBuilder($"Offroad Track {level} {piece}");
+        }
         for (int r = 0; r <= rows; r++)
         {
             float d = MathF.Min(r * step, path.Length);
             var p = path.PointAt(d);
             if (ground.OnDeck(p.X, p.Z)) { prev = -1; continue; } // the bridge's planks carry the track
+            if (prev >= 0 && inPiece >= TrackPieceRows)
+            {
+                Emit();
+                prev = b.VertexCount;
+                for (int k = 0; k < across.Length; k++) b.AddVertex(last[k].At, last[k].Normal, last[k].Uv, shade[k]);
+            }
             var ahead = path.PointAt(MathF.Min(d + 1f, path.Length)) - path.PointAt(MathF.Max(d - 1f, 0));
             ahead.Y = 0;
             var fwd = Vector3.Normalize(ahead);
@@ -258,18 +276,22 @@ public static class OffroadWorld
             {
                 var q = p + right * across[k];
                 var at = ground.On(q.X, q.Z, 0.07f);
-                b.AddVertex(at, ground.NormalAt(q.X, q.Z), new Vector2(across[k] / 6f, d / 6f), shade[k]);
+                last[k] = (at, ground.NormalAt(q.X, q.Z), new Vector2(across[k] / 6f, d / 6f));
+                b.AddVertex(last[k].At, last[k].Normal, last[k].Uv, shade[k]);
             }
             if (prev >= 0)
+            {
                 for (int k = 0; k < across.Length - 1; k++)
                 {
                     // Up-facing: the right of the heading is -X of a +Z heading.
                     b.AddIndices(prev + k, first + k + 1, first + k);
                     b.AddIndices(prev + k, prev + k + 1, first + k + 1);
                 }
+                inPiece++;
+            }
             prev = first;
         }
-        scene.Create(b.Name, root).AddComponent(new MeshRenderer(b.Build(), om.Track));
+        Emit();
     }
 
     /// <summary>Deep mud over the track: a dark, wet patch with ruts, puddles and churned edges.</summary>

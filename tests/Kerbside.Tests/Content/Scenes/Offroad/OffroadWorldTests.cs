@@ -58,4 +58,32 @@ public class OffroadWorldTests
         float w = near.Count * OffroadWorld.TerrainPatchSize * OffroadWorld.TerrainPatchSize;
         Assert.Equal(4 * Kerbside.Content.Levels.OffroadLayouts.Extent * Kerbside.Content.Levels.OffroadLayouts.Extent, w, 1);
     }
+
+    [Fact]
+    public void Each_levels_track_is_drawn_in_short_pieces_that_meet_without_a_gap()
+    {
+        var catalogue = GameScenes.CreateCatalogue();
+        using var host = new HeadlessHost(catalogue);
+        GameBoot.Install(host.Engine, 4096f, musicSeconds: 4f);
+        Kerbside.Game.Audio.SoundManager.Instance = null;
+        host.Load(GameScenes.PrepareLevel(catalogue, "offroad", 0, out _)!);
+        var tracks = host.Scene.FindAll<MeshRenderer>(includeInactive: true)
+            .Where(r => r.Mesh!.Name.StartsWith("Offroad Track ", StringComparison.Ordinal)).Select(r => r.Mesh!).ToList();
+        var levels = tracks.GroupBy(m => m.Name.Split(' ')[2]).ToList();
+        Assert.Equal(Kerbside.Content.Levels.OffroadLayouts.All.Length, levels.Count);
+        foreach (var level in levels)
+        {
+            var pieces = level.OrderBy(m => int.Parse(m.Name.Split(' ')[3])).ToList();
+            Assert.True(pieces.Count > 3, $"track {level.Key} is in {pieces.Count} pieces");
+            // Each piece at most its rows of quads (eight vertices across, seven quads of two triangles a row).
+            Assert.All(pieces, m => Assert.InRange(m.Indices.Length / 3, 14, OffroadWorld.TrackPieceRows * 14));
+            // A piece starts with the row the one before it ended with.
+            for (int k = 1; k < pieces.Count; k++)
+            {
+                var end = pieces[k - 1].Vertices[^8..];
+                var start = pieces[k].Vertices[..8];
+                Assert.Equal(end, start);
+            }
+        }
+    }
 }
