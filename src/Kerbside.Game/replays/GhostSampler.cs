@@ -15,6 +15,9 @@ public sealed class GhostSampler
     private Animator? _door;
     private TurnIndicators? _indicators;
 
+    /// <summary>Lets go of the last bus, its door and its lamps, so that the scene they were in is not kept alive after it is gone.</summary>
+    public void Forget() => (_bus, _door, _indicators) = (null, null, null);
+
     public GhostPose Take(BusController bus)
     {
         if (bus != _bus)

@@ -62,6 +62,8 @@ public sealed class RunRecorder : IDriverInputTap
     private void OnLoaded(Scene scene)
     {
         if (_run != null) Finish(RunEnd.Left);
+        _bus = null;
+        _sampler.Forget();
         bool city = scene.Name == SceneNames.City;
         if (!city && scene.Name != SceneNames.Offroad) return;
         var prefs = _engine.Prefs;
