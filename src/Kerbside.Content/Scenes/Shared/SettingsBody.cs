@@ -84,21 +84,15 @@ public static class SettingsBody
         }
         Hint(page, "Camera Hint", "the view a level starts in (C changes it while driving)", at.X + 560, y);
         y += RowHeight;
-        Row(page, "House Cards Label", "House cards", at.X, y);
-        screen.HouseCardsToggle = Tick(page, "Settings_HouseCards", at.X + 240, y);
-        Hint(page, "House Cards Hint", "tips between screens", at.X + 290, y);
+        screen.HouseCardsToggle = TickRow(page, "House Cards", "House cards", "Settings_HouseCards", "tips between screens", at.X, y);
         y += RowHeight;
-        Row(page, "Ghost Label", "Ghost", at.X, y);
-        screen.GhostToggle = Tick(page, "Settings_Ghost", at.X + 240, y);
-        Hint(page, "Ghost Hint", "a see-through bus drives the level's best run beside you", at.X + 290, y);
+        screen.GhostToggle = TickRow(page, "Ghost", "Ghost", "Settings_Ghost", "a see-through bus drives the level's best run beside you", at.X, y);
     }
 
     private static void PicturePage(SettingsScreen screen, GameObject page, Vector2 at)
     {
         float y = at.Y;
-        Row(page, "Fullscreen Label", "Full screen (F11)", at.X, y);
-        screen.FullscreenToggle = Tick(page, "Settings_Fullscreen", at.X + 240, y);
-        Hint(page, "Fullscreen Hint", "tick to fill the screen", at.X + 290, y);
+        screen.FullscreenToggle = TickRow(page, "Fullscreen", "Full screen (F11)", "Settings_Fullscreen", "tick to fill the screen", at.X, y);
         y += RowHeight;
         Row(page, "Quality Label", "Graphics", at.X, y);
         string[] quality = { "Low", "Medium", "High" };
@@ -108,9 +102,7 @@ public static class SettingsBody
             screen.QualityButtons.Add(Choice(page, $"Settings_Quality {i}", quality[i], at.X + 240 + i * 104, y + 4, 98, 42, () => screen.Settings_Quality(no), $"SettingsScreen.Settings_Quality({no})"));
         }
         y += RowHeight;
-        Row(page, "Sun Shadows Label", "Sun shadows", at.X, y);
-        screen.SunShadowsToggle = Tick(page, "Settings_SunShadows", at.X + 240, y);
-        Hint(page, "Sun Shadows Hint", "sharper shade under the sun; costs the most of the looks", at.X + 290, y);
+        screen.SunShadowsToggle = TickRow(page, "Sun Shadows", "Sun shadows", "Settings_SunShadows", "sharper shade under the sun; costs the most of the looks", at.X, y);
     }
 
     private static void SoundPage(SettingsScreen screen, GameObject page, Vector2 at)
@@ -164,6 +156,15 @@ public static class SettingsBody
         UiKit.Label(parent, name, text, x, y, 560, RowHeight - 4, 16, s_soft, TextAlignment.Left).RaycastTarget = false;
 
     /// <summary>A tick box, lighter than the tiles so the empty box reads as a box on the dark panel, ticked in the sliders' orange.</summary>
+    /// <summary>A row of a label, a tick box and its hint: "NAME Label", the box BUTTON and "NAME Hint".</summary>
+    private static Toggle TickRow(GameObject page, string name, string label, string button, string hint, float x, float y)
+    {
+        Row(page, $"{name} Label", label, x, y);
+        var tick = Tick(page, button, x + 240, y);
+        Hint(page, $"{name} Hint", hint, x + 290, y);
+        return tick;
+    }
+
     private static Toggle Tick(GameObject parent, string name, float x, float y)
     {
         var go = parent.CreateChild(name);
