@@ -85,16 +85,8 @@ public class KeyboardDriveTests
     [InlineData(false, 1, 1)]
     public void A_careful_keyboard_drive_earns_two_or_three_stars_and_a_rough_one_earns_one(bool careful, int fewest, int most)
     {
-        var catalogue = GameScenes.CreateCatalogue();
-        using var host = new HeadlessHost(catalogue);
-        GameBoot.Install(host.Engine, 4096f, musicSeconds: 4f);
-        Kerbside.Game.Audio.SoundManager.Instance = null;
-        var scene = GameScenes.PrepareLevel(catalogue, "city", 0, out var problem);
-        Assert.Null(problem);
-        host.Load(scene!);
-        var gm = host.Scene.FindFirst<Game_Play>(true)!;
-        Assert.True(host.RunUntil(() => gm.Ui_game!.ActiveSelf, 30), "the gameplay view never came on");
-        var bus = gm.Player[Kerbside.Game.Garages.Garage._index].GetComponent<BusController>()!;
+        var (host, gm, bus) = Kerbside.Tests.Game.City.CityLevelStart.HandedOver(0);
+        using var _ = host;
         var driver = new KeyDriver(host, bus, bus.GetComponent<Autopilot>()!.Path!, careful);
         bool shown = host.RunUntil(() =>
         {

@@ -23,16 +23,8 @@ public class ThrottleHeldTrafficTests
     [Fact]
     public void A_car_waiting_across_the_bus_s_nose_gives_way_and_the_traffic_drives_its_loops()
     {
-        var catalogue = GameScenes.CreateCatalogue();
-        using var host = new HeadlessHost(catalogue);
-        GameBoot.Install(host.Engine, 4096f, musicSeconds: 4f);
-        Kerbside.Game.Audio.SoundManager.Instance = null;
-        var scene = GameScenes.PrepareLevel(catalogue, "city", 0, out var problem);
-        Assert.Null(problem);
-        host.Load(scene!);
-        var gm = host.Scene.FindFirst<Game_Play>(true)!;
-        Assert.True(host.RunUntil(() => gm.Ui_game!.ActiveSelf, 30), "the gameplay view never came on");
-        var bus = gm.Player[Kerbside.Game.Garages.Garage._index].GetComponent<BusController>()!;
+        var (host, gm, bus) = Kerbside.Tests.Game.City.CityLevelStart.HandedOver(0);
+        using var _ = host;
         var busBox = bus.GetComponent<BoxCollider>()!;
         var path = bus.GetComponent<Autopilot>()!.Path!;
         var cars = host.Scene.FindAll<TrafficYield>();
