@@ -6,47 +6,70 @@ namespace Kerbside.Engine.Raylib;
 
 /// <summary>
 /// Smooths the edges of the finished 3D picture: a fast approximate anti-aliasing pass in the
-/// manner of FXAA. Each pixel reads itself and its four diagonal neighbours unfiltered (texelFetch:
-/// on a software rasteriser an unfiltered read costs far less than a filtered one); where the
-/// brightness changes sharply it blends towards the two neighbours that lie along the edge, elsewhere
-/// it keeps its colour. The software rasteriser runs both sides of a branch, so no filtered read is
-/// made even on edges: two of them cost a fifth of the pass at 1920 × 1080. Measured on llvmpipe
-/// at 1280 × 720 (city, clear) the pass with its render-texture round trip cost about 1.2× the
-/// processor time of a frame without it with those two reads, where seven filtered reads a pixel cost 1.4×.
+/// manner of FXAA. Each pixel needs itself and its four neighbours across and along (left, right,
+/// below, above); where the brightness changes sharply it blends towards the pair of them that
+/// lies along the edge, elsewhere it keeps its colour, so flat areas and straight edges stay as
+/// they are and the steps of a slanted edge soften.
+/// <para>
+/// On a software rasteriser every texture read is dear (each costs about as much as the whole
+/// pass without its reads), so a pixel reads only three: itself and the neighbours outside its 2 × 2
+/// block of pixels. The other two are the colours its block-mates read, which a fragment shader
+/// sees through its screen-space derivatives (the difference to the pixel beside and above it in
+/// the block). That needs derivatives taken per pixel, which dFdxFine and dFdyFine promise where
+/// the driver has them (GL_ARB_derivative_control); plain dFdx and dFdy are per pixel on the
+/// drivers we know of (llvmpipe's among them). The block's layout on the screen is found from the
+/// derivatives themselves, not assumed.
+/// </para>
 /// </summary>
-internal sealed class FxaaPass : IDisposable
+public sealed class FxaaPass : IDisposable
 {
+    /// <summary>The pass's fragment program.</summary>
     public const string FragmentSource = """
         #version 330
+        #extension GL_ARB_derivative_control : enable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         out vec4 finalColor;
+        #ifdef GL_ARB_derivative_control
+        #define DX dFdxFine
+        #define DY dFdyFine
+        #else
+        #define DX dFdx
+        #define DY dFdy
+        #endif
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         void main()
         {
-            vec2 uv = fragTexCoord;
             ivec2 size = textureSize(texture0, 0);
-            ivec2 p = ivec2(uv * vec2(size));
-            // The neighbours, kept inside the picture at its borders.
-            ivec2 lo = max(p - 1, ivec2(0)), hi = min(p + 1, size - 1);
-            vec3 rgbM = texelFetch(texture0, p, 0).rgb;
-            vec3 rgbNW = texelFetch(texture0, lo, 0).rgb;
-            vec3 rgbNE = texelFetch(texture0, ivec2(hi.x, lo.y), 0).rgb;
-            vec3 rgbSW = texelFetch(texture0, ivec2(lo.x, hi.y), 0).rgb;
-            vec3 rgbSE = texelFetch(texture0, hi, 0).rgb;
-            float lNW = dot(rgbNW, toLuma), lNE = dot(rgbNE, toLuma), lSW = dot(rgbSW, toLuma), lSE = dot(rgbSE, toLuma);
+            vec2 pf = fragTexCoord * vec2(size);
+            // The texel steps of one screen pixel across and up (the picture may be drawn flipped).
+            vec2 stepX = DX(pf), stepY = DY(pf);
+            // Which side of its 2 x 2 block this pixel is on: the derivative of the pixel's own
+            // column (row) parity is +1 where the block starts on an even column (row), -1 where on
+            // an odd one; sx (sy) is +1 for the block's first column (row), -1 for its second.
+            vec2 parity = mod(floor(gl_FragCoord.xy), 2.0);
+            float sx = (parity.x == 0.0) == (DX(parity.x) > 0.0) ? 1.0 : -1.0;
+            float sy = (parity.y == 0.0) == (DY(parity.y) > 0.0) ? 1.0 : -1.0;
+            ivec2 hi = size - 1;
+            vec3 rgbM = texelFetch(texture0, clamp(ivec2(pf), ivec2(0), hi), 0).rgb;
+            // Outside the block: the neighbour away from the block-mate, read.
+            vec3 rgbOutX = texelFetch(texture0, clamp(ivec2(pf - sx * stepX), ivec2(0), hi), 0).rgb;
+            vec3 rgbOutY = texelFetch(texture0, clamp(ivec2(pf - sy * stepY), ivec2(0), hi), 0).rgb;
+            // Inside the block: the block-mate's colour, from the difference to it.
+            vec3 rgbInX = rgbM + sx * DX(rgbM);
+            vec3 rgbInY = rgbM + sy * DY(rgbM);
             float lM = dot(rgbM, toLuma);
-            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
-            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            float lOX = dot(rgbOutX, toLuma), lIX = dot(rgbInX, toLuma), lOY = dot(rgbOutY, toLuma), lIY = dot(rgbInY, toLuma);
+            float lMin = min(lM, min(min(lOX, lIX), min(lOY, lIY)));
+            float lMax = max(lM, max(max(lOX, lIX), max(lOY, lIY)));
             float edge = smoothstep(0.04, 0.12, lMax - lMin);
-            // The edge runs across the brightness gradient: the pixel is blended with the pair of
-            // diagonal neighbours that lies most nearly along it (the reads already made: a
-            // filtered read costs a software rasteriser several unfiltered ones).
-            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-            float along = abs(dir.x + dir.y), across = abs(dir.x - dir.y);
-            float w = along / max(along + across, 1e-5);
-            vec3 a = mix(rgbNE + rgbSW, rgbNW + rgbSE, w) * 0.5;
-            finalColor = vec4(mix(rgbM, a, edge * 0.45), 1.0);
+            // The edge runs across the brightness gradient: where the brightness changes up the
+            // picture the edge lies across it, and the pixel blends with its neighbours left and
+            // right; where it changes across, with those above and below.
+            float gx = abs(lIX - lOX), gy = abs(lIY - lOY);
+            float w = gy / max(gx + gy, 1e-5);
+            vec3 a = mix(rgbOutY + rgbInY, rgbOutX + rgbInX, w) * 0.5;
+            finalColor = vec4(mix(rgbM, a, edge * 0.5), 1.0);
         }
         """;
 

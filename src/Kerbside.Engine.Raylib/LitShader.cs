@@ -95,17 +95,16 @@ public sealed class LitShader : IDisposable
         #ifdef SHADOWS
         in vec3 fragShadow;
         uniform sampler2DShadow shadowMap;
-        // x: one texel of the map; y: where the shadows start to fade out; z: 1 / the fade's length; w: their strength.
+        // x: one texel of the map (unused by the look-up now; kept for the layout); y: where the shadows start to fade out; z: 1 / the fade's length; w: their strength.
         uniform vec4 shadowParams;
-        // The share of the sun that reaches this point: two filtered comparisons on a diagonal
-        // round it (each a smooth 2 x 2), faded out towards the end of the shadows' reach.
+        // The share of the sun that reaches this point: one filtered comparison (a smooth 2 x 2 of
+        // the map's texels; every further read costs a software rasteriser as much as the pass
+        // over the screen without it), faded out towards the end of the shadows' reach.
         float SunShadow()
         {
-            float t = shadowParams.x * 0.6;
-            vec3 p = fragShadow;
-            float s = texture(shadowMap, vec3(p.xy + vec2(-t, -t), p.z)) + texture(shadowMap, vec3(p.xy + vec2(t, t), p.z));
+            float s = texture(shadowMap, fragShadow);
             float fade = clamp((length(viewPos - fragPos) - shadowParams.y) * shadowParams.z, 0.0, 1.0);
-            return 1.0 - shadowParams.w * (1.0 - s * 0.5) * (1.0 - fade);
+            return 1.0 - shadowParams.w * (1.0 - s) * (1.0 - fade);
         }
         #endif
         out vec4 finalColor;

@@ -8,7 +8,7 @@ namespace Kerbside.Engine.Raylib;
 /// <summary>
 /// The sun's shadow map: a depth texture in a framebuffer of its own, drawn from the sun with a
 /// program that writes depth only, and read by the lit programs through a comparing sampler (each
-/// read is a filtered 2 × 2 comparison; four of them soften the edge over about three texels).
+/// read is a filtered 2 × 2 comparison, which softens the edge over about one texel).
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {

@@ -95,6 +95,28 @@ public class ShowcaseWindowTests
         Assert.StartsWith("nodisplay", text.Trim());
     }
 
+    [WindowFact]
+    public void The_anti_aliasing_pass_softens_a_slanted_edge_and_leaves_flat_areas_and_straight_edges_alone()
+    {
+        using var display = DisplaySession.Acquire();
+
+        var answers = RunDriver(display.Display, "--aa-probe");
+
+        // The pass is drawn at the window's corner and one pixel across, down and both: its 2 × 2
+        // blocks fall differently on the picture each time, and each pixel must still find its
+        // neighbours (a pass that took the wrong pixel in its block for a neighbour softens only
+        // a third of the rows).
+        foreach (var at in new[] { "aa_0_0", "aa_1_1", "aa_1_0", "aa_0_1" })
+        {
+            var w = answers[at];
+            int Value(string key) => int.Parse(w[Array.IndexOf(w, key) + 1], CultureInfo.InvariantCulture);
+            Assert.Equal(0, Value("flat_changed"));
+            Assert.Equal(0, Value("straight_changed"));
+            Assert.Equal(26, Value("slanted_rows"));
+            Assert.True(Value("softened_rows") >= 15, $"{at}: only {Value("softened_rows")} of the slanted side's 26 rows softened");
+        }
+    }
+
     private static (int Code, string Stdout) Run(string? display, params string[] args)
     {
         var driver = Path.Combine(AppContext.BaseDirectory, "Kerbside.WindowDriver.dll");
