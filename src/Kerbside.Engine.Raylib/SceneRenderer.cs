@@ -95,6 +95,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public IReadOnlyList<MeshRenderer> MovingShadowCasters => _layers.Moving;
     /// <summary>Whether the last frame drew the still casters' shadow map again.</summary>
     public bool StillShadowsDrawn { get; private set; }
+    /// <summary>Whether the moving casters were drawn over the still map's copy in the last frame (only when one of them moved or changed).</summary>
+    public bool MovingShadowsDrawn { get; private set; }
 
     private ShadowMap? _stillMap;
     private ShadowMap? _shadowMap;
@@ -254,6 +256,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ShadowVertices = 0;
         ShadowDraws = 0;
         StillShadowsDrawn = false;
+        MovingShadowsDrawn = false;
         float strength = sun != null ? ShadowCasters.Strength(sun.Intensity) : 0f;
         if (!(SunShadows ?? quality.SunShadowsOn) || sun == null || quality.SunShadows == Rendering.SunShadows.None || strength < ShadowCasters.MinStrength || !ShadowMap.Available) return;
         _stillMap ??= new ShadowMap();
@@ -281,8 +284,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var map = _stillMap;
         if (_layers.Moving.Count > 0)
         {
-            _shadowMap.CopyFrom(_stillMap);
-            DrawCasters(_shadowMap, _layers.Moving, vp, clear: false);
+            // When nothing moving moved, the map they were drawn into last is this frame's too.
+            if (_layers.MovingDue)
+            {
+                _shadowMap.CopyFrom(_stillMap);
+                DrawCasters(_shadowMap, _layers.Moving, vp, clear: false);
+                MovingShadowsDrawn = true;
+            }
             map = _shadowMap;
         }
         ShadowMap.End(framebuffer, width, height);
@@ -472,11 +480,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSky(EngineMaterial skyMat, CameraView view)
     {
-        // Drawn after the opaque draws and tested against their depth, so only the open sky is shaded.
+        // Drawn after the opaque draws and tested against their depth, so only the open sky is
+        // shaded; opaque (the sky's alpha is 1), so without blending: a software rasteriser would
+        // read every sky pixel back to blend it with the clear colour.
         _drawer.Begin();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableColorBlend();
+        Rlgl.DisableColorBlend();
         var kind = skyMat.Stars > 0 ? LitShader.Kind.SkyWithStars : LitShader.Kind.Sky;
         var shader = _shader.For(kind);
         _shader.SetTiling(kind, skyMat.TextureScale);
@@ -490,6 +500,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
         _drawer.End();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

@@ -8,8 +8,10 @@ namespace Kerbside.Engine.Rendering;
 /// props) and the ones that move (the bus, traffic, people, the garage's turntable). The still
 /// ones are drawn into a map of their own only when it is due: when the map moved, or when what
 /// stands in it changed (a caster came or went, changed its mesh, or first moved); the moving ones
-/// are drawn every frame over a copy of it. A caster that has moved once stays a moving one, so a
-/// car waiting at the lights does not make the still map be drawn again when it sets off.
+/// are drawn over a copy of it in every frame that one of them moved or changed, or the still map
+/// was drawn again (a bus standing at a stop with nothing moving round it costs no shadow pass). A
+/// caster that has moved once stays a moving one, so a car waiting at the lights does not make the
+/// still map be drawn again when it sets off.
 /// </summary>
 public sealed class ShadowLayers
 {
@@ -22,6 +24,11 @@ public sealed class ShadowLayers
         public long DrawnIn;
         public Mesh? DrawnMesh;
         public int DrawnMeshVersion;
+        // What the moving map last held of it.
+        public long MovingIn;
+        public Matrix4x4 MovingWorld;
+        public Mesh? MovingMesh;
+        public int MovingMeshVersion;
     }
 
     /// <summary>Frames a caster may go unseen before it is forgotten.</summary>
@@ -34,6 +41,8 @@ public sealed class ShadowLayers
     private long _frame;
     private long _drawnVersion;
     private int _drawnCount = -1;
+    private long _movingVersion;
+    private int _movingCount = -1;
 
     /// <summary>The still casters in the map this frame (what the still map holds once it is drawn).</summary>
     public IReadOnlyList<MeshRenderer> Still => _still;
@@ -43,6 +52,13 @@ public sealed class ShadowLayers
 
     /// <summary>Whether the still map has to be drawn again this frame.</summary>
     public bool StillDue { get; private set; }
+
+    /// <summary>
+    /// Whether the moving casters have to be drawn over the still map again this frame: one of them
+    /// moved, came, went or changed its mesh since they were last drawn, or the still map is due.
+    /// When not, the map they were last drawn into still holds this frame's shadows.
+    /// </summary>
+    public bool MovingDue { get; private set; }
 
     /// <summary>How many times the still map has been due so far.</summary>
     public int StillDraws { get; private set; }
@@ -98,6 +114,28 @@ public sealed class ShadowLayers
                 s.DrawnMeshVersion = r.Mesh!.Version;
             }
         }
+        bool movingDue = due || _moving.Count != _movingCount;
+        for (int i = 0; i < _moving.Count && !movingDue; i++)
+        {
+            var r = _moving[i];
+            ref var s = ref CollectionsMarshal.GetValueRefOrNullRef(_seen, r);
+            movingDue = s.MovingIn != _movingVersion || s.MovingWorld != s.World || !ReferenceEquals(s.MovingMesh, r.Mesh) || s.MovingMeshVersion != r.Mesh!.Version;
+        }
+        MovingDue = _moving.Count > 0 && movingDue;
+        if (MovingDue)
+        {
+            _movingVersion++;
+            _movingCount = _moving.Count;
+            foreach (var r in _moving)
+            {
+                ref var s = ref CollectionsMarshal.GetValueRefOrNullRef(_seen, r);
+                s.MovingIn = _movingVersion;
+                s.MovingWorld = s.World;
+                s.MovingMesh = r.Mesh;
+                s.MovingMeshVersion = r.Mesh!.Version;
+            }
+        }
+        else if (_moving.Count == 0) _movingCount = 0;
         if (_frame % ForgetAfterFrames == 0) Forget();
     }
 
@@ -117,5 +155,6 @@ public sealed class ShadowLayers
         _still.Clear();
         _moving.Clear();
         _drawnCount = -1;
+        _movingCount = -1;
     }
 }

@@ -75,10 +75,54 @@ public class ShadowLayersTests
         s.Bus.Transform.Position += new Vector3(0, 0, 0.5f);
         s.Frame();
         Assert.False(s.Layers.StillDue);
-        // Standing at a stop, it is still drawn every frame and the still map is left alone.
+        // Standing at a stop, it stays a moving caster and the still map is left alone.
         s.Frame();
         Assert.False(s.Layers.StillDue);
         Assert.Equal(new[] { s.Bus }, s.Layers.Moving);
+    }
+
+    [Theory]
+    [InlineData("stand", false)]
+    [InlineData("move", true)]
+    [InlineData("turn", true)]
+    [InlineData("mesh", true)]
+    [InlineData("hide", false)]
+    [InlineData("another moves", true)]
+    [InlineData("still map due", true)]
+    public void The_moving_casters_are_drawn_again_only_when_one_of_them_or_the_still_map_changed(string change, bool due)
+    {
+        using var s = new Stage();
+        s.Frame();
+        Assert.False(s.Layers.MovingDue);
+        s.Bus.Transform.Position += new Vector3(0, 0, 0.5f);
+        s.Frame();
+        Assert.True(s.Layers.MovingDue);
+        // Standing still, it is in the map it was last drawn into.
+        s.Frame();
+        Assert.False(s.Layers.MovingDue);
+        Assert.Equal(new[] { s.Bus }, s.Layers.Moving);
+        switch (change)
+        {
+            case "move": s.Bus.Transform.Position += new Vector3(0.01f, 0, 0); break;
+            case "turn": s.Bus.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.01f); break;
+            case "mesh": s.Bus.Mesh = new Mesh("Other", RenderRig.Cube.Vertices, RenderRig.Cube.Normals, RenderRig.Cube.Uvs, RenderRig.Cube.Indices); break;
+            case "hide": s.Bus.GameObject.SetActive(false); break;
+            case "another moves": s.Tree.Transform.Position += new Vector3(0, 0, 0.5f); break;
+            case "still map due": s.House.GameObject.SetActive(false); break;
+        }
+        s.Frame();
+        Assert.Equal(due, s.Layers.MovingDue);
+        if (change == "hide")
+        {
+            // Gone, with nothing else moving: the still map alone is the frame's map, nothing to draw over it.
+            Assert.Empty(s.Layers.Moving);
+            Assert.False(s.Layers.MovingDue);
+            s.Bus.GameObject.SetActive(true);
+            s.Frame();
+            Assert.True(s.Layers.MovingDue);
+        }
+        s.Frame();
+        Assert.False(s.Layers.MovingDue);
     }
 
     [Theory]
