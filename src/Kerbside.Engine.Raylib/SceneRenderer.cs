@@ -100,6 +100,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private ShadowMap? _stillMap;
     private ShadowMap? _shadowMap;
+    private ShadowRaster? _raster;
     private readonly ShadowLayers _layers = new();
     private ShadowFit? _fit;
     private Vector3 _fitSun;
@@ -276,23 +277,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         var fit = _fit!.Value;
         var vp = Matrix4x4.Transpose(fit.ViewProjection);
         _layers.Update(world.Renderers, fit, moved);
+        if (_raster == null || _raster.Size != size) _raster = new ShadowRaster(size);
         if (_layers.StillDue)
         {
             DrawCasters(_stillMap, _layers.Still, vp, clear: true);
             StillShadowsDrawn = true;
+            // The frame's map starts as the still one; the processor keeps its depths to draw the moving casters over.
+            _shadowMap.CopyFrom(_stillMap);
+            _stillMap.Read(_raster.Still);
+            _raster.StillChanged();
         }
-        var map = _stillMap;
-        if (_layers.Moving.Count > 0)
+        // The moving casters go in from the processor (no pass of the driver), where they are now
+        // and wiping where they were; when none of them moved, the map already holds them.
+        if (_layers.MovingDue || _raster.HasLast)
         {
-            // When nothing moving moved, the map they were drawn into last is this frame's too.
-            if (_layers.MovingDue)
-            {
-                _shadowMap.CopyFrom(_stillMap);
-                DrawCasters(_shadowMap, _layers.Moving, vp, clear: false);
-                MovingShadowsDrawn = true;
-            }
-            map = _shadowMap;
+            var (rect, texels) = _raster.Compose(_layers.Moving, fit.ViewProjection);
+            _shadowMap.Write(rect.X, rect.Y, rect.W, rect.H, texels);
+            MovingShadowsDrawn = !rect.IsEmpty;
+            foreach (var r in _layers.Moving) ShadowVertices += r.Mesh?.Vertices.Length ?? 0;
         }
+        var map = _shadowMap;
         ShadowMap.End(framebuffer, width, height);
         _shadowTexture = map.DepthTexture;
         _shader.SetShadows(Matrix4x4.Transpose(fit.LookupViewProjection(fit.LookupBias)), fit.TexelSize, 1f / size, reach, strength);

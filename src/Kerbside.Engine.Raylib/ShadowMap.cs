@@ -29,7 +29,15 @@ internal sealed unsafe class ShadowMap : IDisposable
     private const uint GlWrapS = 0x2802, GlWrapT = 0x2803, GlClampToEdge = 0x812F;
     private const uint GlCompareMode = 0x884C, GlCompareRefToTexture = 0x884E, GlCompareFunc = 0x884D, GlLequal = 0x0203;
 
-    private static readonly delegate* unmanaged<uint, uint, int, void> s_texParameteri = Find();
+    private static readonly delegate* unmanaged<uint, uint, int, void> s_texParameteri = (delegate* unmanaged<uint, uint, int, void>)Find("glTexParameteri");
+    private static readonly delegate* unmanaged<int, uint*, void> s_genTextures = (delegate* unmanaged<int, uint*, void>)Find("glGenTextures");
+    private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> s_texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Find("glTexImage2D");
+    private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> s_texSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Find("glTexSubImage2D");
+    private static readonly delegate* unmanaged<uint, int, uint, uint, void*, void> s_getTexImage = (delegate* unmanaged<uint, int, uint, uint, void*, void>)Find("glGetTexImage");
+    private static readonly delegate* unmanaged<uint, int, void> s_pixelStorei = (delegate* unmanaged<uint, int, void>)Find("glPixelStorei");
+    private static readonly delegate* unmanaged<uint, int*, void> s_getIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
+
+    private const uint GlDepthComponent = 0x1902, GlDepthComponent16 = 0x81A5, GlUnsignedShort = 0x1403, GlUnpackAlignment = 0x0CF5, GlPackAlignment = 0x0D05;
 
     private uint _fbo;
     private uint _depth;
@@ -42,7 +50,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     /// <summary>Whether comparing samplers can be set up here (the system's OpenGL library was found).</summary>
-    public static bool Available => s_texParameteri != null;
+    public static bool Available => s_texParameteri != null && s_genTextures != null && s_texImage2D != null && s_texSubImage2D != null
+        && s_getTexImage != null && s_pixelStorei != null && s_getIntegerv != null;
 
     public int Size { get; private set; }
     public uint DepthTexture => _depth;
@@ -54,7 +63,14 @@ internal sealed unsafe class ShadowMap : IDisposable
         if (_fbo != 0 && Size == size) return true;
         Release();
         _fbo = Rlgl.LoadFramebuffer();
-        _depth = Rlgl.LoadTextureDepth(size, size, false);
+        // 16-bit depths: half the memory of the driver's usual 24 bits (which it keeps in 32), and
+        // to the map's depth of about 200 m still steps of 3 mm, against a look-up bias of 2 cm.
+        uint id;
+        s_genTextures(1, &id);
+        _depth = id;
+        Rlgl.EnableTexture(_depth);
+        s_texImage2D(GlTexture2D, 0, (int)GlDepthComponent16, size, size, 0, GlDepthComponent, GlUnsignedShort, null);
+        Rlgl.DisableTexture();
         Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(_fbo)) { Release(); return false; }
         Rlgl.EnableTexture(_depth);
@@ -94,6 +110,35 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
     }
 
+    /// <summary>Reads the whole map back, row 0 at v = 0 (waits for the driver to finish drawing it).</summary>
+    public void Read(ushort[] into)
+    {
+        if (into.Length < Size * Size) throw new ArgumentException("too small for the map", nameof(into));
+        Rlgl.DrawRenderBatchActive();
+        int was;
+        s_getIntegerv(GlPackAlignment, &was);
+        s_pixelStorei(GlPackAlignment, 2);
+        Rlgl.EnableTexture(_depth);
+        fixed (ushort* p = into) s_getTexImage(GlTexture2D, 0, GlDepthComponent, GlUnsignedShort, p);
+        Rlgl.DisableTexture();
+        s_pixelStorei(GlPackAlignment, was);
+    }
+
+    /// <summary>Writes a rectangle of depths into the map (row after row of the rectangle, row 0 at the lowest v).</summary>
+    public void Write(int x, int y, int w, int h, ushort[] texels)
+    {
+        if (w <= 0 || h <= 0) return;
+        if (texels.Length < w * h) throw new ArgumentException("fewer texels than the rectangle holds", nameof(texels));
+        Rlgl.DrawRenderBatchActive();
+        int was;
+        s_getIntegerv(GlUnpackAlignment, &was);
+        s_pixelStorei(GlUnpackAlignment, 2);
+        Rlgl.EnableTexture(_depth);
+        fixed (ushort* p = texels) s_texSubImage2D(GlTexture2D, 0, x, y, w, h, GlDepthComponent, GlUnsignedShort, p);
+        Rlgl.DisableTexture();
+        s_pixelStorei(GlUnpackAlignment, was);
+    }
+
     // raylib's own blit (its binding here takes no arguments): from the read framebuffer to the draw one, nearest texels.
     [DllImport(RL.NativeLibName, CallingConvention = CallingConvention.Cdecl)]
     private static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
@@ -124,14 +169,14 @@ internal sealed unsafe class ShadowMap : IDisposable
         RL.UnloadShader(_shader);
     }
 
-    private static delegate* unmanaged<uint, uint, int, void> Find()
+    private static void* Find(string function)
     {
         string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
             : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
             : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
         foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var fn))
-                return (delegate* unmanaged<uint, uint, int, void>)fn;
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, function, out var fn))
+                return (void*)fn;
         return null;
     }
 
