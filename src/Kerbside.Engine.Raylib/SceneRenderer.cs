@@ -134,7 +134,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sun = Light.Sun(engine);
         _night = rs.NightTint.A > 0.001f;
         long ts = System.Diagnostics.Stopwatch.GetTimestamp();
-        DrawSunShadows(world, view, sun, quality, framebuffer, width, height);
+        DrawSunShadows(world, view, sun, quality, rs, framebuffer, width, height);
         ShadowTime = System.Diagnostics.Stopwatch.GetElapsedTime(ts).TotalMilliseconds;
         // Colour and depth are cleared even when the sky will cover every pixel: the software
         // rasteriser then starts each tile from the clear value instead of loading the last frame.
@@ -250,7 +250,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// moved after the camera, or what stands in it changed: <see cref="ShadowLayers"/>); the
     /// moving ones are drawn every frame over a copy of it.
     /// </summary>
-    private void DrawSunShadows(RenderWorld world, CameraView view, Light? sun, RenderQuality quality, uint framebuffer, int width, int height)
+    private void DrawSunShadows(RenderWorld world, CameraView view, Light? sun, RenderQuality quality, RenderSettings rs, uint framebuffer, int width, int height)
     {
         _shadowsOn = false;
         ShadowsDrawn = false;
@@ -264,7 +264,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shadowMap ??= new ShadowMap();
         int size = quality.ShadowMapSize;
         if (!_stillMap.Ensure(size) || !_shadowMap.Ensure(size)) return;
-        float reach = quality.ShadowDistance;
+        float reach = rs.ShadowReach > 0f ? MathF.Min(quality.ShadowDistance, rs.ShadowReach) : quality.ShadowDistance;
         var sunDir = Vector3.Normalize(sun.Direction);
         bool moved = _fit is not { } old || reach != _shadowReach || sunDir != _fitSun || size != _fitSize || !old.Covers(view.Position, reach);
         if (moved)

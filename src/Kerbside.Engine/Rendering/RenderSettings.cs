@@ -36,6 +36,12 @@ public sealed class RenderSettings
     public CameraView FallbackView { get; set; } = CameraView.LookingAt(new Vector3(0, 12, -24), Vector3.Zero);
     /// <summary>A colour laid over the 3D view (its alpha is the strength); the night tint.</summary>
     public Color NightTint { get; set; } = Color.Clear;
+    /// <summary>
+    /// How far from the camera the sun's shadows reach at most in this scene, in metres; 0 leaves it
+    /// to the quality. A small scene seen from close by (the menu's depot, the garage) takes a shorter
+    /// reach for sharper shadows: the map's texels are its reach over the map's size.
+    /// </summary>
+    public float ShadowReach { get; set; }
     /// <summary>A colour added over the 3D view (its alpha is the strength); a lightning flash.</summary>
     public Color Flash { get; set; } = Color.Clear;
 }

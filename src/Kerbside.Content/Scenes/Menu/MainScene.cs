@@ -21,10 +21,15 @@ public static class MainScene
 {
     public const string SceneName = "Main";
 
+    /// <summary>How far the sun's shadows reach in the menu's scene, in metres.</summary>
+    public const float MenuShadowReach = 30f;
+
     public static void Build(Scene scene)
     {
         var assets = GameAssets.Of(scene.Engine);
         RenderSettings.Of(scene).Skybox = assets.Sky(0);
+        // The depot and the garage are seen from a few metres: shadows of half the usual reach, twice as sharp.
+        RenderSettings.Of(scene).ShadowReach = MenuShadowReach;
 
         // The controller first: its scene start runs before the other components' starts.
         var main = scene.Create("Main").AddComponent<Main>();
