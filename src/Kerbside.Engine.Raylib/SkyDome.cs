@@ -5,19 +5,26 @@ namespace Kerbside.Engine.Raylib;
 
 /// <summary>
 /// The sphere the sky panorama is drawn on, seen from inside: u runs once around (u = 0.5 looks
-/// along +Z), v from 0 straight up to 1 straight down.
+/// along +Z), v from 0 straight up to 1 straight down. It stops <see cref="BelowHorizon"/> degrees
+/// under the horizon: further down the ground, the roads and the terrain cover it wherever one can
+/// look, and the rasteriser would only test the depth of a dome it never shows over half the screen
+/// (where nothing covers it the clear colour, the fog's, shows as the dome's haze there nearly is).
 /// </summary>
 public static class SkyDome
 {
-    public static EngineMesh Build(int segments = 48, int rings = 24)
+    /// <summary>How far under the horizon the dome reaches, in degrees.</summary>
+    public const float BelowHorizon = 15f;
+
+    public static EngineMesh Build(int segments = 48, int rings = 14, float belowHorizon = BelowHorizon)
     {
+        float lowest = (90f + Math.Clamp(belowHorizon, 0f, 90f)) / 180f;
         var verts = new List<Vector3>();
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
         var idx = new List<int>();
         for (int r = 0; r <= rings; r++)
         {
-            float v = (float)r / rings;
+            float v = lowest * r / rings;
             float polar = v * MathF.PI;
             float y = MathF.Cos(polar), ring = MathF.Sin(polar);
             for (int s = 0; s <= segments; s++)
