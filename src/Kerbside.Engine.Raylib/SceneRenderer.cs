@@ -248,7 +248,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// them to show: around the camera out to the quality's reach. The casters that stand still
     /// are drawn from the sun (depth only) into a map of their own only when it is due (the map
     /// moved after the camera, or what stands in it changed: <see cref="ShadowLayers"/>); the
-    /// moving ones are drawn every frame over a copy of it.
+    /// moving ones are drawn by the processor over a copy of it (<see cref="ShadowRaster"/>) in
+    /// the frames one of them moved or changed.
     /// </summary>
     private void DrawSunShadows(RenderWorld world, CameraView view, Light? sun, RenderQuality quality, RenderSettings rs, uint framebuffer, int width, int height)
     {
