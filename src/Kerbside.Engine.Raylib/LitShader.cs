@@ -56,6 +56,10 @@ public sealed class LitShader : IDisposable
     /// local light reaches: sun and ambient only), UNLIT (glows, particles, unlit materials), SKY,
     /// and SKY with STARS drawn over it. Separate programs rather than branches: a software
     /// rasteriser runs both sides of a branch, so an unlit pixel would pay for the whole light loop.
+    /// The lit ones also come with SHADOWS (the sun's shadow map read), and, made at their first
+    /// use, with DITHER (a step of detail fading) and UNTEXTURED (a material without a texture:
+    /// colour and vertex colour only, one texture read fewer a pixel, which a software rasteriser
+    /// feels more than all of the fog's and the highlights' arithmetic).
     /// </summary>
     public const string FragmentBody = """
         in vec3 fragPos;
@@ -141,7 +145,11 @@ public sealed class LitShader : IDisposable
             float t = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
             if (coverage >= 0.0 ? t >= coverage : t < 1.0 + coverage) discard;
         #endif
+        #ifdef UNTEXTURED
+            vec4 base = colDiffuse * fragColor;
+        #else
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+        #endif
         #ifdef SKY
             // The sky blends into the fog colour towards the horizon.
             vec3 dir = normalize(fragPos - viewPos);
@@ -265,8 +273,8 @@ public sealed class LitShader : IDisposable
     private Vector3 _tintAdd;
     private bool _additiveNow;
     private Action<Program>? _frameValues, _shadowValues;
-    // The programs that draw a step of detail fading in or out, made at their first use.
-    private readonly Dictionary<Kind, Program> _dithered = new();
+    // The twins of the programs (fading, untextured or both), made at their first use.
+    private readonly Dictionary<(Kind Kind, bool Dithered, bool Untextured), Program> _twins = new();
     private readonly Vector4[] _pos = new Vector4[MaxLights];
     private readonly Vector4[] _dir = new Vector4[MaxLights];
     private readonly Vector4[] _col = new Vector4[MaxLights];
@@ -294,8 +302,15 @@ public sealed class LitShader : IDisposable
 
     public Shader For(Kind kind) => Of(kind).Shader;
 
-    /// <summary>The program of a kind, or for a lit kind with <paramref name="dithered"/> its twin that draws only a share of the pixels.</summary>
-    public Shader For(Kind kind, bool dithered) => Of(kind, dithered).Shader;
+    /// <summary>
+    /// The program of a kind, or its twin: for a lit kind with <paramref name="dithered"/> the one
+    /// that draws only a share of the pixels; for a lit or unlit kind with <paramref name="untextured"/>
+    /// the one that reads no texture (the same colours as the plain program with raylib's white texture).
+    /// </summary>
+    public Shader For(Kind kind, bool dithered, bool untextured = false) => Of(kind, dithered, untextured).Shader;
+
+    /// <summary>Whether a kind has a twin that reads no texture (all but the skies, whose colours are their texture).</summary>
+    public static bool CanGoUntextured(Kind kind) => kind is not (Kind.Sky or Kind.SkyWithStars);
 
     /// <summary>Whether a kind has a twin that fades (the lit ones).</summary>
     public static bool CanDither(Kind kind) => kind is Kind.Lit or Kind.LitOne or Kind.LitTwo or Kind.LitSunOnly
@@ -306,18 +321,21 @@ public sealed class LitShader : IDisposable
         Kind.Lit => "LIT", Kind.LitOne => "LIT\n#define LIGHTS 1", Kind.LitTwo => "LIT\n#define LIGHTS 2", Kind.LitSunOnly => "LIT_SUN",
         Kind.LitShadowed => "LIT\n#define SHADOWS", Kind.LitOneShadowed => "LIT\n#define LIGHTS 1\n#define SHADOWS",
         Kind.LitTwoShadowed => "LIT\n#define LIGHTS 2\n#define SHADOWS", Kind.LitSunOnlyShadowed => "LIT_SUN\n#define SHADOWS",
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "only the lit programs fade"),
+        Kind.Unlit => "UNLIT",
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "the skies have no twins"),
     };
 
-    private Program Of(Kind kind, bool dithered)
+    private Program Of(Kind kind, bool dithered, bool untextured = false)
     {
-        if (!dithered || !CanDither(kind)) return Of(kind);
-        if (_dithered.TryGetValue(kind, out var p)) return p;
-        // Made at the first fade and given this frame's values at once.
-        p = new Program(DefineOf(kind) + "\n#define DITHER");
-        _dithered[kind] = p;
+        dithered &= CanDither(kind);
+        untextured &= CanGoUntextured(kind);
+        if (!dithered && !untextured) return Of(kind);
+        if (_twins.TryGetValue((kind, dithered, untextured), out var p)) return p;
+        // Made at the first use and given this frame's values at once.
+        p = new Program(DefineOf(kind) + (dithered ? "\n#define DITHER" : "") + (untextured ? "\n#define UNTEXTURED" : ""));
+        _twins[(kind, dithered, untextured)] = p;
         _all.Add(p);
-        _litAll.Add(p);
+        if (kind != Kind.Unlit) _litAll.Add(p);
         if (p.ShadowVP >= 0) _shadowedAll.Add(p);
         _frameValues?.Invoke(p);
         if (_additiveNow) p.Set(p.TintAdd, Vector3.Zero);
@@ -326,9 +344,9 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>The share of the pixels the next draws of a faded program keep (<see cref="Rendering.MeshRenderer.Coverage"/>).</summary>
-    public void SetCoverage(Kind kind, float coverage)
+    public void SetCoverage(Kind kind, float coverage, bool untextured = false)
     {
-        var p = Of(kind, true);
+        var p = Of(kind, true, untextured);
         if (p.Coverage >= 0 && coverage != p.LastCoverage)
         {
             p.Set(p.Coverage, coverage);
@@ -492,10 +510,10 @@ public sealed class LitShader : IDisposable
     /// Lights the next draws of the lit program that suits the mask (<see cref="LitKindFor"/>) with
     /// the candidates of the mask; sent only when that program last had other lights.
     /// </summary>
-    public void UseLights(ulong mask, bool shadowed = false, bool dithered = false)
+    public void UseLights(ulong mask, bool shadowed = false, bool dithered = false, bool untextured = false)
     {
         var kind = LitKindFor(mask);
-        var p = Of(shadowed ? Shadowed(kind) : kind, dithered);
+        var p = Of(shadowed ? Shadowed(kind) : kind, dithered, untextured);
         if (p.LightCount < 0 && p.LightPos < 0 || mask == p.LastMask) return;
         p.LastMask = mask;
         int n = 0;
@@ -515,9 +533,9 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>The values of one lit material for one of the lit programs (only what changed is sent).</summary>
-    public void SetLitMaterial(float emission, float smoothness, Vector2 texScale, Kind kind = Kind.Lit, bool dithered = false)
+    public void SetLitMaterial(float emission, float smoothness, Vector2 texScale, Kind kind = Kind.Lit, bool dithered = false, bool untextured = false)
     {
-        var p = Of(kind, dithered);
+        var p = Of(kind, dithered, untextured);
         if (emission != p.LastEmission) { p.Set(p.Emission, emission); p.LastEmission = emission; }
         if (smoothness != p.LastSmooth) { p.Set(p.Smoothness, smoothness); p.LastSmooth = smoothness; }
         p.SetScale(texScale);

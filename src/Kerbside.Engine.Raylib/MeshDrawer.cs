@@ -24,9 +24,12 @@ internal sealed unsafe class MeshDrawer
     /// Draws between two flushes. The software rasteriser starts shading a batch of draws only
     /// when it is flushed; flushed every few dozen draws, its threads shade the first part of the
     /// frame while the rest is still being issued, instead of all of it at the end (a city frame
-    /// took 12-14 ms instead of 14-17).
+    /// took 12-14 ms instead of 14-17). Each flush costs processor time of its own, though (the
+    /// threads wake and go over their tiles again): every 80 draws keeps the frame rate of every 40
+    /// in the city and off-road at 3-4 % less processor time a frame; never flushing cost a fifth
+    /// of the frame rate.
     /// </summary>
-    public const int FlushEvery = 40;
+    public const int FlushEvery = 80;
 
     /// <summary>
     /// Starts a run of draws with the camera that raylib's 3D mode has set up: what raylib's own

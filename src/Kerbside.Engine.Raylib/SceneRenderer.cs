@@ -50,6 +50,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draws issued in the last frame (mesh parts, sky and particle batches).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Mesh parts of the last frame drawn by a program that reads no texture (see <see cref="UntexturedPrograms"/>).</summary>
+    public int UntexturedDraws { get; private set; }
     /// <summary>Vertices of the meshes drawn in the last frame (sky and particles left out).</summary>
     public int Vertices { get; private set; }
     /// <summary>Renderers left out in the last frame because the camera could not see them.</summary>
@@ -68,6 +70,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     public (double List, double Opaque, double Sky, double Blended, double Particles) PassTimes { get; private set; }
     /// <summary>Light each draw only with the lights that reach it (on by default; off lights every draw with the nearest eight).</summary>
     public bool PerDrawLights { get; set; } = true;
+
+    /// <summary>
+    /// Materials without a texture drawn by the programs that read none (on), or by the plain ones
+    /// with raylib's white texture (off: the same colours, one texture read more a pixel).
+    /// </summary>
+    public bool UntexturedPrograms { get; set; } = true;
     /// <summary>Leave out what the camera cannot see (on by default).</summary>
     public bool Culling { get; set; } = true;
 
@@ -119,6 +127,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _cache.NextFrame();
         TrackScene(engine);
         DrawCalls = 0;
+        UntexturedDraws = 0;
         Particles = 0;
         Vertices = 0;
         var world = RenderWorld.Of(engine);
@@ -429,12 +438,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             Shader shader;
             bool picture = m.Target != null && _targets.Drawn(m.Target);
+            // A material without a texture is drawn by a program that reads none.
+            bool untextured = UntexturedPrograms && !picture && m.MainTexture == null;
             if (m.Unlit)
             {
                 // A camera's picture holds its own night tint already.
                 _shader.SetPictureUntinted(picture && !m.Additive, picture && _night ? m.Target!.NightGain : 1f);
-                shader = _shader.For(LitShader.Kind.Unlit);
-                _shader.SetTiling(LitShader.Kind.Unlit, m.TextureScale);
+                shader = _shader.For(LitShader.Kind.Unlit, false, untextured);
+                if (!untextured) _shader.SetTiling(LitShader.Kind.Unlit, m.TextureScale);
             }
             else
             {
@@ -459,10 +470,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (shadowed) kind = LitShader.Shadowed(kind);
                 // A step of detail fading in or out draws its share of the pixels (opaque draws only).
                 bool dithered = !blended && it.Renderer.Dithered;
-                shader = _shader.For(kind, dithered);
-                _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale, kind, dithered);
-                _shader.UseLights(lights, shadowed, dithered);
-                if (dithered) _shader.SetCoverage(kind, it.Renderer.Coverage);
+                shader = _shader.For(kind, dithered, untextured);
+                _shader.SetLitMaterial(m.Emission, m.Smoothness, m.TextureScale, kind, dithered, untextured);
+                _shader.UseLights(lights, shadowed, dithered, untextured);
+                if (dithered) _shader.SetCoverage(kind, it.Renderer.Coverage, untextured);
             }
             uint texture = picture ? _targets.Shown(m.Target!).Texture.Id : _cache.Texture(m.MainTexture).Id;
             var color = MeshDrawer.Normalized(ToRl(m.Color));
@@ -471,6 +482,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 _drawer.Draw(part, shader, texture, color, world);
                 DrawCalls++;
+                if (untextured) UntexturedDraws++;
                 Vertices += part.VertexCount;
             }
         }

@@ -17,7 +17,7 @@ namespace Kerbside.WindowDriver;
 /// native failure cannot take the test runner down). It runs for a while, writes a screenshot,
 /// prints where the sky, the bus paint and the panel are on it, clicks a button by real pointer
 /// events and says whether its binding ran. With --reloads N it loads a city level N times instead
-/// and reports the memory after each load (<see cref="ReloadRun"/>); with --aa-probe it runs the anti-aliasing pass over known edges instead (<see cref="AntiAliasProbe"/>). Every answer is one line: "key value ...".
+/// and reports the memory after each load (<see cref="ReloadRun"/>); with --aa-probe it runs the anti-aliasing pass over known edges instead (<see cref="AntiAliasProbe"/>); with --untextured-probe it compares the programs for untextured materials with the plain ones (<see cref="UntexturedProbe"/>). Every answer is one line: "key value ...".
 /// </summary>
 public static class Program
 {
@@ -29,7 +29,7 @@ public static class Program
         int width = 1280, height = 720;
         Vector3? eye = null, look = null;
         var strip = new HashSet<string>();
-        bool unthrottled = false, aaProbe = false;
+        bool unthrottled = false, aaProbe = false, untexturedProbe = false;
         int reloads = 0, level = 0, framesPerLoad = 60;
         for (int i = 0; i < args.Length; i++)
         {
@@ -51,6 +51,7 @@ public static class Program
                 case "--level": level = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--frames": framesPerLoad = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--aa-probe": aaProbe = true; break;
+                case "--untextured-probe": untexturedProbe = true; break;
                 default:
                     Console.Error.WriteLine($"unknown argument {args[i]}");
                     return 2;
@@ -63,6 +64,7 @@ public static class Program
         }
         if (reloads > 0) return ReloadRun.Run(reloads, level, framesPerLoad);
         if (aaProbe) return AntiAliasProbe.Run();
+        if (untexturedProbe) return UntexturedProbe.Run(width, height);
 
         var log = new Log();
         log.AddSink(line => Console.Error.WriteLine(line));

@@ -117,6 +117,22 @@ public class ShowcaseWindowTests
         }
     }
 
+    [WindowFact]
+    public void Untextured_materials_look_the_same_through_the_programs_that_read_no_texture()
+    {
+        using var display = DisplaySession.Acquire();
+
+        var w = RunDriver(display.Display, "--untextured-probe")["untextured"];
+        int Value(string key) => int.Parse(w[Array.IndexOf(w, key) + 1], CultureInfo.InvariantCulture);
+
+        // The showcase's floor, the bus's parts and lamps have no texture: they take the twins when
+        // allowed and the plain programs when not, and the still frame is the same either way.
+        Assert.True(Value("draws_on") > 0, "no draw took a program that reads no texture");
+        Assert.Equal(0, Value("draws_off"));
+        Assert.Equal(0, Value("unsteady"));
+        Assert.True(Value("max_diff") <= 1, $"{Value("differing")} pixels differ, by up to {Value("max_diff")} of 255");
+    }
+
     private static (int Code, string Stdout) Run(string? display, params string[] args)
     {
         var driver = Path.Combine(AppContext.BaseDirectory, "Kerbside.WindowDriver.dll");
